@@ -1,0 +1,45 @@
+namespace Bubbles.Platform;
+
+/// <summary>
+/// Runs the engine with null devices and a fixed clock: every frame advances by exactly
+/// <see cref="FrameLength"/>, as fast as it computes. Tests and the command-line tools use it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameLength = 1f / 60f;
+
+    public Engine Engine { get; }
+    public ScriptedInput Input { get; }
+    public NullWindow Window { get; }
+    public RecordingAudio Audio { get; }
+
+    public HeadlessHost(ulong seed = 1, ISettingsStore? settings = null, IWallClock? clock = null, int width = 720, int height = 1280)
+    {
+        var backends = Backends.Null(width, height);
+        Input = (ScriptedInput)backends.Input;
+        Window = (NullWindow)backends.Window;
+        Audio = (RecordingAudio)backends.Audio;
+        Engine = new Engine(new EngineOptions { Seed = seed, Backends = backends, Settings = settings, WallClock = clock });
+    }
+
+    public void Frame() => Engine.Frame(FrameLength);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameLength - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the time given.</summary>
+    public bool Until(Func<bool> condition, float maxSeconds = 60)
+    {
+        int max = (int)MathF.Ceiling(maxSeconds / FrameLength);
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+}
