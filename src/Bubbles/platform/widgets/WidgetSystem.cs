@@ -11,4 +11,7 @@ public sealed class WidgetSystem
 
     /// <summary>Hit-tests the pointer and sends enter, down, up, exit and click to widgets.</summary>
     internal void DispatchPointer() { }
+
+    /// <summary>Draws every canvas over the world, in canvas order.</summary>
+    internal void Draw(IGraphicsBackend graphics) { }
 }
