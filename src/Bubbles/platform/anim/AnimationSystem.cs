@@ -1,10 +1,40 @@
 namespace Bubbles.Platform;
 
-/// <summary>Advances tweens, animation clips and particles once per frame, after the routines.</summary>
+/// <summary>Advances tweens once per frame, after the routines.</summary>
 public sealed class AnimationSystem
 {
     readonly Engine engine;
+    readonly List<Tween> tweens = new();
+    readonly List<Tween> tweenBuffer = new();
+
     internal AnimationSystem(Engine engine) => this.engine = engine;
 
-    internal void Update() { }
+    /// <summary>Tweens still waiting or running.</summary>
+    public int ActiveTweens
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in tweens) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Kills every tween bound to the entity (or to one of its components).</summary>
+    public void KillTweens(Entity entity, bool complete = false)
+    {
+        foreach (var t in tweens.ToArray())
+            if (t.IsOwnedBy(entity)) t.Kill(complete);
+    }
+
+    internal void Add(Tween t) => tweens.Add(t);
+
+    internal void Update()
+    {
+        // A snapshot: completions may start tweens or destroy objects.
+        tweenBuffer.Clear();
+        tweenBuffer.AddRange(tweens);
+        foreach (var t in tweenBuffer) t.Advance(engine);
+        tweens.RemoveAll(static t => !t.IsActive);
+    }
 }
