@@ -1,11 +1,13 @@
 namespace Bubbles.Platform;
 
-/// <summary>Advances tweens once per frame, after the routines.</summary>
+/// <summary>Advances tweens and animators once per frame, after the routines.</summary>
 public sealed class AnimationSystem
 {
     readonly Engine engine;
     readonly List<Tween> tweens = new();
+    readonly List<Animator> animators = new();
     readonly List<Tween> tweenBuffer = new();
+    readonly List<Animator> animatorBuffer = new();
 
     internal AnimationSystem(Engine engine) => this.engine = engine;
 
@@ -28,13 +30,21 @@ public sealed class AnimationSystem
     }
 
     internal void Add(Tween t) => tweens.Add(t);
+    internal void Register(Animator a) => animators.Add(a);
+    internal void Unregister(Animator a) => animators.Remove(a);
 
     internal void Update()
     {
-        // A snapshot: completions may start tweens or destroy objects.
+        // Snapshots: callbacks may start tweens, play states or destroy objects.
         tweenBuffer.Clear();
         tweenBuffer.AddRange(tweens);
         foreach (var t in tweenBuffer) t.Advance(engine);
         tweens.RemoveAll(static t => !t.IsActive);
+
+        animatorBuffer.Clear();
+        animatorBuffer.AddRange(animators);
+        foreach (var a in animatorBuffer)
+            if (a.IsActiveAndEnabled) a.Advance(engine);
+
     }
 }
