@@ -1,13 +1,15 @@
 namespace Bubbles.Platform;
 
-/// <summary>Advances tweens and animators once per frame, after the routines.</summary>
+/// <summary>Advances tweens, animators and particle systems once per frame, after the routines.</summary>
 public sealed class AnimationSystem
 {
     readonly Engine engine;
     readonly List<Tween> tweens = new();
     readonly List<Animator> animators = new();
+    readonly List<ParticleSystem> particleSystems = new();
     readonly List<Tween> tweenBuffer = new();
     readonly List<Animator> animatorBuffer = new();
+    readonly List<ParticleSystem> particleBuffer = new();
 
     internal AnimationSystem(Engine engine) => this.engine = engine;
 
@@ -32,6 +34,8 @@ public sealed class AnimationSystem
     internal void Add(Tween t) => tweens.Add(t);
     internal void Register(Animator a) => animators.Add(a);
     internal void Unregister(Animator a) => animators.Remove(a);
+    internal void Register(ParticleSystem p) => particleSystems.Add(p);
+    internal void Unregister(ParticleSystem p) => particleSystems.Remove(p);
 
     internal void Update()
     {
@@ -46,5 +50,9 @@ public sealed class AnimationSystem
         foreach (var a in animatorBuffer)
             if (a.IsActiveAndEnabled) a.Advance(engine);
 
+        particleBuffer.Clear();
+        particleBuffer.AddRange(particleSystems);
+        foreach (var p in particleBuffer)
+            if (p.IsActiveAndEnabled) p.Simulate(engine);
     }
 }
