@@ -8,16 +8,16 @@ namespace Bubbles.Desktop;
 /// <summary>
 /// Draws into the window. Pictures become textures on first use (bilinear, clamped at the edges)
 /// and are uploaded again when their version changes; textures not drawn for a while are
-/// released. Fonts are baked at a large size once per version of their character set and
-/// scaled down when drawn, so text stays sharp at every size the interface uses.
+/// released, and so are fonts. Fonts are baked at a large size once per version of their
+/// character set and scaled down when drawn, so text stays sharp at every size the interface uses.
 /// </summary>
 sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     const int FontBakeSize = 64;
-    const int TextureIdleFrames = 600;
+    const int IdleFrames = 600;
 
     sealed class CachedTexture { public Texture2D Texture; public int Version; public long LastUsed; }
-    sealed class CachedFont { public Font Font; public int Version; }
+    sealed class CachedFont { public Font Font; public int Version; public long LastUsed; }
 
     readonly Dictionary<int, CachedTexture> textures = new();
     readonly Dictionary<FontFace, CachedFont> fonts = new(ReferenceEqualityComparer.Instance);
@@ -89,7 +89,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             captured = ReadScreen();
         }
         Raylib.EndDrawing();
-        if (frame % TextureIdleFrames == 0) ReleaseIdleTextures();
+        if (frame % IdleFrames == 0) ReleaseIdle();
     }
 
     /// <summary>Keeps the next finished frame for <see cref="Capture"/>; reading the screen every frame would be too slow.</summary>
@@ -138,18 +138,27 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         return texture;
     }
 
-    void ReleaseIdleTextures()
+    void ReleaseIdle()
     {
-        foreach (var (id, t) in textures.Where(kv => frame - kv.Value.LastUsed > TextureIdleFrames).ToArray())
+        foreach (var (id, t) in textures.Where(kv => frame - kv.Value.LastUsed > IdleFrames).ToArray())
         {
             Raylib.UnloadTexture(t.Texture);
             textures.Remove(id);
+        }
+        foreach (var (face, f) in fonts.Where(kv => frame - kv.Value.LastUsed > IdleFrames).ToArray())
+        {
+            Raylib.UnloadFont(f.Font);
+            fonts.Remove(face);
         }
     }
 
     Font FontFor(FontFace face)
     {
-        if (fonts.TryGetValue(face, out var cached) && cached.Version == face.Version) return cached.Font;
+        if (fonts.TryGetValue(face, out var cached) && cached.Version == face.Version)
+        {
+            cached.LastUsed = frame;
+            return cached.Font;
+        }
         if (cached != null) Raylib.UnloadFont(cached.Font);
         var codepoints = face.Characters.ToArray();
         var font = Raylib.LoadFontFromMemory(".ttf", face.Data, FontBakeSize, codepoints, codepoints.Length);
@@ -159,7 +168,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             font = Raylib.GetFontDefault();
         }
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[face] = new CachedFont { Font = font, Version = face.Version };
+        fonts[face] = new CachedFont { Font = font, Version = face.Version, LastUsed = frame };
         return font;
     }
 

@@ -15,6 +15,7 @@ sealed class RaylibWindow : IWindowBackend
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(180, 320);
+        FitToMonitor(width, height);
         Raylib.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = targetFrameRate;
     }
@@ -33,4 +34,12 @@ sealed class RaylibWindow : IWindowBackend
     }
 
     public void Close() => Raylib.CloseWindow();
+
+    // On a short screen, shrink the window (same shape) so that all of it is visible.
+    static void FitToMonitor(int width, int height)
+    {
+        int room = (int)(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) * 0.9f);
+        if (room <= 0 || height <= room) return;
+        Raylib.SetWindowSize(width * room / height, room);
+    }
 }
