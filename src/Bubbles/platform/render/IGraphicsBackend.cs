@@ -9,7 +9,11 @@ namespace Bubbles.Platform;
 public interface IGraphicsBackend
 {
     void BeginFrame(Color clear);
-    /// <summary>Draws the source rectangle of a picture (in its pixels) as a rectangle of the given size centred at a point, turned by an angle about its centre.</summary>
+    /// <summary>
+    /// Draws the source rectangle of a picture (in its pixels) as a rectangle of the given size
+    /// centred at a point, turned by an angle about its centre. A negative width or height
+    /// mirrors the picture along that axis (flipped sprites, negative scales).
+    /// </summary>
     void DrawPicture(Picture picture, RectF source, Vector2 center, Vector2 size, float angleDegrees, Color tint);
     void FillRect(RectF rect, Color color);
     void FillCircle(Vector2 center, float radius, Color color);

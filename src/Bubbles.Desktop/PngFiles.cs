@@ -1,0 +1,50 @@
+using Bubbles.Platform;
+using Raylib_cs;
+
+namespace Bubbles.Desktop;
+
+/// <summary>Pictures to and from PNG files. Raylib's image code needs no window.</summary>
+static class PngFiles
+{
+    public static unsafe bool Write(Picture picture, string path)
+    {
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.ExportImage(image, path);
+        }
+    }
+
+    public static unsafe Picture? Read(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0) return null;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            return new Picture(Path.GetFileName(path), image.Width, image.Height, pixels);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// Whether a screenshot shows something: several distinct colours and no single colour
+    /// covering almost all of it. Returns a line describing what was found.
+    /// </summary>
+    public static bool LooksDrawn(Picture picture, out string summary)
+    {
+        var counts = new Dictionary<uint, int>();
+        var px = picture.Pixels;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            uint rgb = (uint)(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+            counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
+        }
+        int total = picture.Width * picture.Height;
+        double dominant = counts.Values.Max() / (double)total;
+        summary = $"{picture.Width}x{picture.Height}, {counts.Count} distinct colours, the commonest covers {dominant:P1}";
+        return counts.Count >= 16 && dominant < 0.97;
+    }
+}

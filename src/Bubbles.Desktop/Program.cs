@@ -1,0 +1,74 @@
+using System.CommandLine;
+using System.Diagnostics;
+using Bubbles.Platform;
+
+namespace Bubbles.Desktop;
+
+static class Program
+{
+    static int Main(string[] args)
+    {
+        var sinceStart = Stopwatch.StartNew();
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+
+        var demo = new Option<bool>("--demo") { Description = "Show the demonstration scene" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file, then exit (needs --frames)", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, a fixed 1/60 s per frame" };
+        var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
+        var data = new Option<string?>("--data") { Description = "Folder of the player's settings (default: the user data folder)", HelpName = "DIR" };
+        var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something)", HelpName = "FILE" };
+
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
+
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng };
+        root.Validators.Add(r =>
+        {
+            bool shot = r.GetValue(screenshot) != null;
+            if (shot && r.GetValue(headless)) r.AddError("--screenshot needs the window; leave out --headless");
+            if (shot && r.GetValue(frames) == null) r.AddError("--screenshot needs --frames N");
+        });
+        root.SetAction(parsed =>
+        {
+            if (parsed.GetValue(checkPng) is { } png) return CheckPng(png);
+            var dataFolder = parsed.GetValue(data);
+            var options = new RunOptions(
+                Scene: parsed.GetValue(demo) ? DemoScene.Name : StartScene.Name,
+                Frames: parsed.GetValue(frames),
+                Screenshot: parsed.GetValue(screenshot),
+                Seed: parsed.GetValue(seed),
+                DataFolder: dataFolder ?? DataFolder.Default(),
+                DataFolderGiven: dataFolder != null);
+            return parsed.GetValue(headless) ? HeadlessRun.Run(options) : WindowRun.Run(options, sinceStart);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    /// <summary>Saves the player's settings; false (and logged) when the file cannot be written.</summary>
+    public static bool SaveSettings(Engine engine)
+    {
+        try
+        {
+            engine.Settings.Save();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"settings could not be saved: {ex.Message}");
+            return false;
+        }
+    }
+
+    static int CheckPng(string path)
+    {
+        var picture = PngFiles.Read(path);
+        if (picture == null)
+        {
+            Console.Error.WriteLine($"'{path}' is missing or not a readable PNG");
+            return 2;
+        }
+        bool drawn = PngFiles.LooksDrawn(picture, out var summary);
+        Console.WriteLine($"{path}: {summary}: {(drawn ? "looks drawn" : "looks blank")}");
+        return drawn ? 0 : 1;
+    }
+}

@@ -1,0 +1,104 @@
+using Bubbles.Platform;
+using Raylib_cs;
+
+namespace Bubbles.Desktop;
+
+/// <summary>
+/// Plays the game's clips on the sound device. Each clip is uploaded once; every voice plays an
+/// alias of it, so one-shots of the same clip overlap. Looping voices are started again when
+/// they end (see <see cref="Update"/>).
+/// </summary>
+sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    sealed class Voice { public Sound Sound; public bool Loop, Paused; }
+
+    readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<int, Voice> voices = new();
+
+    RaylibAudio() { }
+
+    /// <summary>The device's audio, or a silent stand-in (logged) when there is no sound device.</summary>
+    public static IAudioBackend Open()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+        Log.Warning("no sound device could be opened; the game runs without sound");
+        return new SilentAudio();
+    }
+
+    public void Play(int voice, AudioClip clip, bool loop, float volume)
+    {
+        if (clip.Samples.Length == 0) return;
+        Stop(voice);
+        var sound = Raylib.LoadSoundAlias(SoundFor(clip));
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.PlaySound(sound);
+        voices[voice] = new Voice { Sound = sound, Loop = loop };
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Sound, volume);
+    }
+
+    public void Pause(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.Paused = true;
+        Raylib.PauseSound(v.Sound);
+    }
+
+    public void Resume(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.Paused = false;
+        Raylib.ResumeSound(v.Sound);
+    }
+
+    public void Stop(int voice)
+    {
+        if (!voices.Remove(voice, out var v)) return;
+        Raylib.StopSound(v.Sound);
+        Raylib.UnloadSoundAlias(v.Sound);
+    }
+
+    /// <summary>Once per frame: restarts looping voices that have reached their end.</summary>
+    public void Update()
+    {
+        foreach (var v in voices.Values)
+            if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
+    }
+
+    public void Dispose()
+    {
+        foreach (var id in voices.Keys.ToArray()) Stop(id);
+        foreach (var s in clips.Values) Raylib.UnloadSound(s);
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    Sound SoundFor(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var sound)) return sound;
+        sound = Upload(clip);
+        clips[clip] = sound;
+        return sound;
+    }
+
+    // Raylib copies the wave into the sound's own buffer, so our samples can stay managed.
+    static unsafe Sound Upload(AudioClip clip)
+    {
+        fixed (float* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                Data = samples,
+                SampleCount = (uint)clip.Samples.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = 1,
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+}

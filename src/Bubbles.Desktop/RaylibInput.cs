@@ -1,0 +1,47 @@
+using System.Text;
+using Bubbles.Platform;
+using Raylib_cs;
+using MouseButton = Bubbles.Platform.MouseButton;
+
+namespace Bubbles.Desktop;
+
+/// <summary>Mouse, wheel, held keys and typed characters, read once per frame.</summary>
+sealed class RaylibInput : IInputBackend
+{
+    static readonly (MouseButton ours, Raylib_cs.MouseButton theirs)[] buttons =
+    {
+        (MouseButton.Left, Raylib_cs.MouseButton.Left),
+        (MouseButton.Right, Raylib_cs.MouseButton.Right),
+        (MouseButton.Middle, Raylib_cs.MouseButton.Middle),
+    };
+
+    static readonly (Key ours, KeyboardKey theirs)[] keys = BuildKeyMap();
+
+    static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        };
+        // Letters, digits and function keys run in the same order in both enumerations.
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.D0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+
+    public void Poll(InputFrame into)
+    {
+        into.Clear();
+        into.Pointer = Raylib.GetMousePosition();
+        foreach (var (ours, theirs) in buttons)
+            if (Raylib.IsMouseButtonDown(theirs)) into.ButtonsHeld.Add(ours);
+        foreach (var (ours, theirs) in keys)
+            if (Raylib.IsKeyDown(theirs)) into.KeysHeld.Add(ours);
+        into.Wheel = Raylib.GetMouseWheelMove();
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (Rune.IsValid(cp)) into.Typed.AddRange(char.ConvertFromUtf32(cp));
+    }
+}

@@ -1,0 +1,45 @@
+using Bubbles.Platform;
+using Raylib_cs;
+
+namespace Bubbles.Desktop;
+
+/// <summary>The game's window: portrait, resizable, closed only by its close button (never by Escape, the back key).</summary>
+sealed class RaylibWindow : IWindowBackend
+{
+    public const string Title = "Bubble Meadow";
+    int targetFrameRate;
+
+    public RaylibWindow(int width, int height, int targetFrameRate = 60)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(180, 320);
+        FitToMonitor(width, height);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        TargetFrameRate = targetFrameRate;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool Focused => Raylib.IsWindowFocused();
+    public bool Minimized => Raylib.IsWindowMinimized();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public RectF SafeArea => new(0, 0, Width, Height);
+
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set { targetFrameRate = value; Raylib.SetTargetFPS(value); }
+    }
+
+    public void Close() => Raylib.CloseWindow();
+
+    // On a short screen, shrink the window (same shape) so that all of it is visible.
+    static void FitToMonitor(int width, int height)
+    {
+        int room = (int)(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) * 0.9f);
+        if (room <= 0 || height <= room) return;
+        Raylib.SetWindowSize(width * room / height, room);
+    }
+}

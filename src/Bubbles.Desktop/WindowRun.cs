@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Bubbles.Platform;
+
+namespace Bubbles.Desktop;
+
+/// <summary>
+/// The game in its window. Runs until the close button is pressed, or for a number of frames
+/// (a screenshot run, whose clock then moves a fixed 1/60 s per frame so that the picture
+/// does not depend on the machine's speed). Settings are saved before the program exits.
+/// </summary>
+static class WindowRun
+{
+    // Portrait 9:16, small enough for a laptop screen.
+    const int StartWidth = 540, StartHeight = 960;
+
+    public static int Run(RunOptions options, Stopwatch sinceStart)
+    {
+        var window = new RaylibWindow(StartWidth, StartHeight);
+        var graphics = new RaylibGraphics();
+        var audio = RaylibAudio.Open();
+        try
+        {
+            var engine = new Engine(new EngineOptions
+            {
+                Seed = options.Seed,
+                Settings = new FileSettingsStore(options.SettingsPath),
+                Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = graphics, Audio = audio },
+            });
+            StartScene.RegisterScenes(engine);
+            engine.Scenes.LoadNow(options.Scene);
+            RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart);
+            bool saved = Program.SaveSettings(engine);
+            bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
+            return saved && shot ? 0 : 1;
+        }
+        finally
+        {
+            graphics.Dispose();
+            (audio as IDisposable)?.Dispose();
+            window.Close();
+        }
+    }
+
+    static void RunFrames(Engine engine, RaylibGraphics graphics, RaylibAudio? audio, RunOptions options, Stopwatch sinceStart)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int frame = 1; ; frame++)
+        {
+            bool last = frame == options.Frames;
+            if (last && options.Screenshot != null) graphics.RequestCapture();
+            float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            engine.Frame(delta);
+            audio?.Update();
+            if (frame == 1) Log.Info($"first frame after {sinceStart.ElapsedMilliseconds} ms");
+            if (last || engine.Window.CloseWasRequested) return;
+        }
+    }
+
+    static bool WriteScreenshot(RaylibGraphics graphics, string path)
+    {
+        var picture = graphics.Capture();
+        if (picture == null)
+        {
+            Log.Error("the window closed before the screenshot frame");
+            return false;
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null) Directory.CreateDirectory(folder);
+        if (!PngFiles.Write(picture, path))
+        {
+            Log.Error($"could not write the screenshot '{path}'");
+            return false;
+        }
+        Log.Info($"screenshot written to '{path}' ({picture.Width}x{picture.Height})");
+        return true;
+    }
+}

@@ -1,0 +1,21 @@
+#!/usr/bin/env bash
+# Builds the desktop program, renders the demonstration scene in a virtual X display and
+# checks that the screenshot is not blank. Needs xvfb-run (package xvfb) and the .NET SDK.
+set -euo pipefail
+
+root="$(cd "$(dirname "$0")/.." && pwd)"
+out="${1:-${TMPDIR:-/tmp}/bubbles-smoke.png}"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+
+command -v xvfb-run >/dev/null || { echo "smoke: xvfb-run is not installed" >&2; exit 2; }
+
+dotnet build "$root/src/Bubbles.Desktop" -nologo -v quiet
+bin="$root/src/Bubbles.Desktop/bin/Debug/net10.0/bubble-meadow"
+
+rm -f "$out"
+# The player's real settings stay untouched: the run keeps its settings in a throw-away folder.
+xvfb-run -a -s "-screen 0 720x1280x24" "$bin" --demo --screenshot "$out" --frames 30 --data "$data"
+"$bin" --check-png "$out"
+"$bin" --headless --frames 120 --data "$data"
+echo "smoke: ok ($out)"
