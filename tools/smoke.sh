@@ -15,7 +15,7 @@ bin="$root/src/Bubbles.Desktop/bin/Debug/net10.0/bubble-meadow"
 
 rm -f "$out"
 # The player's real settings stay untouched: the run keeps its settings in a throw-away folder.
-xvfb-run -a -s "-screen 0 720x1280x24" "$bin" --demo --screenshot "$out" --frames 30 --data "$data"
+xvfb-run -a -s "-screen 0 720x1280x24" "$bin" --demo --screenshot "$out" --frames 30 --data-dir "$data"
 "$bin" --check-png "$out"
-"$bin" --headless --frames 120 --data "$data"
+"$bin" --headless --frames 120 --data-dir "$data"
 echo "smoke: ok ($out)"
