@@ -79,7 +79,8 @@ public sealed class InputField : Selectable, IPointerClick
 
         blink += Engine.Current.Time.UnscaledDelta;
         var edited = new StringBuilder(text);
-        int at = Caret;
+        int at = Caret, caretBefore = at;
+        var textBefore = text;
         foreach (var c in input.Typed)
         {
             if (char.IsControl(c)) continue;
@@ -105,7 +106,7 @@ public sealed class InputField : Selectable, IPointerClick
             OnValueChanged?.Invoke(text);
         }
         caret = Math.Min(at, text.Length);
-        if (at != caret || now != text) blink = 0;
+        if (caret != caretBefore || text != textBefore) blink = 0;   // the caret shows at once after an edit
 
         if (input.Pressed(Key.Enter))
         {
