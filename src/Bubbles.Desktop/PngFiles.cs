@@ -1,5 +1,6 @@
 using Bubbles.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Bubbles.Desktop;
 

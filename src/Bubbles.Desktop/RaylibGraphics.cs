@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bubbles.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using Color = Bubbles.Platform.Color;
 
 namespace Bubbles.Desktop;
