@@ -31,6 +31,7 @@ public static class DemoScene
         BuildBackdrop();
         BuildBubbleField();
         BuildMovers();
+        BuildGreeting();
     }
 
     static void BuildCamera()
@@ -97,6 +98,22 @@ public static class DemoScene
         heart.Add(new SpriteRenderer { Sprite = new Sprite("heart", PictureGen.Symbol(96, SymbolKind.Heart, Color.FromHex("#FF5C7A")), 96 / 0.9f) });
 
         movers.StartRoutine(Move(star.Transform, ball.Transform, bar.Transform, aim.Transform));
+    }
+
+    /// <summary>One line in each of the game's three languages, fading in by a tween.</summary>
+    static void BuildGreeting()
+    {
+        var canvasEntity = new Entity("Greeting Canvas");
+        canvasEntity.Add(new Canvas { ReferenceResolution = new Vector2(720, 1280), Match = 0.5f, SortOrder = 1 });
+        canvasEntity.Add<WidgetRect>();
+        string[] lines = { "泡泡草原：三个同色就消除！", "泡泡草原：三個同色就消除！", "Bubble Meadow: pop three of a kind!" };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = new Entity($"Greeting {i}", canvasEntity.Transform);
+            line.Add<WidgetRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(680, 56), new Vector2(0, 150 - i * 60));
+            var label = line.Add(new Label { Text = lines[i], Size = 40, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Middle, Tint = Color.White.WithAlpha(0) });
+            label.FadeTo(1, 0.4f).SetDelay(0.1f * i).SetEase(Ease.OutQuad);
+        }
     }
 
     static IEnumerator Move(Transform star, Transform ball, Transform bar, Transform aim)

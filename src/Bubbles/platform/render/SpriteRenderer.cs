@@ -6,7 +6,7 @@ namespace Bubbles.Platform;
 /// Draws a sprite at its entity's world position, rotation and scale, around the sprite's pivot,
 /// multiplied by a tint. Flips mirror the picture about the pivot.
 /// </summary>
-public sealed class SpriteRenderer : Renderer, ITintable, ISpriteHolder
+public sealed class SpriteRenderer : Renderer, ITintable, ISpriteHolder, IFadable
 {
     public Sprite? Sprite { get; set; }
     public Color Tint { get; set; } = Color.White;

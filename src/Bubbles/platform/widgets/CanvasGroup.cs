@@ -5,7 +5,7 @@ namespace Bubbles.Platform;
 /// everything below, <see cref="Interactable"/> false disables every control below, and
 /// <see cref="BlocksPointer"/> false lets the pointer pass through the branch to what lies beneath.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IFadable
 {
     float alpha = 1;
     public bool Interactable = true;
@@ -14,6 +14,7 @@ public sealed class CanvasGroup : Behaviour
     public bool IgnoreParentGroups;
 
     public float Alpha { get => alpha; set => alpha = Math.Clamp(value, 0, 1); }
+    float IFadable.Opacity { get => Alpha; set => Alpha = value; }
 }
 
 /// <summary>Combined canvas-group settings at a point of the tree.</summary>

@@ -15,7 +15,7 @@ public enum FillMethod
 }
 
 /// <summary>A sprite, or a plain rectangle of the tint colour, stretched over the widget's rectangle.</summary>
-public sealed class Image : Widget, ITintable, ISpriteHolder
+public sealed class Image : Widget, ITintable, ISpriteHolder, IFadable
 {
     float fillAmount = 1;
 
@@ -33,6 +33,7 @@ public sealed class Image : Widget, ITintable, ISpriteHolder
 
     /// <summary>The tint's opacity.</summary>
     public float Alpha { get => Tint.A; set => Tint = Tint.WithAlpha(Math.Clamp(value, 0, 1)); }
+    float IFadable.Opacity { get => Alpha; set => Alpha = value; }
 
     protected internal override void Paint(WidgetPainter painter)
     {
