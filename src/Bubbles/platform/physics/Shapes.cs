@@ -165,11 +165,14 @@ internal static class Shapes
     static bool RayCircle(in WorldShape s, Vector2 o, Vector2 dir, float max, out float distance, out Vector2 normal)
     {
         distance = 0; normal = default;
-        var m = o - s.Center;
-        float b = Vector2.Dot(m, dir), c = m.LengthSquared() - s.Radius * s.Radius;
-        float disc = b * b - c;
-        if (b > 0 || disc < 0) return false;    // pointing away, or passing by
-        distance = -b - MathF.Sqrt(disc);
+        // Closest approach first, then back along the ray: stays exact when the start is far away.
+        var toCenter = s.Center - o;
+        float along = Vector2.Dot(toCenter, dir);
+        if (along < 0) return false;                            // pointing away (the start is outside)
+        float miss2 = (toCenter - dir * along).LengthSquared();
+        float r2 = s.Radius * s.Radius;
+        if (miss2 > r2) return false;                           // passing by
+        distance = along - MathF.Sqrt(r2 - miss2);
         if (distance > max) return false;
         normal = Vector2.Normalize(o + dir * distance - s.Center);
         return true;
