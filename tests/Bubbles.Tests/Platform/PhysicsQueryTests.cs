@@ -174,4 +174,21 @@ public class PhysicsQueryTests
         Assert.Equal(5039.5f, hits[0].Distance, 1);
         Assert.Equal("side", Assert.Single(s.World.LineCast(new Vector2(-8, -3000), new Vector2(-8, 3000))).Collider.Name);
     }
+
+    [Fact]
+    public void Colliders_too_big_for_the_grid_are_found_and_a_broken_position_harms_nothing()
+    {
+        var s = new PhysicsScene();
+        s.Box("floor", 0, -3, 5000, 1);
+        var lost = s.Circle("lost", 0, 0);
+        lost.Transform.Position = new Vector3(float.NaN, 0, 0);
+        s.Circle("ball", 2, 0, 0.5f);
+
+        Assert.Equal("floor", Names(s.World.OverlapCircle(new Vector2(2400, -3), 0.1f)));
+        Assert.Equal("ball,floor", Names(s.World.RayCast(new Vector2(2, 5), -Vector2.UnitY, 100).Select(h => h.Collider)));
+        Assert.Equal("ball", Names(s.World.OverlapCircle(new Vector2(2, 0), 0.1f)));
+        s.Steps(2);
+        lost.Transform.Position = Vector3.Zero;
+        Assert.Same(lost, s.World.OverlapPoint(Vector2.Zero));
+    }
 }

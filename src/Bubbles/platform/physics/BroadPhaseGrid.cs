@@ -9,7 +9,7 @@ internal readonly record struct GridSpan(int X0, int Y0, int X1, int Y1);
 /// The broad phase: a uniform grid of square cells, each listing the colliders whose bounds touch
 /// it. A collider is re-filed only when its bounds move into other cells. Colliders too big for the
 /// grid (or with broken bounds) sit in one list that every search includes. Searches are clipped
-/// to the region that has ever held a collider, so a ray thousands of units long stays cheap.
+/// to the region the colliders occupy, so a ray thousands of units long stays cheap.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -20,7 +20,7 @@ internal sealed class BroadPhaseGrid
     readonly Stack<List<Collider>> spare = new();
     readonly List<Collider> large = new();
     bool anyCell;
-    GridSpan used;                                  // every cell ever filled lies inside
+    GridSpan used;                                  // every filed collider lies inside
 
     /// <summary>Files the collider under the cells its current bounds cover.</summary>
     public void Place(Collider c)
@@ -41,8 +41,13 @@ internal sealed class BroadPhaseGrid
                 }
                 list.Add(c);
             }
-        used = anyCell ? new GridSpan(Math.Min(used.X0, span.X0), Math.Min(used.Y0, span.Y0), Math.Max(used.X1, span.X1), Math.Max(used.Y1, span.Y1)) : span;
-        anyCell = true;
+    }
+
+    /// <summary>Sets the region searches are clipped to: the union of the bounds of every collider filed in cells.</summary>
+    public void SetOccupied(in Aabb union, bool any)
+    {
+        anyCell = any;
+        if (any) used = new GridSpan(Cell(union.Min.X), Cell(union.Min.Y), Cell(union.Max.X), Cell(union.Max.Y));
     }
 
     public void Remove(Collider c)
@@ -142,7 +147,7 @@ internal sealed class BroadPhaseGrid
     }
 
     static readonly GridSpan Huge = new(int.MinValue, int.MinValue, int.MaxValue, int.MaxValue);
-    static bool IsLarge(GridSpan s) => s == Huge;
+    public static bool IsLarge(GridSpan s) => s == Huge;
     static int Cell(float v) => (int)MathF.Floor(v / CellSize);
     static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 }

@@ -28,6 +28,7 @@ public abstract class Collider : Behaviour
     [NoClone] internal bool inGrid;
     [NoClone] internal int shapeVersion = -1;       // Transform.Version the shape was computed for
     [NoClone] internal bool shapeDirty = true;
+    [NoClone] internal bool broken;                 // a NaN or infinite placement: left out until it is sound again
     [NoClone] internal int queryStamp;              // marks "already collected" during one query
     [NoClone] Body? body;
     [NoClone] int bodyEpoch = -1, bodyVersion = -1;
@@ -57,6 +58,9 @@ public abstract class Collider : Behaviour
     /// <summary>Takes part in queries and contacts: alive, enabled and in an active part of the scene.</summary>
     public bool IsLive => world != null && Enabled && Alive && Entity.ActiveInHierarchy;
 
+    /// <summary>Live with a sound shape; the world asks after refreshing the shapes.</summary>
+    internal bool Searchable => !broken && IsLive;
+
     /// <summary>World-space box around the shape, as of the last refresh.</summary>
     public Aabb Bounds { get { Refresh(); return bounds; } }
 
@@ -72,6 +76,7 @@ public abstract class Collider : Behaviour
         if (!shapeDirty && t.Version == shapeVersion) return false;
         ComputeShape(t, ref shape);
         bounds = shape.Bounds();
+        broken = !float.IsFinite(bounds.Min.X + bounds.Min.Y + bounds.Max.X + bounds.Max.Y);
         shapeVersion = t.Version;
         shapeDirty = false;
         return true;

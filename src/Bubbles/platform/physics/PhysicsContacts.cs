@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var c in colliders)
         {
-            if (!c.IsLive || c.Body is not { } body) continue;
+            if (!c.Searchable || c.Body is not { } body) continue;
             scratch.Clear();
             grid.Collect(c.bounds, ++stamp, scratch);
             scratch.Sort(ById.Instance);
@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
 
     void Consider(Collider a, Body bodyA, Collider b)
     {
-        if (b == a || !b.IsLive) return;
+        if (b == a || !b.Searchable) return;
         var bodyB = b.Body;
         if (bodyB == bodyA) return;
         if (bodyB != null && b.id < a.id) return;           // the pair is found from b's side

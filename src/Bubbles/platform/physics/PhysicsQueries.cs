@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld
         return scratch;
     }
 
-    static bool Accepts(Collider c, int mask) => c.IsLive && Layers.Contains(mask, c.Entity.Layer);
+    static bool Accepts(Collider c, int mask) => c.Searchable && Layers.Contains(mask, c.Entity.Layer);
 
     sealed class ByDistance : IComparer<RayHit>
     {

@@ -122,8 +122,18 @@ public sealed partial class PhysicsWorld
     void Sync()
     {
         if (collidersRemoved) { colliders.RemoveAll(static c => c.world == null); collidersRemoved = false; }
+        bool any = false;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         foreach (var c in colliders)
+        {
             if (c.Refresh() || !c.inGrid) grid.Place(c);
+            if (BroadPhaseGrid.IsLarge(c.span)) continue;    // the big ones are searched anyway
+            min = Vector2.Min(min, c.bounds.Min);
+            max = Vector2.Max(max, c.bounds.Max);
+            any = true;
+        }
+        grid.SetOccupied(new Aabb(min, max), any);
     }
 
     sealed class ById : IComparer<Collider>
