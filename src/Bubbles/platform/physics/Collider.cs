@@ -64,7 +64,11 @@ public abstract class Collider : Behaviour
     /// <summary>World-space box around the shape, as of the last refresh.</summary>
     public Aabb Bounds { get { Refresh(); return bounds; } }
 
-    protected void ShapeChanged() => shapeDirty = true;
+    protected void ShapeChanged()
+    {
+        shapeDirty = true;
+        if (world != null) world.shapesChanged = true;
+    }
 
     /// <summary>Fills the world shape from the current world matrix and scale.</summary>
     internal abstract void ComputeShape(Transform t, ref WorldShape s);

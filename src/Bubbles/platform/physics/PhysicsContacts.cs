@@ -19,6 +19,25 @@ public sealed partial class PhysicsWorld
     List<Pair> touching = new(), nowTouching = new();
     Dictionary<long, bool> touchingKeys = new(), nowTouchingKeys = new();
     readonly List<ContactEvent> events = new();
+    readonly List<Collider> bodyColliders = new();
+
+    /// <summary>The searchable colliders that belong to a body, in creation order: only they start pairs.</summary>
+    void CollectBodyColliders()
+    {
+        bodyColliders.Clear();
+        foreach (var body in bodies)
+        {
+            if (body.world == null || !body.Alive) continue;
+            int start = bodyColliders.Count;
+            body.Entity.GetComponentsInChildren(includeInactive: false, into: bodyColliders);
+            // Keep the colliders of this body; a deeper body collects its own.
+            int kept = start;
+            for (int i = start; i < bodyColliders.Count; i++)
+                if (bodyColliders[i] is { Searchable: true } c && c.Body == body) bodyColliders[kept++] = c;
+            bodyColliders.RemoveRange(kept, bodyColliders.Count - kept);
+        }
+        bodyColliders.Sort(ById);
+    }
 
     void FindContacts()
     {
@@ -26,12 +45,13 @@ public sealed partial class PhysicsWorld
         nowTouchingKeys.Clear();
         events.Clear();
 
-        foreach (var c in colliders)
+        CollectBodyColliders();
+        foreach (var c in bodyColliders)
         {
-            if (!c.Searchable || c.Body is not { } body) continue;
+            var body = c.Body!;
             scratch.Clear();
             grid.Collect(c.bounds, ++stamp, scratch);
-            scratch.Sort(ById.Instance);
+            scratch.Sort(ById);
             foreach (var other in scratch) Consider(c, body, other);
         }
         // Exits go first, so a pair that turns from trigger to solid leaves before it enters again.

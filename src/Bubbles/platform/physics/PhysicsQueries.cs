@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
         var box = new Aabb(center - new Vector2(radius), center + new Vector2(radius));
         foreach (var c in Candidates(box, mask))
             if (c.bounds.Overlaps(box) && Shapes.OverlapsCircle(c.shape, center, radius)) results.Add(c);
-        results.Sort(ById.Instance);
+        results.Sort(ById);
         return results.Count;
     }
 
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         var box = new Aabb(point, point);
         foreach (var c in Candidates(box, mask))
             if (c.bounds.Overlaps(box) && Shapes.Contains(c.shape, point)) results.Add(c);
-        results.Sort(ById.Instance);
+        results.Sort(ById);
         return results.Count;
     }
 
@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
             if (!Accepts(c, mask) || !Shapes.Ray(c.shape, origin, dir, reach, out float d, out var normal)) continue;
             results.Add(new RayHit(c, origin + dir * d, normal, d));
         }
-        results.Sort(ByDistance.Instance);
+        results.Sort(ByDistance);
         return results.Count;
     }
 
@@ -119,15 +119,11 @@ public sealed partial class PhysicsWorld
         return scratch;
     }
 
-    static bool Accepts(Collider c, int mask) => c.Searchable && Layers.Contains(mask, c.Entity.Layer);
+    static bool Accepts(Collider c, int mask) => Layers.Contains(mask, c.Entity.Layer) && c.Searchable;
 
-    sealed class ByDistance : IComparer<RayHit>
+    static readonly Comparison<RayHit> ByDistance = static (a, b) =>
     {
-        public static readonly ByDistance Instance = new();
-        public int Compare(RayHit a, RayHit b)
-        {
-            int byDistance = a.Distance.CompareTo(b.Distance);
-            return byDistance != 0 ? byDistance : a.Collider.id.CompareTo(b.Collider.id);
-        }
-    }
+        int byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Collider.id.CompareTo(b.Collider.id);
+    };
 }

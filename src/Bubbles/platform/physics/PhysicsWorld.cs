@@ -45,6 +45,8 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> scratch = new();
     int nextColliderId, stamp;
     bool bodiesRemoved, collidersRemoved;
+    internal bool shapesChanged;                    // a collider joined or changed a shape setting
+    int seenTransformChanges = -1;
     internal int bodyEpoch;                         // bumps when a body comes or goes
 
     internal PhysicsWorld(Engine engine)
@@ -93,6 +95,7 @@ public sealed partial class PhysicsWorld
         c.id = nextColliderId++;
         c.shapeDirty = true;
         colliders.Add(c);
+        shapesChanged = true;
     }
 
     internal void Remove(Collider c)
@@ -122,6 +125,10 @@ public sealed partial class PhysicsWorld
     void Sync()
     {
         if (collidersRemoved) { colliders.RemoveAll(static c => c.world == null); collidersRemoved = false; }
+        // Between two writes, a burst of queries refreshes once.
+        if (!shapesChanged && Transform.AnyChange == seenTransformChanges) return;
+        shapesChanged = false;
+        seenTransformChanges = Transform.AnyChange;
         bool any = false;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -136,9 +143,5 @@ public sealed partial class PhysicsWorld
         grid.SetOccupied(new Aabb(min, max), any);
     }
 
-    sealed class ById : IComparer<Collider>
-    {
-        public static readonly ById Instance = new();
-        public int Compare(Collider? a, Collider? b) => a!.id.CompareTo(b!.id);
-    }
+    static readonly Comparison<Collider> ById = static (a, b) => a.id.CompareTo(b.id);
 }
