@@ -85,11 +85,15 @@ public class PhysicsBodyTests
     {
         var s = new PhysicsScene();
         var e = new Entity("ball");
+        var collider = e.Add(new CircleCollider());
         s.Steps(2);
+        Assert.Null(collider.Body);
         var body = e.Add(new Body { GravityScale = 0, Velocity = new Vector2(0, -5) });
+        Assert.Same(body, collider.Body);
         s.Steps(2);
         Assert.Equal(-10 * Dt, e.Transform.Position.Y, 4);
         s.Engine.Destroy(body);
+        Assert.Null(collider.Body);
         s.Steps(2);
         Assert.Equal(-10 * Dt, e.Transform.Position.Y, 4);
         Assert.Null(e.GetComponent<Body>());

@@ -191,4 +191,24 @@ public class PhysicsQueryTests
         lost.Transform.Position = Vector3.Zero;
         Assert.Same(lost, s.World.OverlapPoint(Vector2.Zero));
     }
+
+    [Fact]
+    public void Clones_of_a_template_get_their_own_colliders_and_bodies_and_the_template_has_none_in_the_world()
+    {
+        var s = new PhysicsScene();
+        var template = Entity.CreateTemplate("ball");
+        template.Add(new Body { GravityScale = 0 });
+        var part = Entity.CreateTemplate("flight", template.Transform);
+        part.Add(new CircleCollider { Radius = 0.3f, IsTrigger = true });
+
+        var a = s.Engine.Clone(template, new Vector3(2, 0, 0));
+        var b = s.Engine.Clone(template, new Vector3(-2, 0, 0));
+
+        Assert.Null(s.World.OverlapPoint(Vector2.Zero));
+        var hitA = s.World.OverlapPoint(new Vector2(2, 0))!;
+        Assert.Same(a.GetComponent<Body>(), hitA.Body);
+        Assert.Same(b.GetComponent<Body>(), s.World.OverlapPoint(new Vector2(-2, 0))!.Body);
+        Assert.Equal("flight,flight", Names(s.World.OverlapCircle(Vector2.Zero, 3)));
+        Assert.Equal(2, s.World.ColliderCount);
+    }
 }

@@ -93,7 +93,7 @@ internal sealed class BroadPhaseGrid
         float tDeltaY = stepY != 0 ? CellSize / MathF.Abs(d.Y) : float.MaxValue;
         float tMaxX = stepX != 0 ? ((stepX > 0 ? x + 1 : x) * CellSize - from.X) / d.X : float.MaxValue;
         float tMaxY = stepY != 0 ? ((stepY > 0 ? y + 1 : y) * CellSize - from.Y) / d.Y : float.MaxValue;
-        int guard = Math.Abs(endX - x) + Math.Abs(endY - y) + 2;
+        long guard = Math.Abs((long)endX - x) + Math.Abs((long)endY - y) + 2;
         while (guard-- > 0)
         {
             if (cells.TryGetValue(Key(x, y), out var list)) AddAll(list, stamp, into);

@@ -55,14 +55,11 @@ public abstract class Collider : Behaviour
     /// <summary>The entity holding the body, or this collider's entity when it has none.</summary>
     public Entity BodyEntity => Body?.Entity ?? Entity;
 
-    /// <summary>Takes part in queries and contacts: alive, enabled and in an active part of the scene.</summary>
-    public bool IsLive => world != null && Enabled && Alive && Entity.ActiveInHierarchy;
+    /// <summary>Takes part in contacts: in the world, alive, enabled and in an active part of the scene.</summary>
+    internal bool Participates => world != null && IsActiveAndEnabled;
 
-    /// <summary>Live with a sound shape; the world asks after refreshing the shapes.</summary>
-    internal bool Searchable => !broken && IsLive;
-
-    /// <summary>World-space box around the shape, as of the last refresh.</summary>
-    public Aabb Bounds { get { Refresh(); return bounds; } }
+    /// <summary>Takes part and has a sound shape; the world asks after refreshing the shapes.</summary>
+    internal bool Searchable => !broken && Participates;
 
     protected void ShapeChanged()
     {
@@ -73,7 +70,10 @@ public abstract class Collider : Behaviour
     /// <summary>Fills the world shape from the current world matrix and scale.</summary>
     internal abstract void ComputeShape(Transform t, ref WorldShape s);
 
-    /// <summary>Brings the world shape up to date; true when it changed.</summary>
+    /// <summary>Forgets the cached body, e.g. for a clone whose cache fields start at zero.</summary>
+    internal void ForgetBody() => bodyEpoch = -1;
+
+    /// <summary>Brings the world shape up to date; true when it changed. Only the world's sync calls it, so the grid never misses a change.</summary>
     internal bool Refresh()
     {
         var t = Transform;

@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         {
             var ev = events[i];
             // A handler that destroyed or disabled one side ends that pair's reports; its exit follows next step.
-            if (ev.Kind != ContactKind.TriggerExit && !(ev.Pair.First.IsLive && ev.Pair.Second.IsLive)) continue;
+            if (ev.Kind != ContactKind.TriggerExit && !(ev.Pair.First.Participates && ev.Pair.Second.Participates)) continue;
             var t = ev.Touch;
             Deliver(ev.Kind, ev.Pair.First, ev.Pair.Second, new Contact(ev.Pair.First, t.Point, t.Normal, t.Depth, ev.RelativeVelocity));
             Deliver(ev.Kind, ev.Pair.Second, ev.Pair.First, new Contact(ev.Pair.Second, t.Point, -t.Normal, t.Depth, -ev.RelativeVelocity));
@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
     void Deliver(ContactKind kind, Collider self, Collider other, Contact contact)
     {
         var own = self.EntityOrNull;
-        if (own == null) return;
+        if (own == null || !own.IsAlive) return;
         Notify(own, kind, other, contact);
         var bodyEntity = self.Body?.EntityOrNull;
         if (bodyEntity != null && bodyEntity != own) Notify(bodyEntity, kind, other, contact);

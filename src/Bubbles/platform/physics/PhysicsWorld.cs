@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
         c.world = this;
         c.id = nextColliderId++;
         c.shapeDirty = true;
+        c.ForgetBody();
         colliders.Add(c);
         shapesChanged = true;
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Bubbles.Platform;
 
 /// <summary>An axis-aligned box in world units.</summary>
-public readonly record struct Aabb(Vector2 Min, Vector2 Max)
+internal readonly record struct Aabb(Vector2 Min, Vector2 Max)
 {
     public bool Overlaps(in Aabb o) => Min.X <= o.Max.X && o.Min.X <= Max.X && Min.Y <= o.Max.Y && o.Min.Y <= Max.Y;
 }
