@@ -25,6 +25,9 @@ public sealed class Transform
     /// <summary>Counts changes of the world placement; colliders use it to skip unchanged bounds.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts changes of every transform together, so a cache over many transforms can skip a pass when nothing moved.</summary>
+    internal static int AnyChange { get; private set; }
+
     internal Transform(Entity entity) => Entity = entity;
 
     public Transform? Parent => parent;
@@ -126,6 +129,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
+        AnyChange++;
         if (dirty) { Version++; return; }
         dirty = true;
         Version++;
