@@ -115,7 +115,7 @@ public sealed class CircleCollider : Collider
 
     internal override void ComputeShape(Transform t, ref WorldShape s)
     {
-        s.Kind = ShapeKind.Circle;
+        s.Kind = ColliderShape.Circle;
         s.Center = t.TransformPoint(Offset);
         s.Radius = MathF.Abs(radius) * MaxScale(t);
     }
@@ -133,7 +133,7 @@ public sealed class BoxCollider : Collider
 
     internal override void ComputeShape(Transform t, ref WorldShape s)
     {
-        s.Kind = ShapeKind.Box;
+        s.Kind = ColliderShape.Box;
         s.Center = t.TransformPoint(Offset);
         // The local axes as the world sees them; their lengths carry the scale.
         var ax = t.TransformVector(Vector2.UnitX);

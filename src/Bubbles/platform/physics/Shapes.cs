@@ -8,7 +8,7 @@ internal readonly record struct Aabb(Vector2 Min, Vector2 Max)
     public bool Overlaps(in Aabb o) => Min.X <= o.Max.X && o.Min.X <= Max.X && Min.Y <= o.Max.Y && o.Min.Y <= Max.Y;
 }
 
-enum ShapeKind : byte { Circle, Box }
+enum ColliderShape : byte { Circle, Box }
 
 /// <summary>
 /// A collider's shape in world space: a circle (centre, radius) or an oriented box (centre,
@@ -16,14 +16,14 @@ enum ShapeKind : byte { Circle, Box }
 /// </summary>
 internal struct WorldShape
 {
-    public ShapeKind Kind;
+    public ColliderShape Kind;
     public Vector2 Center;
     public float Radius;
     public Vector2 AxisX, AxisY, Half;
 
     public readonly Aabb Bounds()
     {
-        if (Kind == ShapeKind.Circle) return new Aabb(Center - new Vector2(Radius), Center + new Vector2(Radius));
+        if (Kind == ColliderShape.Circle) return new Aabb(Center - new Vector2(Radius), Center + new Vector2(Radius));
         var e = new Vector2(
             MathF.Abs(AxisX.X) * Half.X + MathF.Abs(AxisY.X) * Half.Y,
             MathF.Abs(AxisX.Y) * Half.X + MathF.Abs(AxisY.Y) * Half.Y);
@@ -52,24 +52,24 @@ internal static class Shapes
 {
     public static bool Contains(in WorldShape s, Vector2 p)
     {
-        if (s.Kind == ShapeKind.Circle) return Vector2.DistanceSquared(p, s.Center) <= s.Radius * s.Radius;
+        if (s.Kind == ColliderShape.Circle) return Vector2.DistanceSquared(p, s.Center) <= s.Radius * s.Radius;
         var l = s.ToLocal(p);
         return MathF.Abs(l.X) <= s.Half.X && MathF.Abs(l.Y) <= s.Half.Y;
     }
 
     public static bool OverlapsCircle(in WorldShape s, Vector2 center, float radius)
     {
-        var circle = new WorldShape { Kind = ShapeKind.Circle, Center = center, Radius = radius };
+        var circle = new WorldShape { Kind = ColliderShape.Circle, Center = center, Radius = radius };
         return Overlap(s, circle, out _);
     }
 
     /// <summary>True when a and b overlap; <paramref name="t"/>'s normal points from b into a.</summary>
     public static bool Overlap(in WorldShape a, in WorldShape b, out Touch t)
     {
-        if (a.Kind == ShapeKind.Circle && b.Kind == ShapeKind.Circle) return CircleCircle(a, b, out t);
-        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxBox(a, b, out t);
-        bool hit = a.Kind == ShapeKind.Circle ? CircleBox(a, b, out t) : CircleBox(b, a, out t);
-        if (a.Kind == ShapeKind.Box) t.Normal = -t.Normal;
+        if (a.Kind == ColliderShape.Circle && b.Kind == ColliderShape.Circle) return CircleCircle(a, b, out t);
+        if (a.Kind == ColliderShape.Box && b.Kind == ColliderShape.Box) return BoxBox(a, b, out t);
+        bool hit = a.Kind == ColliderShape.Circle ? CircleBox(a, b, out t) : CircleBox(b, a, out t);
+        if (a.Kind == ColliderShape.Box) t.Normal = -t.Normal;
         return hit;
     }
 
@@ -157,7 +157,7 @@ internal static class Shapes
     {
         distance = 0; normal = -dir;
         if (Contains(s, origin)) return true;
-        return s.Kind == ShapeKind.Circle
+        return s.Kind == ColliderShape.Circle
             ? RayCircle(s, origin, dir, maxDistance, out distance, out normal)
             : RayBox(s, origin, dir, maxDistance, out distance, out normal);
     }
