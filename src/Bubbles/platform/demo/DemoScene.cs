@@ -32,6 +32,7 @@ public static class DemoScene
         BuildBubbleField();
         BuildMovers();
         BuildGreeting();
+        BuildFallingBubbles();
     }
 
     static void BuildCamera()
@@ -113,6 +114,72 @@ public static class DemoScene
             line.Add<WidgetRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(680, 56), new Vector2(0, 150 - i * 60));
             var label = line.Add(new Label { Text = lines[i], Size = 40, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Middle, Tint = Color.White.WithAlpha(0) });
             label.FadeTo(1, 0.4f).SetDelay(0.1f * i).SetEase(Ease.OutQuad);
+        }
+    }
+
+    /// <summary>
+    /// Every so often a bubble of the lowest row lets go and falls under gravity; three trigger
+    /// bins at the bottom catch it, flash, and count what they caught.
+    /// </summary>
+    static void BuildFallingBubbles()
+    {
+        var bins = new Entity("Bins");
+        bins.Transform.Position = new Vector3(0, -7.2f, 0);
+        var counts = new int[3];
+        var labels = new Label[3];
+        var canvasEntity = new Entity("Bin Counts");
+        canvasEntity.Add(new Canvas { Space = CanvasSpace.World, SortOrder = 2 });
+        canvasEntity.Add<WidgetRect>();
+        for (int i = 0; i < 3; i++)
+        {
+            var bin = new Entity($"Bin {i}", bins.Transform);
+            bin.Transform.LocalPosition = new Vector3((i - 1) * 3.2f, 0, 0);
+            bin.Add(new BoxCollider { Size = new Vector2(3, 1.4f), IsTrigger = true });
+            var flash = bin.Add(new ShapeRenderer { Kind = ShapeKind.Rectangle, Size = new Vector2(2.8f, 1.1f), Tint = Color.FromHex("#8FA6E8").WithAlpha(0.15f) });
+            var text = new Entity($"Count {i}", canvasEntity.Transform);
+            text.Add<WidgetRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(2.5f, 0.8f));
+            text.GetComponent<WidgetRect>()!.WorldPosition = new Vector2((i - 1) * 3.2f, -7.2f);
+            labels[i] = text.Add(new Label { Text = "0", Size = 0.6f, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Middle });
+            int index = i;
+            bin.Add(new BinCatcher(() =>
+            {
+                labels[index].Text = (++counts[index]).ToString();
+                flash.Tint = flash.Tint.WithAlpha(0.6f);
+                flash.TintTo(Color.FromHex("#8FA6E8").WithAlpha(0.15f), 0.5f);
+            }));
+        }
+        bins.StartRoutine(DropBubbles());
+    }
+
+    static IEnumerator DropBubbles()
+    {
+        var random = Engine.Current.Random;
+        while (true)
+        {
+            yield return Wait.Seconds(0.4f);
+            var field = Engine.Current.Find("Bubble Field");
+            if (field == null || field.Transform.ChildCount == 0) yield break;
+            int lowestRow = Rows - 1;
+            while (lowestRow >= 0 && !Enumerable.Range(0, Columns).Any(c => Engine.Current.Find($"Bubble {lowestRow},{c}") != null)) lowestRow--;
+            if (lowestRow < 0) yield break;
+            var choices = Enumerable.Range(0, Columns).Select(c => Engine.Current.Find($"Bubble {lowestRow},{c}")).Where(e => e != null).ToList();
+            var bubble = choices[random.Range(0, choices.Count)]!;
+            bubble.Transform.SetParent(null);
+            bubble.Name = "Falling bubble";
+            bubble.Add(new Body { Velocity = new Vector2(random.Range(-2, 2), 0) });
+            bubble.Add(new CircleCollider { Radius = BubbleSize / 2 });
+            Engine.Current.Destroy(bubble, 4f);
+        }
+    }
+
+    /// <summary>Counts falling bubbles entering its trigger and removes them.</summary>
+    sealed class BinCatcher(Action caught) : Behaviour, ITriggerEnter
+    {
+        public void OnTriggerEnter(Collider other)
+        {
+            if (other.BodyEntity is not { } falling || falling.Name != "Falling bubble") return;
+            caught();
+            Engine.Current.Destroy(falling);
         }
     }
 
