@@ -81,6 +81,14 @@ public sealed class InputState
     public bool Pressed(Key k) => now.KeysHeld.Contains(k) && !before.KeysHeld.Contains(k);
     public bool Released(Key k) => !now.KeysHeld.Contains(k) && before.KeysHeld.Contains(k);
 
+    /// <summary>The first collider under the pointer among the layers of the mask (world objects that act as controls), or null.</summary>
+    public Collider? PickWorld(int mask = Layers.All)
+    {
+        if (Camera.Main is not { } camera) return null;
+        var world = camera.ScreenToWorld(Pointer);
+        return Engine.Current.Physics.OverlapPoint(new Vector2(world.X, world.Y), mask);
+    }
+
     /// <summary>True from the frame a left press began over an interface element until the frame after its release.</summary>
     public bool PressBeganOverUI { get; internal set; }
 
