@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bubbles.Platform;
 
 namespace Bubbles.Level;
 
@@ -129,7 +130,7 @@ public static partial class LevelData
     {
         colorsDict[0] = ItemColor.YELLOW;
         colorsDict[1] = ItemColor.RED;
-        var random = Bubbles.Platform.Engine.Current.Random;
+        var random = Engine.Current.Random;
         int count = Math.Min(colors, DefaultPaletteSize);
         for (int k = 0; k < count - 2; k++)
         {

@@ -6,16 +6,14 @@ public sealed class TargetManager
     public readonly TargetType targetType;
     public readonly Target target;
 
+    // Every mode gets a counter, so that every mode can be won. What counts as a unit differs
+    // per mode (a freed animal, a top-row bubble, the cleared cluster); until the goal counting
+    // chooses a counter by mode here, each one counts the units it is given.
     public TargetManager(TargetType mode)
     {
         targetType = mode;
-        target = CreateTarget(mode);
+        target = new Target();
     }
-
-    // Every mode gets a counter, so that every mode can be won. What counts as a unit differs
-    // per mode (a freed animal, a top-row bubble, the cleared cluster); the counters that
-    // decide it are added here when the goal counting is built.
-    static Target CreateTarget(TargetType mode) => new Target();
 
     public TargetType GetTarget() => targetType;
     public int GetTargetCount() => target.target_count;
