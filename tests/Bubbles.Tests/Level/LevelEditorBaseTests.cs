@@ -1,0 +1,61 @@
+using System.Text.Json;
+using Bubbles.Level;
+
+namespace Bubbles.Tests.Level;
+
+public class LevelEditorBaseTests : LevelFixture
+{
+    [Fact]
+    public void The_settings_come_from_the_settings_file()
+    {
+        using var file = JsonDocument.Parse(Host.Engine.Resources.LoadText(LevelEditorBase.ResourceName)!,
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var root = file.RootElement;
+        var s = LevelEditorBase.THIS;
+        Assert.Equal(root.GetProperty("CapOfLife").GetInt32(), s.CapOfLife);
+        Assert.Equal(root.GetProperty("FirstGems").GetInt32(), s.FirstGems);
+        Assert.Equal(root.GetProperty("ExtraFailedMoves").GetInt32(), s.ExtraFailedMoves);
+        Assert.Equal(root.GetProperty("FailedCost").GetInt32(), s.FailedCost);
+        Assert.Equal(root.GetProperty("showPopupScores").GetBoolean(), s.showPopupScores);
+        Assert.Equal(root.GetProperty("items").GetArrayLength(), s.items.Count);
+    }
+
+    [Fact]
+    public void The_item_table_has_what_the_board_relies_on()
+    {
+        var items = Items;
+        Assert.Equal((ItemColor.None, ItemTypes.Simple), (items[0].color, items[0].itemType));
+        // Shots and colour changes take the first plain kind of a colour: it must be an ordinary bubble.
+        foreach (var c in new[] { ItemColor.BLUE, ItemColor.GREEN, ItemColor.RED, ItemColor.VIOLET, ItemColor.YELLOW, ItemColor.ORANGE })
+        {
+            var first = items.First(k => k.color == c && k.itemType == ItemTypes.Simple);
+            Assert.Equal(("", ""), (first.tag, first.overlay));
+            Assert.Contains(items, k => k.color == c && k.itemType == ItemTypes.Cub);
+        }
+        foreach (var p in new[] { Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE })
+        {
+            Assert.Contains(items, k => k.itemType == ItemTypes.Extra && k.powerUp == p);
+            Assert.True(LevelEditorBase.THIS.lampColors.ContainsKey(p), $"no lamp colour for {p}");
+        }
+        Assert.DoesNotContain(items, k => k.itemType == ItemTypes.Extra && k.powerUp == Powerups.NONE);
+        Assert.All(items.Where(k => k.itemType == ItemTypes.Breakable),
+            k => Assert.Equal(ItemTypes.Simple, k.GetNextBallAfterDestroy().itemType));
+        Assert.Contains(items, k => k.tag == "light");
+        Assert.Contains(items, k => k.tag == "cloud");
+        Assert.Contains(items, k => k.itemType == ItemTypes.Simple && k.color == ItemColor.random);
+        Assert.Contains(items, k => k.itemType == ItemTypes.Rotation);
+    }
+
+    [Theory]
+    [InlineData("""{ "items": [ { "color": "None" }, { "color": "RED", "itemType": "Breakable", "appearBallAfterDestroyNum": 5 } ] }""", "items[1] names successor 5")]
+    [InlineData("""{ "items": [ { "color": "None" }, { "colour": "RED" } ] }""", "colour")]
+    [InlineData("""{ "items": [ { "color": "None" }, { "color": "PINK" } ] }""", "LevelEditorBase")]
+    [InlineData("""{ "items": [ { "color": "RED" } ] }""", "items[0] must be the empty cell")]
+    [InlineData("""{ "items": [ ] }""", "items[0] must be the empty cell")]
+    [InlineData("""{ "items": [ """, "LevelEditorBase")]
+    public void A_broken_table_is_a_clear_error(string json, string expected)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => LevelEditorBase.FromJson(json));
+        Assert.Contains(expected, e.Message);
+    }
+}
