@@ -41,7 +41,21 @@ static class Program
                 DataFolderGiven: dataFolder != null);
             return parsed.GetValue(headless) ? HeadlessRun.Run(options) : WindowRun.Run(options, sinceStart);
         });
+        root.Subcommands.Add(LevelsCommand());
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>"levels check [DIR]", "levels dump FILE", "levels kinds": tools for level authors.</summary>
+    static Command LevelsCommand()
+    {
+        var words = new Argument<string[]>("args") { Description = "check [DIR] | dump FILE | kinds", Arity = ArgumentArity.ZeroOrMore };
+        var levels = new Command("levels", "Check, dump or list the level data") { words };
+        levels.SetAction(parsed =>
+        {
+            Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
+            return Bubbles.Level.Tools.LevelTools.Run(parsed.GetValue(words) ?? [], Console.Out);
+        });
+        return levels;
     }
 
     /// <summary>Saves the player's settings; false (and logged) when the file cannot be written.</summary>
