@@ -171,7 +171,7 @@ public class UpdateManagerTests : IDisposable
         m.GotoPatchUpdate();
         fx.Host.Frames(2);
         Assert.Equal(new[] { "patch:notice:1", "fail" }, listener.Calls);
-        Assert.Empty(Directory.GetFiles(Dir).Where(f => !f.EndsWith(UpdateManager.INDEX_FILE_NAME)));
+        Assert.DoesNotContain(Directory.GetFiles(Dir), f => !f.EndsWith(UpdateManager.INDEX_FILE_NAME));
         Assert.True(fx.Logged("校验失败"));
         Assert.Null(UResources.ReqFile("UI_!_Board"));
     }
