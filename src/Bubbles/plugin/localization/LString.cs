@@ -1,0 +1,69 @@
+namespace Bubbles.Plugin.Localization;
+
+/// <summary>
+/// Keys of the texts that code looks up. Every one has a text in zh/, zht/ and en/; the
+/// dictionary it lives in is noted per group.
+/// </summary>
+public static class LString
+{
+    // ZellText: the account service
+    public const string ZLPass_Login_Title = "ZLPass_Login_Title";
+    public const string UI_ZLPASSUI_DOCHECK = "UI_ZLPASSUI_DOCHECK";
+    public const string UI_ZLPASSUI_DOLOGIN = "UI_ZLPASSUI_DOLOGIN";
+    public const string UI_ZLPASSUI_DOLOGIN_1 = "UI_ZLPASSUI_DOLOGIN_1";
+    public const string UI_ZLPASSUI_DOREGISTER_1 = "UI_ZLPASSUI_DOREGISTER_1";
+    public const string UI_ZLPASSUI_DOREGISTER_2 = "UI_ZLPASSUI_DOREGISTER_2";
+    public const string UI_ZLPASSUI_DOREGISTER_3 = "UI_ZLPASSUI_DOREGISTER_3";
+    public const string GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK = "GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK";
+    public const string GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK_1 = "GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK_1";
+
+    // ScriptText: tips and texts set by code
+    /// <summary>The key begins with a space.</summary>
+    public const string Extra_balls = " Extra_balls";
+    public const string AdRewardDialog_Des = "AdRewardDialog_Des";
+    public const string GameBoard_Score = "GameBoard_Score";
+    public const string Level = "Level";
+    public const string Level_is_Lock = "Level_is_Lock";
+    public const string PayToUnlocked_Level = "PayToUnlocked_Level";
+    public const string Unlocked_Level = "Unlocked_Level";
+    public const string Unlocked_successfully = "Unlocked_successfully";
+    public const string Video_ad_is_not_ready = "Video_ad_is_not_ready";
+    public const string FULL = "FULL";
+    public const string The_Life_is_Full = "The_Life_is_Full";
+    public const string Purchase_Success = "Purchase_Success";
+    public const string Purchase_Failed = "Purchase_Failed";
+    public const string RePurChase_Success = "RePurChase_Success";
+    public const string RePurChase_Failed = "RePurChase_Failed";
+    public const string AD_block_Success = "AD_block_Success";
+    public const string AD_block_Failed = "AD_block_Failed";
+    public const string Props_1 = "Props_1";
+    public const string Props_2 = "Props_2";
+    public const string Props_3 = "Props_3";
+    public const string BoostShop_Image_Tip_1 = "BoostShop_Image_Tip_1";
+    public const string BoostShop_Image_Tip_2 = "BoostShop_Image_Tip_2";
+    public const string BoostShop_Image_Tip_3 = "BoostShop_Image_Tip_3";
+    public const string Purchased_Image_Label_1 = "Purchased_Image_Label_1";
+    public const string Purchased_Image_Label_2 = "Purchased_Image_Label_2";
+    public const string Purchased_Image_Label_3 = "Purchased_Image_Label_3";
+    public const string NotificationModule_1 = "NotificationModule_1";
+    public const string NotificationModule_2 = "NotificationModule_2";
+    public const string NotificationModule_3 = "NotificationModule_3";
+    public const string NotificationModule_4 = "NotificationModule_4";
+    public const string NotificationModule_5 = "NotificationModule_5";
+    public const string NotificationModule_6 = "NotificationModule_6";
+
+    // UIScreenText: dialog texts that code fills in
+    public const string UI_DAILYSIGNDIALOG_BTNSIGN = "UI_DAILYSIGNDIALOG_BTNSIGN";
+    public const string UI_LUCKYTURNITEM_REFRESHINFO = "UI_LUCKYTURNITEM_REFRESHINFO";
+    public const string UI_LUCKYTURNITEM_BTNADS = "UI_LUCKYTURNITEM_BTNADS";
+    public const string UI_LUCKYTURNITEM_GETREWARD = "UI_LUCKYTURNITEM_GETREWARD";
+    public const string UI_LUCKYTURNITEM_GETREWARD_1 = "UI_LUCKYTURNITEM_GETREWARD_1";
+    public const string UI_LUCKYTURNUPGRADEDIALOG_BTNOK = "UI_LUCKYTURNUPGRADEDIALOG_BTNOK";
+    public const string UI_LUCKYTURNUPGRADEDIALOG_BTNOK_1 = "UI_LUCKYTURNUPGRADEDIALOG_BTNOK_1";
+    public const string UI_LUCKYTURNUPGRADEDIALOG_BTNOK_2 = "UI_LUCKYTURNUPGRADEDIALOG_BTNOK_2";
+    public const string UI_REDEEMCODEDIALOG_BTNOK = "UI_REDEEMCODEDIALOG_BTNOK";
+    public const string UI_REDEEMCODEDIALOG_GETREDEEMREWARD = "UI_REDEEMCODEDIALOG_GETREDEEMREWARD";
+    public const string UI_SCAN_GETCOINS = "UI_SCAN_GETCOINS";
+    public const string UI_SCAN_GETGAMEPROPS = "UI_SCAN_GETGAMEPROPS";
+    public const string UI_SCAN_NOTIMES = "UI_SCAN_NOTIMES";
+}
