@@ -39,7 +39,12 @@ static class Program
                 Seed: parsed.GetValue(seed),
                 DataFolder: dataFolder ?? DataFolder.Default(),
                 DataFolderGiven: dataFolder != null);
-            return parsed.GetValue(headless) ? HeadlessRun.Run(options) : WindowRun.Run(options, sinceStart);
+            bool isHeadless = parsed.GetValue(headless);
+            // Headless runs without --data-dir keep their files in a throw-away folder, never the player's.
+            Bubbles.Plugin.Storage.PersistentData.Folder = isHeadless && dataFolder == null
+                ? Directory.CreateTempSubdirectory("bubbles-").FullName
+                : options.DataFolder;
+            return isHeadless ? HeadlessRun.Run(options) : WindowRun.Run(options, sinceStart);
         });
         root.Subcommands.Add(LevelsCommand());
         return root.Parse(args).Invoke();

@@ -29,10 +29,8 @@ public class LocalizationTests : IDisposable
     [Fact]
     public void Every_key_the_code_uses_has_a_text_in_all_three_languages_and_the_font_can_draw_it()
     {
-        // The window draws with DejaVu Sans and falls back to Droid Sans for CJK.
-        FontCoverage Font(string file) => new(File.ReadAllBytes(Path.Combine(fx.Host.Engine.Resources.Root, "fonts", file)));
-        var latin = Font("DejaVuSans.ttf");
-        var cjk = Font("DroidSansFallbackFull.ttf");
+        // The same font set the window bakes its glyphs from.
+        var fonts = FontSet.Default;
         var missing = new List<string>();
         foreach (var language in Shipped)
         {
@@ -43,7 +41,7 @@ public class LocalizationTests : IDisposable
                 if (!LocalizedDict.Instance.Dict.TryGetValue(key, out var text) || text.Trim().Length == 0) missing.Add($"{language}: {key}");
             foreach (var (key, text) in LocalizedDict.Instance.Dict)
                 foreach (var rune in text.EnumerateRunes())
-                    if (rune.Value >= 32 && !latin.Has(rune.Value) && !cjk.Has(rune.Value)) missing.Add($"{language}: {key} needs U+{rune.Value:X4}");
+                    if (rune.Value >= 32 && !fonts.Covers(rune.Value)) missing.Add($"{language}: {key} needs U+{rune.Value:X4}");
             // Every text takes the arguments its callers pass.
             foreach (var key in LStringKeys()) key.ToLocalized(1, 2);
         }

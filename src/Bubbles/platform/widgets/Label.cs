@@ -7,7 +7,7 @@ namespace Bubbles.Platform;
 /// rectangle's width, with explicit newlines. Characters the Latin face lacks come from the
 /// fallback face. Labels let the pointer through unless <see cref="Widget.RaycastTarget"/> is set.
 /// </summary>
-public sealed class Label : Widget, ITintable, IFadable
+public sealed class Label : Widget, ITintable, IFadable, ITextHolder
 {
     public string Text = "";
     /// <summary>The faces to draw with; the shipped regular set when null.</summary>
@@ -26,6 +26,7 @@ public sealed class Label : Widget, ITintable, IFadable
 
     public float Alpha { get => Tint.A; set => Tint = Tint.WithAlpha(Math.Clamp(value, 0, 1)); }
     float IFadable.Opacity { get => Alpha; set => Alpha = value; }
+    string ITextHolder.Text { get => Text; set => Text = value ?? ""; }
 
     public FontSet Fonts => Font ?? FontSet.Default;
 

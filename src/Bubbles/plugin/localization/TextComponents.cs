@@ -2,12 +2,6 @@ using Bubbles.Platform;
 
 namespace Bubbles.Plugin.Localization;
 
-/// <summary>Anything showing a text; the localisation helpers fill the one on their entity.</summary>
-public interface ITextHolder
-{
-    string Text { get; set; }
-}
-
 /// <summary>Sets its entity's text to the key's text when created; a written "\n" becomes a line break.</summary>
 public sealed class TextLocalizedHelper : Behaviour
 {
