@@ -22,7 +22,7 @@ public class AnimatorTests
     {
         public int PassStarts, ClipEnds;
         public void OnPassStart() => PassStarts++;
-        protected void OnClipEnd() => ClipEnds++;
+        void OnClipEnd() => ClipEnds++;
         void Vanish() => Engine.Current.Destroy(Entity);
     }
 
