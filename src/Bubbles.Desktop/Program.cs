@@ -16,7 +16,7 @@ static class Program
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, a fixed 1/60 s per frame" };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
-        var data = new Option<string?>("--data-dir") { Description = "Folder of the player's settings (default: the user data folder)", HelpName = "DIR" };
+        var data = new Option<string?>("--data-dir") { Description = "Folder of the player's settings and save file (default: the user data folder)", HelpName = "DIR", Recursive = true };
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something)", HelpName = "FILE" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
@@ -47,6 +47,7 @@ static class Program
             return isHeadless ? HeadlessRun.Run(options) : WindowRun.Run(options, sinceStart);
         });
         root.Subcommands.Add(LevelsCommand());
+        root.Subcommands.Add(SaveCommand.Create(data));
         return root.Parse(args).Invoke();
     }
 

@@ -6,7 +6,11 @@ namespace Bubbles.Desktop;
 static class StartScene
 {
     /// <summary>The scene shown when the program starts without --demo.</summary>
-    public const string Name = DemoScene.Name;
+    public const string Name = Bubbles.GameClient.MenuScene.Name;
 
-    public static void RegisterScenes(Engine engine) => DemoScene.Register(engine.Scenes);
+    public static void RegisterScenes(Engine engine)
+    {
+        DemoScene.Register(engine.Scenes);
+        Bubbles.GameClient.MenuScene.Register(engine.Scenes);
+    }
 }

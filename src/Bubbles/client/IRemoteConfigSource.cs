@@ -1,0 +1,13 @@
+using Bubbles.Plugin.Json;
+
+namespace Bubbles.GameClient;
+
+/// <summary>
+/// Where the platform service's remote configuration comes from. The platform-service client
+/// sets <see cref="ClientConfig.RemoteSource"/> when it exists; until then no remote layer arrives.
+/// </summary>
+public interface IRemoteConfigSource
+{
+    /// <summary>Calls the listener with the remote configuration each time it is ready.</summary>
+    void OnConfigInited(Action<JObject?> listener);
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Bubbles.Platform;
+using Bubbles.Plugin.Json;
+using Bubbles.Plugin.Storage;
+
+namespace Bubbles.GameClient;
+
+/// <summary>
+/// The host on the desktop. It answers "init" with the configuration of the settings file's
+/// "DesktopHost" section (there is no login here) and the device-information calls; the other
+/// operations belong to services the desktop does not have, so it names no method for them.
+/// </summary>
+public sealed class DesktopNativeHost : INativeHost
+{
+    static readonly string[] Supported = { "setCallback", "init", "getChannelName", "getPkgType", "getDeviceID", "getDeviceInfo" };
+
+    NativeReceiver? receiver;
+
+    public string? GetFunc(int number)
+        => Supported.FirstOrDefault(name => NativeFuncs.funcIdMap[name] == number);
+
+    public object? Call(string method, object?[] args)
+    {
+        switch (method)
+        {
+            case "setCallback":
+                receiver = (NativeReceiver?)args[0];
+                return null;
+            case "init":
+                var answer = new JObject().Add("Config", Settings["Config"].OptObject().Copy());
+                receiver?.onCallback((int)args[0]!, answer.ToString());
+                return null;
+            case "getChannelName": return Settings["ChannelName"].OptString("desktop");
+            case "getPkgType": return Settings["PkgType"].OptString("desktop");
+            case "getDeviceID": return MachineId();
+            case "getDeviceInfo": return DeviceInfo().ToString();
+            default: throw new InvalidOperationException($"the desktop host has no method '{method}'");
+        }
+    }
+
+    static JObject Settings => ClientSettings.Section("DesktopHost");
+
+    static JObject DeviceInfo()
+    {
+        var window = Engine.Current.Window;
+        return new JObject()
+            .Add("Platform", "desktop")
+            .Add("OS", RuntimeInformation.OSDescription)
+            .Add("Language", CultureInfo.CurrentUICulture.Name)
+            .Add("ScreenWidth", window.Width)
+            .Add("ScreenHeight", window.Height);
+    }
+
+    /// <summary>
+    /// A stable id for this machine, or "" when the system keeps none. Only a hash of the
+    /// system's machine id leaves here, so the id itself is never sent anywhere.
+    /// </summary>
+    static string MachineId()
+    {
+        foreach (var path in new[] { "/etc/machine-id", "/var/lib/dbus/machine-id" })
+        {
+            try
+            {
+                if (!File.Exists(path)) continue;
+                var text = File.ReadAllText(path).Trim();
+                if (text.Length > 0) return new Guid(Convert.FromHexString(MD5Util.GetMD5("bubbles:" + text))).ToString();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
+        }
+        return "";
+    }
+}
