@@ -61,14 +61,17 @@ static class JingleRecipes
         return b.Finish(name, 0.6);
     }
 
-    /// <summary>The praise steps (good, great, and on up to the best): each longer and higher than the one before.</summary>
+    /// <summary>
+    /// The praise steps (good, great, and on up to the best): each longer and higher than the one
+    /// before, played an octave down so the top step stays sweet rather than shrill.
+    /// </summary>
     static readonly int[][] praise =
     {
-        new[] { 4, 7 },
+        new[] { 0, 4 },
         new[] { 2, 4, 7 },
-        new[] { 0, 4, 7, 9 },
-        new[] { 0, 2, 4, 7, 9 },
-        new[] { 2, 4, 7, 9, 11, 14 },
+        new[] { 4, 7, 9, 11 },
+        new[] { 4, 7, 9, 11, 14 },
+        new[] { 7, 9, 11, 14, 16, 18 },
     };
     public static int PraiseCount => praise.Length;
 
@@ -77,10 +80,10 @@ static class JingleRecipes
         var notes = praise[step];
         double gap = 0.09, last = notes.Length * gap;
         var b = Canvas(name, last + 0.5 + 0.1 * step);
-        for (int i = 0; i < notes.Length; i++) Chime(b, i * gap, Notes.Hz(notes[i]), 0.1, 0.5);
+        for (int i = 0; i < notes.Length; i++) Chime(b, i * gap, Notes.Hz(notes[i] - 7), 0.1, 0.5);
         int top = notes[^1];
-        foreach (int degree in new[] { top - 4, top - 2, top }) Chime(b, last, Notes.Hz(degree), 0.2 + 0.05 * step, 0.3);
-        Lead(b, last, 0.15 + 0.05 * step, Notes.Hz(top - 7), 0.2);
+        foreach (int degree in new[] { top - 4, top - 2, top }) Chime(b, last, Notes.Hz(degree - 7), 0.2 + 0.05 * step, 0.3);
+        Lead(b, last, 0.15 + 0.05 * step, Notes.Hz(top - 14), 0.2);
         if (step >= 3) Puff(b, last, 0.2, 7000, 11000, 0.08, q: 1, attack: 0.1, release: 0.3);
         return b.Finish(name, 0.75);
     }

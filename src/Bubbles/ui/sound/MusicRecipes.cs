@@ -10,10 +10,20 @@ namespace Bubbles.UI.Sound;
 /// </summary>
 static class MusicRecipes
 {
+    /// <summary>Tempo and length of a loop.</summary>
+    public readonly record struct Shape(int Bpm, int Bars, int BeatsPerBar)
+    {
+        public int SamplesPerBar => SoundBuffer.SampleRate * 60 / Bpm * BeatsPerBar;
+    }
+
+    public static readonly Shape MenuShape = new(90, 12, 4), GameShape = new(105, 16, 4);
+
+    static Sequencer Start(Shape shape, string name) => new(shape.Bpm, shape.Bars, shape.BeatsPerBar, SoundParts.Seed(name));
+
     /// <summary>C major, 90 bpm, 12 bars (32 s): a music-box tune over a warm pad.</summary>
     public static AudioClip Menu(string name)
     {
-        var song = new Sequencer(bpm: 90, bars: 12, beatsPerBar: 4, SoundParts.Seed(name));
+        var song = Start(MenuShape, name);
         var tune = MusicalScale.Major(72);
 
         // C, G, A minor, F: one chord a bar, three times.
@@ -33,7 +43,7 @@ static class MusicRecipes
     /// <summary>G major, 105 bpm, 16 bars (about 36.6 s): a plucky lead, bouncing bass and off-beat chords.</summary>
     public static AudioClip Game(string name)
     {
-        var song = new Sequencer(bpm: 105, bars: 16, beatsPerBar: 4, SoundParts.Seed(name));
+        var song = Start(GameShape, name);
         var tune = MusicalScale.Major(67);
 
         // G, E minor, C, D: one chord a bar, four times.

@@ -12,7 +12,7 @@ public enum Wave
 public static class Oscillator
 {
     // One cycle of each wave, read with linear interpolation: many times faster than calling
-    // Sin and Tanh per sample, and off by less than a millionth.
+    // Sin and Tanh per sample, and off by less than a hundred-thousandth.
     const int TableSize = 4096;
     static readonly double[][] tables = Enum.GetValues<Wave>().Select(BuildTable).ToArray();
 
