@@ -15,7 +15,6 @@ public class SequencerTests
     {
         var song = new Sequencer(bpm: 120, bars: 3, beatsPerBar: 4, seed: 1);
         Assert.Equal(3 * 4 * 22050, song.Buffer.Length);
-        Assert.Equal(4 * 22050, song.SamplesPerBar);
     }
 
     [Fact]

@@ -12,9 +12,6 @@ public readonly record struct Pitch(double From, double To, double Glide = 0, do
 
     public Pitch WithVibrato(double hz, double cents) => this with { VibratoHz = hz, VibratoCents = cents };
 
-    /// <summary>The same contour moved by a ratio (2 is an octave up).</summary>
-    public Pitch Times(double ratio) => this with { From = From * ratio, To = To * ratio };
-
     public double At(double t)
     {
         double f = Glide <= 0 || t >= Glide ? To : From * Math.Pow(To / From, t / Glide);

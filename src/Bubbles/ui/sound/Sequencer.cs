@@ -26,7 +26,6 @@ public sealed class Sequencer
     public SoundBuffer Buffer { get; }
     public int Bars { get; }
     public int BeatsPerBar { get; }
-    public int SamplesPerBar => samplesPerBeat * BeatsPerBar;
     public double BeatSeconds => samplesPerBeat / (double)SoundBuffer.SampleRate;
 
     /// <summary>
