@@ -8,5 +8,9 @@ static class StartScene
     /// <summary>The scene shown when the program starts without --demo.</summary>
     public const string Name = DemoScene.Name;
 
-    public static void RegisterScenes(Engine engine) => DemoScene.Register(engine.Scenes);
+    public static void RegisterScenes(Engine engine)
+    {
+        DemoScene.Register(engine.Scenes);
+        ShowScreen.Register(engine);
+    }
 }
