@@ -21,9 +21,9 @@ public sealed partial class FormatTextsRule : IScreenRule
             foreach (var (language, texts) in context.Texts)
             {
                 if (!texts.TryGetValue(key, out var text)) continue;
-                if (counts[language] != count) return $"text '{key}' in {language} takes {counts[language]} arguments, other languages take {count}";
                 try { string.Format(text, Enumerable.Range(0, count).Select(i => (object)i).ToArray()); }
                 catch (FormatException) { return $"text '{key}' in {language} does not format with {count} arguments: \"{text}\""; }
+                if (counts[language] != count) return $"text '{key}' in {language} takes {counts[language]} arguments, other languages take {count}";
             }
         }
         return null;
