@@ -66,7 +66,7 @@ public class BackKeyTests : IDisposable
         Assert.NotNull(QuitDialog.Ins);
         Assert.Equal(0, quits);
 
-        fx.Tap(Key.Escape);   // the back key means "keep playing"
+        fx.Tap(Key.Escape);   // the back key means "stay"
         Assert.Null(QuitDialog.Ins);
         Assert.Equal("T/MainBoard", fx.Shown());
 

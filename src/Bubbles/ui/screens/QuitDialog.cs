@@ -4,7 +4,7 @@ using Bubbles.Plugin.Localization;
 
 namespace Bubbles.GameUI;
 
-/// <summary>Asks before the game quits on the back key: "quit" confirms, "keep playing" (or the back key) steps back.</summary>
+/// <summary>Asks before the game quits on the back key: "quit" confirms, "stay" (or the back key) steps back.</summary>
 public sealed class QuitDialog : SingleUiBehaviour<QuitDialog>
 {
     public Button btnQuit = null!;
