@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Bubbles.Platform;
-using Bubbles.UI.Sound;
+using Bubbles.GameUI.Sound;
 
 /// <summary>Goal: every clip of the bank, both music loops included, renders in well under a second.</summary>
 [MemoryDiagnoser]

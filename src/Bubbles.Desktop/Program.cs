@@ -22,6 +22,7 @@ static class Program
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
 
         var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng };
+        ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
             bool shot = r.GetValue(screenshot) != null;
@@ -33,7 +34,7 @@ static class Program
             if (parsed.GetValue(checkPng) is { } png) return CheckPng(png);
             var dataFolder = parsed.GetValue(data);
             var options = new RunOptions(
-                Scene: parsed.GetValue(demo) ? DemoScene.Name : StartScene.Name,
+                Scene: ShowScreen.SceneFor(parsed) ?? (parsed.GetValue(demo) ? DemoScene.Name : StartScene.Name),
                 Frames: parsed.GetValue(frames),
                 Screenshot: parsed.GetValue(screenshot),
                 Seed: parsed.GetValue(seed),
@@ -48,6 +49,7 @@ static class Program
         });
         root.Subcommands.Add(LevelsCommand());
         root.Subcommands.Add(SaveCommand.Create(data));
+        root.Subcommands.Add(ScreensCommand.Create());
         return root.Parse(args).Invoke();
     }
 

@@ -12,5 +12,6 @@ static class StartScene
     {
         DemoScene.Register(engine.Scenes);
         Bubbles.GameClient.MenuScene.Register(engine.Scenes);
+        ShowScreen.Register(engine);
     }
 }

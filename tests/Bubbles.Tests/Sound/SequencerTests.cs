@@ -1,4 +1,4 @@
-using Bubbles.UI.Sound;
+using Bubbles.GameUI.Sound;
 
 namespace Bubbles.Tests.Sound;
 

@@ -1,5 +1,5 @@
 using Bubbles.Platform;
-using Bubbles.UI.Sound;
+using Bubbles.GameUI.Sound;
 using static Bubbles.Tests.Sound.SoundMeasures;
 
 namespace Bubbles.Tests.Sound;

@@ -1,4 +1,4 @@
-using Bubbles.UI.Sound;
+using Bubbles.GameUI.Sound;
 using static Bubbles.Tests.Sound.SoundMeasures;
 
 namespace Bubbles.Tests.Sound;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Bubbles.Platform;
-using Bubbles.UI.Sound;
+using Bubbles.GameUI.Sound;
 
 namespace Bubbles.Tests.Sound;
 

@@ -66,4 +66,22 @@ public static class LString
     public const string UI_SCAN_GETCOINS = "UI_SCAN_GETCOINS";
     public const string UI_SCAN_GETGAMEPROPS = "UI_SCAN_GETGAMEPROPS";
     public const string UI_SCAN_NOTIMES = "UI_SCAN_NOTIMES";
+
+    // UIScreenText: the loading board, settings, waiting and quit screens
+    public const string UI_LOADBOARD_TITLE = "UI_LOADBOARD_TITLE";
+    public const string UI_LOADBOARD_LOADING = "UI_LOADBOARD_LOADING";
+    public const string UI_AGETIP_BADGE = "UI_AGETIP_BADGE";
+    public const string UI_AGETIP_TEXT = "UI_AGETIP_TEXT";
+    public const string UI_WAITINGDIALOG_TEXT = "UI_WAITINGDIALOG_TEXT";
+    public const string UI_MENUSETTINGS_TITLE = "UI_MENUSETTINGS_TITLE";
+    public const string UI_MENUSETTINGS_SOUND = "UI_MENUSETTINGS_SOUND";
+    public const string UI_MENUSETTINGS_MUSIC = "UI_MENUSETTINGS_MUSIC";
+    public const string UI_MENUSETTINGS_ON = "UI_MENUSETTINGS_ON";
+    public const string UI_MENUSETTINGS_OFF = "UI_MENUSETTINGS_OFF";
+    public const string UI_MENUSETTINGS_REDEEM = "UI_MENUSETTINGS_REDEEM";
+    public const string UI_MENUSETTINGS_FEEDBACK = "UI_MENUSETTINGS_FEEDBACK";
+    public const string UI_QUITDIALOG_TITLE = "UI_QUITDIALOG_TITLE";
+    public const string UI_QUITDIALOG_TEXT = "UI_QUITDIALOG_TEXT";
+    public const string UI_QUITDIALOG_YES = "UI_QUITDIALOG_YES";
+    public const string UI_QUITDIALOG_NO = "UI_QUITDIALOG_NO";
 }

@@ -1,7 +1,7 @@
 using Bubbles.Platform;
-using static Bubbles.UI.Sound.SoundParts;
+using static Bubbles.GameUI.Sound.SoundParts;
 
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>The short effects of play and of the interface. Each takes the clip's name, which also seeds its noise.</summary>
 static class EffectRecipes

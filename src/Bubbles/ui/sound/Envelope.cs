@@ -1,4 +1,4 @@
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>
 /// Attack, decay, sustain, release, in seconds (sustain is a level 0..1). The attack rises on a

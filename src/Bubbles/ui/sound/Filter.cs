@@ -1,4 +1,4 @@
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 public enum FilterMode { LowPass, BandPass, HighPass }
 

@@ -1,7 +1,7 @@
 using Bubbles.Platform;
-using static Bubbles.UI.Sound.SoundParts;
+using static Bubbles.GameUI.Sound.SoundParts;
 
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>The little tunes (win, game over, praise) and the cute voices of the animals and characters.</summary>
 static class JingleRecipes

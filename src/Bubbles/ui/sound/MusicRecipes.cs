@@ -1,6 +1,6 @@
 using Bubbles.Platform;
 
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>
 /// The two music loops: a calm one for the menus and a bouncier one for the levels. Both are in a

@@ -1,4 +1,4 @@
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>
 /// Notes by scale degree: degree 0 is the root, 7 the root an octave up, -1 the note below the

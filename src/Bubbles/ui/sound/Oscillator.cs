@@ -1,4 +1,4 @@
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>The tone shapes. None has a sharp edge, so high notes do not alias into a harsh buzz.</summary>
 public enum Wave

@@ -1,4 +1,4 @@
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>
 /// A frequency in hertz that may glide from <see cref="From"/> to <see cref="To"/> over

@@ -1,4 +1,4 @@
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>Plays one note into a buffer: start and hold in seconds, frequency in hertz (0 for drums), velocity 0..1.</summary>
 public delegate void Instrument(SoundBuffer buffer, double at, double hold, double hz, double velocity);

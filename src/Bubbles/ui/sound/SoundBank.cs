@@ -1,6 +1,6 @@
 using Bubbles.Platform;
 
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>
 /// Every sound of the game, made by code, under the names the game plays them by. Some names

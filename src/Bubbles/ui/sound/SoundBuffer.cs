@@ -1,6 +1,6 @@
 using Bubbles.Platform;
 
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>
 /// A fixed-length mono canvas that notes and noise are mixed into, then turned into a clip.

@@ -1,4 +1,4 @@
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>
 /// The few gestures every effect is built from, so the whole game shares one soft, round voice:

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Bubbles.Platform;
 
-namespace Bubbles.UI.Sound;
+namespace Bubbles.GameUI.Sound;
 
 /// <summary>Writes a clip as a mono 16-bit PCM WAV file, so a person can listen to what the code makes.</summary>
 public static class WavFile

@@ -1,0 +1,27 @@
+using System.CommandLine;
+using Bubbles.GameUI.Tools;
+using Bubbles.Platform;
+
+namespace Bubbles.Desktop;
+
+/// <summary>"screens check": every shipped screen loads in the three languages with its texts and clips.</summary>
+static class ScreensCommand
+{
+    public static Command Create()
+    {
+        var words = new Argument<string[]>("args") { Description = "check", Arity = ArgumentArity.ZeroOrMore };
+        var screens = new Command("screens", "Check the screens of the interface") { words };
+        screens.SetAction(parsed =>
+        {
+            if (parsed.GetValue(words) is not ["check"])
+            {
+                Console.Error.WriteLine("usage: screens check");
+                return 2;
+            }
+            Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
+            _ = new HeadlessHost();
+            return ScreensCheck.RunShipped(Console.Out);
+        });
+        return screens;
+    }
+}

@@ -1,0 +1,17 @@
+using Bubbles.Platform;
+
+namespace Bubbles.GameUI;
+
+/// <summary>Plays a click on the effects player whenever its button is clicked.</summary>
+public sealed class ClickSound : Behaviour
+{
+    public const string DefaultPath = "Audio/Audio_BtnClick";
+    public string AudioClipPath = DefaultPath;
+
+    protected internal override void OnCreate()
+    {
+        if (GetComponent<Button>() is { } button) button.OnClick += Play;
+    }
+
+    void Play() => AudioManager.Ins?.SfxPlayer.Play(AudioClipPath);
+}

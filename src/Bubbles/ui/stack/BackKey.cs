@@ -1,0 +1,53 @@
+using Bubbles.Platform;
+
+namespace Bubbles.GameUI;
+
+/// <summary>
+/// The one reader of the back key (Escape). Each release acts once, on the top group of the
+/// menu stack only: its back handler takes it. When nothing did and the top page holds at
+/// most one group, the game asks whether to quit. While the loading board or a waiting
+/// dialog is up the key does nothing.
+/// </summary>
+public sealed class BackKey : Behaviour
+{
+    /// <summary>The player confirmed quitting; the application's own quit goes here.</summary>
+    public event Action? QuitConfirmed;
+
+    protected internal override void OnFrame()
+    {
+        if (Engine.Current.Input.Released(Key.Escape)) Dispatch();
+    }
+
+    /// <summary>What one release of the back key does.</summary>
+    public void Dispatch()
+    {
+        if (ModLoad.Ins?.TopPage != null || WaitingDialog.Ins != null) return;
+        var menu = ModMenu.Ins;
+        if (menu == null) return;
+        if (menu.TopPage?.Top is { } top && Handle(top)) return;
+        if ((menu.TopPage?.Groups.Count ?? 0) <= 1) QuitDialog.Show();
+    }
+
+    static bool Handle(UIGroup group)
+    {
+        for (int i = group.Items.Count - 1; i >= 0; i--)
+        {
+            var instance = group.Items[i].Instance;
+            if (!instance.Alive() || !instance.ActiveInHierarchy) continue;
+            foreach (var handler in instance.GetComponentsInChildren<IBackKeyHandler>())
+                if (handler is Behaviour { IsActiveAndEnabled: true } && handler.OnBackKey()) return true;
+        }
+        return false;
+    }
+
+    internal void ConfirmQuit()
+    {
+        if (QuitConfirmed == null) Log.Info("quit confirmed; nothing is listening for it");
+        else QuitConfirmed();
+    }
+
+    static readonly InstanceSlot<BackKey> slot = new();
+    public static BackKey? Ins => slot.Value;
+    protected internal override void OnCreate() => slot.Set(this);
+    protected internal override void OnDestroyed() => slot.Clear(this);
+}
