@@ -84,11 +84,9 @@ public sealed partial class Ball
             return;
         }
         var next = kind.GetNextBallAfterDestroy();
-        if (next.color == ItemColor.random)
-        {
-            DestroyOverlays();
-            GetComponent<ColorManager>()?.ChangeRandomColor();
-        }
+        // The shell goes with the opening: a new kind only adds its own overlay.
+        DestroyOverlays();
+        if (next.color == ItemColor.random) GetComponent<ColorManager>()?.ChangeRandomColor();
         else itemKind = next;
         RemoveDestroyMarker();
     }

@@ -15,7 +15,7 @@ public static class BubblePalette
         ItemColor.BLUE => Color.FromHex("#2E86DE"),
         ItemColor.GREEN => Color.FromHex("#12A67E"),
         ItemColor.RED => Color.FromHex("#D8432B"),
-        ItemColor.VIOLET => Color.FromHex("#A35BC8"),
+        ItemColor.VIOLET => Color.FromHex("#CC79A7"),
         ItemColor.YELLOW => Color.FromHex("#F4D23A"),
         ItemColor.ORANGE => Color.FromHex("#F39421"),
         _ => Color.FromHex("#8A96A8"),
