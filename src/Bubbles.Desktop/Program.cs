@@ -18,23 +18,29 @@ static class Program
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
         var data = new Option<string?>("--data-dir") { Description = "Folder of the player's settings and save file (default: the user data folder)", HelpName = "DIR", Recursive = true };
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something)", HelpName = "FILE" };
+        var level = new Option<int?>("--level") { Description = "Open straight on this level with its board built (the level-designer view)", HelpName = "N" };
+        var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
+        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1"); });
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
             bool shot = r.GetValue(screenshot) != null;
             if (shot && r.GetValue(headless)) r.AddError("--screenshot needs the window; leave out --headless");
             if (shot && r.GetValue(frames) == null) r.AddError("--screenshot needs --frames N");
+            if (r.GetValue(demo) && r.GetValue(level) != null) r.AddError("--demo and --level open different scenes; give one");
         });
         root.SetAction(parsed =>
         {
             if (parsed.GetValue(checkPng) is { } png) return CheckPng(png);
             var dataFolder = parsed.GetValue(data);
+            var levelNumber = parsed.GetValue(level);
+            StartScene.Configure(levelNumber, parsed.GetValue(dev));
             var options = new RunOptions(
-                Scene: ShowScreen.SceneFor(parsed) ?? (parsed.GetValue(demo) ? DemoScene.Name : StartScene.Name),
+                Scene: ShowScreen.SceneFor(parsed) ?? (parsed.GetValue(demo) ? DemoScene.Name : levelNumber != null ? StartScene.LevelScene : StartScene.Name),
                 Frames: parsed.GetValue(frames),
                 Screenshot: parsed.GetValue(screenshot),
                 Seed: parsed.GetValue(seed),

@@ -1,0 +1,142 @@
+using System.Collections;
+using Bubbles.Level;
+using Bubbles.Platform;
+
+namespace Bubbles.Flow;
+
+/// <summary>
+/// Holds the level's status. Setting it starts the level's big transitions: the win sequence,
+/// the out-of-shots sequence, and the short pause after a dialog closes. One per scene that
+/// needs it, reachable through <see cref="Instance"/>; the status is always that of the instance.
+/// </summary>
+public sealed class GameEvent : Behaviour
+{
+    /// <summary>Set to 1 when a level is won; going back to the map clears it.</summary>
+    public const string WonSetting = "Won";
+    const float PauseAfterClose = 1f;
+
+    static GameEvent? instance;
+    public static GameEvent? Instance => SceneInstance.IsLive(instance) ? instance : null;
+
+    /// <summary>Told the new status on every real change.</summary>
+    public static event Action<GameState>? OnStatus;
+    /// <summary>Told when the status becomes <see cref="GameState.Map"/>.</summary>
+    public static event Action? OnMapState;
+    /// <summary>Told when a scene named "game" has loaded.</summary>
+    public static event Action? OnEnterGame;
+
+    /// <summary>
+    /// The development keys (W win, L no shots, D clear the board, M one shot), read every
+    /// frame. Only a development run (--dev) switches them on: a player must never win by a key.
+    /// </summary>
+    public static bool DevelopmentKeys;
+
+    public GameState gameStatus = GameState.Loading;
+    /// <summary>The win sequence has been started on this holder; it runs at most once.</summary>
+    public bool winStarted;
+    /// <summary>The out-of-shots sequence may start (false while one runs).</summary>
+    public bool isFail = true;
+
+    protected internal override void OnCreate()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Engine.Current.Destroy(Entity);
+            return;
+        }
+        instance = this;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected internal override void OnEnable() => Engine.Current.Scenes.Loaded += SceneLoaded;
+    protected internal override void OnDisable() => Engine.Current.Scenes.Loaded -= SceneLoaded;
+
+    /// <summary>The status of the live holder. Setting it on any holder runs the transition step.</summary>
+    public GameState GameStatus
+    {
+        get => Instance?.gameStatus ?? gameStatus;
+        set => Transition(value);
+    }
+
+    void Transition(GameState v)
+    {
+        var holder = Instance ?? this;
+        var stored = v;
+        if (holder.gameStatus != v)
+        {
+            switch (v)
+            {
+                case GameState.Map:
+                    var settings = Engine.Current.Settings;
+                    if (settings.GetInt(WonSetting) == 1) settings.SetInt(WonSetting, 0);
+                    OnMapState?.Invoke();
+                    break;
+                case GameState.OutOfMoves:
+                    if (isFail) StartRoutine(LoseAction());
+                    break;
+                case GameState.GameOver:
+                    ResetBoosts();
+                    break;
+                case GameState.WinProccess:
+                    ResetBoosts();
+                    if (!winStarted) StartRoutine(WinAction());
+                    break;
+                case GameState.Tutorial:
+                    stored = GameState.Playing;
+                    gameStatus = stored;
+                    if (LevelData.currentLevel == 1) ShowTutorial();
+                    break;
+            }
+            Log.Info("GameEvent " + stored);
+            OnStatus?.Invoke(stored);
+        }
+        if (v == GameState.WaitAfterClose && Alive) StartRoutine(WaitAfterClose());
+        holder.gameStatus = stored;
+    }
+
+    /// <summary>The pause after a dialog that gave shots or closed the pause: a second, then play.</summary>
+    public IEnumerator WaitAfterClose()
+    {
+        yield return Wait.Seconds(PauseAfterClose);
+        GameStatus = GameState.Playing;
+    }
+
+    /// <summary>Hook for the win sequence; it comes with the end-of-level work. It marks the holder so the sequence runs once.</summary>
+    public IEnumerator WinAction()
+    {
+        winStarted = true;
+        yield break;
+    }
+
+    /// <summary>Hook for the out-of-shots sequence and its offer; it comes with the end-of-level work, until then it does nothing.</summary>
+    public IEnumerator LoseAction()
+    {
+        yield break;
+    }
+
+    /// <summary>Hook for clearing the armed boosts; the boosts come with their own work, until then nothing is armed.</summary>
+    static void ResetBoosts() { }
+
+    public void ShowTutorial() => Log.Info("GameEvent ~~~Tutorial");
+    public void ShowPreTutorial() => Log.Info("GameEvent ~~~PreTutorial");
+
+    protected internal override void OnFrame()
+    {
+        if (!DevelopmentKeys) return;
+        var input = Engine.Current.Input;
+        if (input.Held(Key.W)) GameStatus = GameState.WinProccess;
+        if (input.Held(Key.L)) LevelData.LimitAmount = 0;
+        if (input.Held(Key.D)) mainscript.Instance?.destroyAllballs();
+        if (input.Held(Key.M)) LevelData.LimitAmount = 1;
+    }
+
+    void SceneLoaded(string name)
+    {
+        if (name == "map") GameStatus = GameState.Map;
+        else if (name == "game") OnEnterGame?.Invoke();
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Bubbles.Level;
+using Bubbles.Level.Art;
+using Bubbles.Platform;
+using Bubbles.Shot;
+
+namespace Bubbles.Flow;
+
+/// <summary>
+/// The "Game" scene, one level: the camera, the backdrop, the walls, the board builder with
+/// its bubble and cell templates, the cell and bubble containers, the controller and the
+/// level status. The level played is <see cref="LevelSelection.CurrentLevel"/>.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Shows a line with the level's facts (or its fault) above the board: the level-designer view.</summary>
+    public static bool ShowLevelInfo;
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
+
+    static void Build()
+    {
+        ArtCatalogue.Register(Engine.Current.Resources);
+        BuildCamera();
+        BuildWalls();
+        var balls = BuildContainers();
+        BuildCreator(balls);
+        new Entity("mainscript").Add<mainscript>();
+        new Entity("GameEvent").Add<GameEvent>();
+        if (ShowLevelInfo) BuildLevelInfo();
+    }
+
+    static void BuildCamera()
+    {
+        var camera = new Entity("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.Add(new Camera { Background = Color.FromHex("#12223A") });
+        camera.Add<GameCameraSize>();
+
+        // The backdrop hangs from the camera, so it fills the view whatever the board does.
+        var backdrop = new Entity("Backdrop", camera.Transform);
+        backdrop.Transform.LocalPosition = new Vector3(0, 0, 30);
+        backdrop.Transform.LocalScale = new Vector3(24, 1, 1);
+        backdrop.Add(new SpriteRenderer { Sprite = new Sprite("backdrop", BackdropPictures.Gradient(), 256 / 40f), DrawLayer = ArtCatalogue.BackdropLayer });
+    }
+
+    // Side walls at the view's edges and the top wall over row 0, all on the "Border" layer.
+    static void BuildWalls()
+    {
+        foreach (var (name, side) in new[] { ("LeftBorder", -1f), ("RightBorder", 1f) })
+        {
+            var wall = new Entity(name) { Layer = Layers.Border };
+            wall.Transform.Position = new Vector3(side * (BoardGeometry.SideWallX + BoardGeometry.SideWallThickness / 2), 0, 0);
+            wall.Add(new BoxCollider { Size = new Vector2(BoardGeometry.SideWallThickness, BoardGeometry.SideWallHeight) });
+        }
+    }
+
+    /// <summary>"-Meshes" (the cells, the board's frame), "-Ball" (the bubbles) and "TopBorder" inside it; returns "-Ball".</summary>
+    static Entity BuildContainers()
+    {
+        var meshes = new Entity("-Meshes");
+        meshes.Transform.Position = BoardGeometry.MeshesPosition;
+        var balls = new Entity("-Ball", meshes.Transform);
+
+        var top = new Entity("TopBorder", meshes.Transform) { Layer = Layers.Border };
+        top.Transform.Position = new Vector3(0, BoardGeometry.TopBorderY, 0);
+        float width = 2 * (BoardGeometry.SideWallX + BoardGeometry.SideWallThickness);
+        top.Add(new BoxCollider { Size = new Vector2(width, BoardGeometry.TopBorderThickness), Offset = new Vector2(0, BoardGeometry.TopBorderThickness / 2) });
+        var bar = BackdropPictures.TopBar();
+        top.Add(new SpriteRenderer
+        {
+            Sprite = new Sprite("top border", bar, bar.Width / (2 * BoardGeometry.SideWallX), pivot: new Vector2(0.5f, 0.3f)),
+            DrawLayer = ArtCatalogue.BoardLayer,
+        });
+        return balls;
+    }
+
+    static void BuildCreator(Entity balls)
+    {
+        var creator = new Entity("Creator");
+        creator.Transform.Position = BoardGeometry.CreatorPosition;
+        creator.Add(new creatorBall { ball_hd = BubbleTemplate(), cellTemplate = CellTemplate(), Meshes = balls });
+    }
+
+    /// <summary>The bubble: picture, board box (first collider), flight circle, animation, logic, colour changer.</summary>
+    static Entity BubbleTemplate()
+    {
+        var ball = Entity.CreateTemplate("ball");
+        ball.Tag = Ball.BallTag;
+        ball.Layer = Layers.Ball;
+        ball.Transform.LocalPosition = new Vector3(0, 0, BoardGeometry.BubbleZ);
+        ball.Add(new SpriteRenderer { DrawLayer = ArtCatalogue.BubbleLayer });
+        ball.Add(new BoxCollider { Size = new Vector2(0.65f, 0.65f), IsTrigger = true });
+        ball.Add(new CircleCollider { Radius = 0.3f, IsTrigger = true, Enabled = false });
+        var idle = new AnimationClip(Ball.IdleState, 0.6f)
+            .Add(new RotationTrack("", new Curve((0f, 0f), (0.15f, 9f), (0.3f, -9f), (0.45f, 4f), (0.6f, 0f))));
+        ball.Add(new Animator().AddState(Ball.IdleState, idle));
+        ball.Add<Ball>();
+        ball.Add<ColorManager>();
+        return ball;
+    }
+
+    /// <summary>A cell: a catch box on the "Mesh" layer, scaled to the cell's size at start-up.</summary>
+    static Entity CellTemplate()
+    {
+        var cell = Entity.CreateTemplate("Mesh");
+        cell.Layer = Layers.Mesh;
+        cell.Add(new BoxCollider { Size = Vector2.One, IsTrigger = true });
+        cell.Add<Square>();
+        return cell;
+    }
+
+    static void BuildLevelInfo()
+    {
+        var canvas = new Entity("Level Info");
+        canvas.Add(new Canvas { ReferenceResolution = new Vector2(720, 1280), Match = 0, SortOrder = 1 });
+        canvas.Add<WidgetRect>();
+        var line = new Entity("Level Info Line", canvas.Transform);
+        line.Add<WidgetRect>().Place(new Vector2(0.5f, 1), new Vector2(700, 30), new Vector2(0, -18));
+        line.Add(new Label { Size = 22, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Middle, Tint = Color.FromHex("#DDE8F7") });
+        line.Add<LevelInfoLine>();
+    }
+}
