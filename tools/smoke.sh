@@ -17,5 +17,12 @@ rm -f "$out"
 # The player's real settings stay untouched: the run keeps its settings in a throw-away folder.
 xvfb-run -a -s "-screen 0 720x1280x24" "$bin" --demo --screenshot "$out" --frames 30 --data-dir "$data"
 "$bin" --check-png "$out"
+# The game's own screens: a level's board and the settings screen.
+shots="$(dirname "$out")"
+for view in "--level 1" "--show UI/Menu/MenuSettings --lang zh"; do
+  png="$shots/bubbles-smoke-$(echo "$view" | tr -c 'A-Za-z0-9' '_').png"
+  xvfb-run -a -s "-screen 0 720x1280x24" "$bin" $view --screenshot "$png" --frames 30 --data-dir "$data"
+  "$bin" --check-png "$png"
+done
 "$bin" --headless --frames 120 --data-dir "$data"
 echo "smoke: ok ($out)"
