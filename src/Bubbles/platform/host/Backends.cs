@@ -92,4 +92,15 @@ public sealed class WindowState
     }
 
     public bool CloseWasRequested => closeRaised;
+
+    /// <summary>
+    /// The game asks to quit (the player confirmed it): handled like the close button, so the
+    /// same listeners save and the host's loop ends at the end of this frame.
+    /// </summary>
+    public void RequestClose()
+    {
+        if (closeRaised) return;
+        closeRaised = true;
+        CloseRequested?.Invoke();
+    }
 }
