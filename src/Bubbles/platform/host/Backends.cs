@@ -43,8 +43,10 @@ public sealed class NullWindow(int width, int height) : IWindowBackend
     public bool Focused { get; set; } = true;
     public bool Minimized { get; set; }
     public bool CloseRequested { get; set; }
-    public RectF SafeArea => new(0, 0, Width, Height);
+    /// <summary>The whole window unless a test sets a cut-out (pixels from the top-left).</summary>
+    public RectF SafeArea { get => safeArea ?? new(0, 0, Width, Height); set => safeArea = value; }
     public int TargetFrameRate { get; set; } = 60;
+    RectF? safeArea;
 }
 
 /// <summary>Window state as the game sees it, with events on change.</summary>
