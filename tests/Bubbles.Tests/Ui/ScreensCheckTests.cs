@@ -23,6 +23,9 @@ public class ScreensCheckTests : IDisposable
     {
         readonly SilentClips all = new();
         public IReadOnlyList<AudioClip> Clips(string name) => missing.Contains(name) ? [] : all.Clips(name);
+        public IReadOnlyList<string> MusicList => all.MusicList;
+        public string ClickPath => all.ClickPath;
+        public void Register(ResourceStore store) => all.Register(store);
     }
 
     static Dictionary<string, string> Texts(params (string key, string text)[] entries) => entries.ToDictionary(e => e.key, e => e.text);
