@@ -50,6 +50,7 @@ public static class GameUIRoot
     static WidgetRect FittedArea(Entity canvas)
     {
         var area = new Entity("GameArea", canvas.Transform).Add<WidgetRect>().Place(new Vector2(0.5f, 0.5f), Reference);
+        area.Entity.Add<AreaClip>();
         var safe = new Entity("SafeArea", area.Transform).Add<WidgetRect>().Place(new Vector2(0.5f, 0.5f), Reference);
         var edges = new Entity("Edges", canvas.Transform);
         edges.Add(new Canvas { OverrideSorting = true, SortOrder = EdgeOrder });
@@ -85,6 +86,7 @@ public static class GameUIRoot
         var area = new Entity("GameArea", canvas.Transform);
         area.Add<WidgetRect>().Stretch();
         area.Add(new FullScreen { ExtendToTop = true, ExtendToBottom = true, ExtendToLeft = true, ExtendToRight = true });
+        area.Add<AreaClip>();
         return area;
     }
 }
