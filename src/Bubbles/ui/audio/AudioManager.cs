@@ -48,13 +48,15 @@ public sealed class AudioManager : Behaviour, IWalletSounds
         if (InitScript.Sounds == this) InitScript.Sounds = null;
     }
 
+    // The wallet holds on to its sounds process-wide: a bank of an engine that has stopped plays nothing.
     void IWalletSounds.PlayCoins()
     {
-        if (coins is { } clip) SfxPlayer.Play(clip);
+        if (Ins == this && coins is { } clip) SfxPlayer.Play(clip);
     }
 
     void IWalletSounds.SetVolumes(float music, int sound)
     {
+        if (Ins != this) return;
         MusicPlayer.Vol = music;
         SfxPlayer.Vol = sound;
     }

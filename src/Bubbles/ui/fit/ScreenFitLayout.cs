@@ -94,5 +94,5 @@ public readonly record struct ScreenFitLayout
     }
 
     // Bars are whole units; a hair of rounding error must not add one.
-    static double CeilUnits(double v) => Math.Ceiling(v - 1e-4);
+    static double CeilUnits(double v) => Math.Max(0, Math.Ceiling(v - 1e-4));
 }
