@@ -79,3 +79,23 @@ public class ScreensCheckTests : IDisposable
         Texts = new Dictionary<LanguageEnum, IReadOnlyDictionary<string, string>> { [LanguageEnum.zh] = zh, [LanguageEnum.zht] = zht, [LanguageEnum.en] = en },
     };
 }
+
+public class ShippedSoundBankCheckTests
+{
+    [Fact]
+    public void The_shipped_screens_pass_with_the_generated_sound_bank()
+    {
+        _ = new HeadlessHost();
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, ScreensCheck.RunShipped(output));
+            Assert.IsType<Bubbles.GameUI.Sound.SoundBank>(AudioManager.Ins!.Bank);
+        }
+        finally
+        {
+            LocalizedDict.Instance.UnLoad();
+            Localization.Init(LanguageEnum.unkonwn);
+        }
+    }
+}
