@@ -1,35 +1,35 @@
-using System.Collections;
-using System.Numerics;
+using Bubbles.GameUI;
+using Bubbles.GameUI.Sound;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Resources;
 using Bubbles.Plugin.Storage;
+using Bubbles.Progress;
 
 namespace Bubbles.GameClient;
 
 /// <summary>
-/// Starts the game: picks the language, loads the text dictionaries, creates the client,
-/// initialises the update manager switched off, and initialises the client. It also shows the
-/// client's one-line tips until the interface root with its tip service exists.
+/// Starts the game: picks the language, loads the text dictionaries, builds the interface root
+/// with the sound bank (it lives and dies with the boot screen), prepares the sound settings of
+/// a first launch, creates the client, initialises the update manager switched off, and
+/// initialises the client, whose tips go to the interface's tip.
 /// </summary>
 public sealed class BootScreen : Behaviour
 {
     public static readonly string[] Dictionaries = { "ZellText", "ScriptText", "UIScreenText" };
-    const float TipSeconds = 5f;
 
     public static LanguageEnum lang;
-
-    [NoClone] Label? tipLine;
-    [NoClone] Routine? tipRoutine;
 
     protected internal override void OnStart()
     {
         lang = ChooseLanguage(PrefsAES.SafeGetString("lang", null), () => Localization.SystemLang);
         Localization.Init(lang);
         foreach (var dictionary in Dictionaries) LocalizedDict.Instance.Load(dictionary);
+        GameUIRoot.Create(new SoundBank(), Transform);
+        new Entity("InitScript", Transform).Add<InitScript>();
 
         var client = Client.Create();
-        client.ShowTip = ShowTip;
+        client.ShowTip = CommonTip.Show;
         UpdateManager.Ins.Init(client.Config.VersionCode, enable: false);
         client.Init(OnClientReady);
     }
@@ -47,45 +47,19 @@ public sealed class BootScreen : Behaviour
 
     void OnClientReady(Exception? failure)
     {
-        if (failure != null) return;
+        // Closed even after a failure: a loading board left up would hold the game for good.
         CloseLoadingBoard();
+        if (failure != null) return;
         ShowMainBoard();
     }
 
-    /// <summary>The loading board is a screen of the interface root, which the game does not have yet: nothing to close.</summary>
-    void CloseLoadingBoard() { }
+    void CloseLoadingBoard()
+    {
+        if (LoadBoard.Ins != null) LoadBoard.Close();
+    }
 
-    /// <summary>The main board with the level map is a screen of the interface root, which the game does not have yet: nothing to show.</summary>
+    /// <summary>The main board with the level map does not exist yet: the boot ends on an empty menu stack.</summary>
     void ShowMainBoard() { }
 
     protected internal override void OnDestroyed() => LocalizedDict.Instance.UnLoad();
-
-    void ShowTip(string text)
-    {
-        Log.Info("[tip] " + text);
-        tipLine ??= MakeTipLine();
-        tipLine.Text = text;
-        tipLine.Entity.Parent!.SetActive(true);
-        StopRoutine(tipRoutine);
-        tipRoutine = StartRoutine(HideTipLater());
-    }
-
-    IEnumerator HideTipLater()
-    {
-        yield return Wait.RealSeconds(TipSeconds);
-        tipLine?.Entity.Parent!.SetActive(false);
-    }
-
-    Label MakeTipLine()
-    {
-        var canvas = new Entity("Tip Canvas", Transform);
-        canvas.Add(new Canvas { ReferenceResolution = new Vector2(720, 1280), Match = 0.5f, SortOrder = 100 });
-        canvas.Add<WidgetRect>();
-        var line = new Entity("Tip", canvas.Transform);
-        line.Add<WidgetRect>().Place(new Vector2(0.5f, 0.85f), new Vector2(680, 56), Vector2.Zero);
-        line.Add(new Image { Tint = Color.FromHex("#000000").WithAlpha(0.6f) });
-        var label = new Entity("Text", line.Transform);
-        label.Add<WidgetRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(660, 56), Vector2.Zero);
-        return label.Add(new Label { Size = 28, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Middle, Wrap = true });
-    }
 }

@@ -102,8 +102,11 @@ public sealed partial class Client : Behaviour
         Timer.AddUpdateTimer(AutoSaveInterval, AutoSave);
     }
 
-    /// <summary>The loading board is a screen of the interface root, which the game does not have yet: nothing to show.</summary>
-    void ShowLoadingBoard() { }
+    /// <summary>Shown on the interface root's loading stack; a client without an interface (tests) shows none.</summary>
+    void ShowLoadingBoard()
+    {
+        if (GameUI.UI.IsInited) GameUI.LoadBoard.Show();
+    }
 
     void OnSaveRequested(ClientEvent evt, object?[] args) => SaveData();
 

@@ -60,11 +60,11 @@ public class BackKeyTests : IDisposable
     public void The_bare_main_board_asks_before_quitting()
     {
         int quits = 0;
-        BackKey.Ins!.QuitConfirmed += () => quits++;
+        fx.Host.Engine.Window.CloseRequested += () => quits++;
         fx.Menu.Cover(["T/MainBoard"]);
         fx.Tap(Key.Escape);
         Assert.NotNull(QuitDialog.Ins);
-        Assert.Equal(0, quits);
+        Assert.False(fx.Host.Engine.Window.CloseWasRequested);
 
         fx.Tap(Key.Escape);   // the back key means "stay"
         Assert.Null(QuitDialog.Ins);
@@ -72,6 +72,8 @@ public class BackKeyTests : IDisposable
 
         fx.Tap(Key.Escape);
         fx.Click(QuitDialog.Ins!.btnQuit);
+        // The same quit as the window's close button: its listeners (the client's save) run once, and the host's loop ends.
+        Assert.True(fx.Host.Engine.Window.CloseWasRequested);
         Assert.Equal(1, quits);
     }
 }

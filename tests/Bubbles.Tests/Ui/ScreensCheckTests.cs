@@ -23,6 +23,9 @@ public class ScreensCheckTests : IDisposable
     {
         readonly SilentClips all = new();
         public IReadOnlyList<AudioClip> Clips(string name) => missing.Contains(name) ? [] : all.Clips(name);
+        public IReadOnlyList<string> MusicList => all.MusicList;
+        public string ClickPath => all.ClickPath;
+        public void Register(ResourceStore store) => all.Register(store);
     }
 
     static Dictionary<string, string> Texts(params (string key, string text)[] entries) => entries.ToDictionary(e => e.key, e => e.text);
@@ -75,4 +78,24 @@ public class ScreensCheckTests : IDisposable
         Paths = context.Paths, Templates = context.Templates, Bank = context.Bank, ClipPaths = context.ClipPaths, LoadClip = context.LoadClip,
         Texts = new Dictionary<LanguageEnum, IReadOnlyDictionary<string, string>> { [LanguageEnum.zh] = zh, [LanguageEnum.zht] = zht, [LanguageEnum.en] = en },
     };
+}
+
+public class ShippedSoundBankCheckTests
+{
+    [Fact]
+    public void The_shipped_screens_pass_with_the_generated_sound_bank()
+    {
+        _ = new HeadlessHost();
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, ScreensCheck.RunShipped(output));
+            Assert.IsType<Bubbles.GameUI.Sound.SoundBank>(AudioManager.Ins!.Bank);
+        }
+        finally
+        {
+            LocalizedDict.Instance.UnLoad();
+            Localization.Init(LanguageEnum.unkonwn);
+        }
+    }
 }

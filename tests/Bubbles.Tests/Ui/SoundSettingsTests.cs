@@ -97,7 +97,7 @@ public class SoundSettingsTests : IDisposable
         var events = fx.Host.Audio.Events;
         audio.PlayMenuMusic();
         audio.PlayGameMusic();
-        Assert.Equal(["play Audio/Audio_MenuMusic loop", "stop 1", "play Audio/Audio_GameMusic loop"], events.Where(e => !e.StartsWith("pause") && !e.StartsWith("resume")));
+        Assert.Equal(["play Audio/menu_music loop", "stop 1", "play Audio/game_music loop"], events.Where(e => !e.StartsWith("pause") && !e.StartsWith("resume")));
 
         events.Clear();
         audio.SfxPlayer.Play(audio.click);

@@ -43,8 +43,10 @@ public sealed class NullWindow(int width, int height) : IWindowBackend
     public bool Focused { get; set; } = true;
     public bool Minimized { get; set; }
     public bool CloseRequested { get; set; }
-    public RectF SafeArea => new(0, 0, Width, Height);
+    /// <summary>The whole window unless a test sets a cut-out (pixels from the top-left).</summary>
+    public RectF SafeArea { get => safeArea ?? new(0, 0, Width, Height); set => safeArea = value; }
     public int TargetFrameRate { get; set; } = 60;
+    RectF? safeArea;
 }
 
 /// <summary>Window state as the game sees it, with events on change.</summary>
@@ -92,4 +94,15 @@ public sealed class WindowState
     }
 
     public bool CloseWasRequested => closeRaised;
+
+    /// <summary>
+    /// The game asks to quit (the player confirmed it): handled like the close button, so the
+    /// same listeners save and the host's loop ends at the end of this frame.
+    /// </summary>
+    public void RequestClose()
+    {
+        if (closeRaised) return;
+        closeRaised = true;
+        CloseRequested?.Invoke();
+    }
 }

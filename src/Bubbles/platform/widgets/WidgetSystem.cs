@@ -73,7 +73,11 @@ public sealed class WidgetSystem
         var placement = canvas.IsRoot ? canvas.RootPlacement() : WidgetLayout.PlacementOf(e);
         if (placement is not { } p) return;
         var above = e.Parent is { } parent ? GroupState.At(parent) : GroupState.Open;
-        Visit(e, p, above, ClipAbove(e), visit, pushClip, popClip);
+        // A canvas of its own inside a clipping widget is drawn clipped too, as it is hit.
+        var clip = ClipAbove(e);
+        if (clip is { } inherited) pushClip?.Invoke(inherited);
+        Visit(e, p, above, clip, visit, pushClip, popClip);
+        if (clip != null) popClip?.Invoke();
     }
 
     static void Visit(Entity e, WidgetPlacement p, GroupState above, RectF? clip,

@@ -1,13 +1,16 @@
 using Bubbles.Platform;
+using Bubbles.Plugin.Resources;
+using Bubbles.Progress;
 
 namespace Bubbles.GameUI;
 
 /// <summary>
 /// The sound bank: the music, effects and voice players, the music list and the clips by
 /// name. The mixer parameter "soundVolume" (decibels: 1 on, −80 silent) governs effects and
-/// voice, never music. Registered as <see cref="Ins"/> while it exists.
+/// voice, never music. Registered as <see cref="Ins"/> while it exists, and as the wallet's
+/// sounds (coins, and the volumes the first launch sets).
 /// </summary>
-public sealed class AudioManager : Behaviour
+public sealed class AudioManager : Behaviour, IWalletSounds
 {
     public const string SoundVolume = "soundVolume";
 
@@ -24,8 +27,8 @@ public sealed class AudioManager : Behaviour
     public static AudioManager? Ins => slot.Value;
 
     public AudioPlayer MusicPlayer = null!, SfxPlayer = null!, VoicePlayer = null!;
-    /// <summary>0: the menu music, 1: the in-level music.</summary>
-    public string[] MusicList = ["Audio/Audio_MenuMusic", "Audio/Audio_GameMusic"];
+    /// <summary>0: the menu music, 1: the in-level music; the bank's paths.</summary>
+    public string[] MusicList = [];
     public IClipCatalogue Bank = new SilentClips();
     [NoClone] public bool musicIsOn;
 
@@ -34,11 +37,34 @@ public sealed class AudioManager : Behaviour
     protected internal override void OnCreate()
     {
         slot.Set(this);
+        InitScript.Sounds = this;
         mixer.Expose(SoundVolume, mixer.Effects);
         SoundSwitches.ApplySoundVolume(SoundSwitches.SoundOn);
     }
 
-    protected internal override void OnDestroyed() => slot.Clear(this);
+    protected internal override void OnDestroyed()
+    {
+        slot.Clear(this);
+        if (InitScript.Sounds == this) InitScript.Sounds = null;
+    }
+
+    // The wallet holds on to its sounds process-wide: a bank of an engine that has stopped plays nothing.
+    void IWalletSounds.PlayCoins()
+    {
+        if (Ins == this && coins is { } clip) SfxPlayer.Play(clip);
+    }
+
+    void IWalletSounds.SetVolumes(float music, int sound)
+    {
+        if (Ins != this) return;
+        MusicPlayer.Vol = music;
+        SfxPlayer.Vol = sound;
+    }
+
+    /// <summary>The resource path (or clip name) of the music playing now; null when none plays.</summary>
+    public string? PlayingMusic => MusicPlayer.Source is { IsPlaying: true, Clip: { } clip }
+        ? MusicList.FirstOrDefault(p => UResources.Load<AudioClip>(p) == clip) ?? clip.Name
+        : null;
 
     public void PlayMenuMusic() => MusicPlayer.Play(MusicList[0]);
     public void PlayGameMusic() => MusicPlayer.Play(MusicList[1]);
@@ -93,11 +119,11 @@ public sealed class AudioManager : Behaviour
     public static AudioManager Create(Transform? parent, IClipCatalogue bank)
     {
         var entity = new Entity("AudioManager", parent);
-        var manager = new AudioManager { Bank = bank };
+        var manager = new AudioManager { Bank = bank, MusicList = [.. bank.MusicList] };
         manager.MusicPlayer = Player(entity, "MusicPlayer", "MusicVol", loop: true, Engine.Current.Audio.Mixer.Music);
         manager.SfxPlayer = Player(entity, "SfxPlayer", "SfxVol", loop: false, Engine.Current.Audio.Mixer.Effects);
         manager.VoicePlayer = Player(entity, "VoicePlayer", "VoiceVol", loop: false, Engine.Current.Audio.Mixer.Effects);
-        SilentClips.RegisterPaths(Engine.Current.Resources, [.. manager.MusicList, ClickSound.DefaultPath]);
+        bank.Register(Engine.Current.Resources);
         entity.Add(manager);
         return manager;
     }

@@ -1,3 +1,4 @@
+using Bubbles.GameUI.Sound;
 using Bubbles.Platform;
 
 namespace Bubbles.GameUI;
@@ -5,7 +6,7 @@ namespace Bubbles.GameUI;
 /// <summary>Plays a click on the effects player whenever its button is clicked.</summary>
 public sealed class ClickSound : Behaviour
 {
-    public const string DefaultPath = "Audio/Audio_BtnClick";
+    public const string DefaultPath = SoundBank.ClickPath;
     public string AudioClipPath = DefaultPath;
 
     protected internal override void OnCreate()

@@ -1,10 +1,11 @@
+using Bubbles.GameUI.Sound;
 using Bubbles.Platform;
 
 namespace Bubbles.GameUI;
 
 /// <summary>
-/// A bank of short silent clips under every name and path the game uses: the game and its
-/// tools run complete while the generated sound bank is not plugged in.
+/// A bank of short silent clips under every name and path the game uses, the generated bank's
+/// paths included: tests and tools that need no sound run complete and fast with it.
 /// </summary>
 public sealed class SilentClips : IClipCatalogue
 {
@@ -21,11 +22,14 @@ public sealed class SilentClips : IClipCatalogue
         return found;
     }
 
-    /// <summary>Registers a silent clip at each path that has no resource yet.</summary>
-    public static void RegisterPaths(ResourceStore resources, IEnumerable<string> paths)
+    public IReadOnlyList<string> MusicList => SoundBank.MusicList;
+    public string ClickPath => SoundBank.ClickPath;
+
+    /// <summary>A silent clip at each music and click path that has no resource yet.</summary>
+    public void Register(ResourceStore store)
     {
-        foreach (var path in paths)
-            if (!resources.Exists(path)) resources.Register(path, () => Silent(path));
+        foreach (var path in MusicList.Append(ClickPath))
+            if (!store.Exists(path)) store.Register(path, () => Silent(path));
     }
 
     static AudioClip Silent(string name) => new(name, new float[441]);

@@ -7,7 +7,7 @@ namespace Bubbles.GameUI.Sound;
 /// hold a list (several combo steps, two swishes); a single clip is a list of one. Clips are
 /// rendered the first time they are asked for and then kept.
 /// </summary>
-public sealed class SoundBank
+public sealed class SoundBank : IClipCatalogue
 {
     /// <summary>The button click's resource path.</summary>
     public const string ClickPath = "Audio/Audio_BtnClick";
@@ -79,6 +79,12 @@ public sealed class SoundBank
     }
 
     public IReadOnlyList<AudioClip> List(string name) => Entries(name).Select(e => e.Value).ToArray();
+
+    /// <summary>The clips under a name; none for a name the bank does not know.</summary>
+    public IReadOnlyList<AudioClip> Clips(string name) => Contains(name) ? List(name) : [];
+
+    IReadOnlyList<string> IClipCatalogue.MusicList => MusicList;
+    string IClipCatalogue.ClickPath => ClickPath;
 
     /// <summary>Every clip, rendering those not yet made.</summary>
     public IEnumerable<AudioClip> All() => catalogue.SelectMany(c => clips[c.Name]).Select(e => e.Value);

@@ -5,14 +5,11 @@ namespace Bubbles.GameUI;
 /// <summary>
 /// The one reader of the back key (Escape). Each release acts once, on the top group of the
 /// menu stack only: its back handler takes it. When nothing did and the top page holds at
-/// most one group, the game asks whether to quit. While the loading board or a waiting
-/// dialog is up the key does nothing.
+/// most one group, the game asks whether to quit; confirming quits the program. While the
+/// loading board or a waiting dialog is up the key does nothing.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
-    /// <summary>The player confirmed quitting; the application's own quit goes here.</summary>
-    public event Action? QuitConfirmed;
-
     protected internal override void OnFrame()
     {
         if (Engine.Current.Input.Released(Key.Escape)) Dispatch();
@@ -40,11 +37,8 @@ public sealed class BackKey : Behaviour
         return false;
     }
 
-    internal void ConfirmQuit()
-    {
-        if (QuitConfirmed == null) Log.Info("quit confirmed; nothing is listening for it");
-        else QuitConfirmed();
-    }
+    /// <summary>The player confirmed quitting: the game quits as when the window is closed (the client saves, the host exits).</summary>
+    internal void ConfirmQuit() => Engine.Current.Window.RequestClose();
 
     static readonly InstanceSlot<BackKey> slot = new();
     public static BackKey? Ins => slot.Value;

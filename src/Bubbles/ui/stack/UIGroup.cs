@@ -6,7 +6,7 @@ namespace Bubbles.GameUI;
 public sealed class UIGroup
 {
     public readonly List<UIItem> Items = new();
-    /// <summary>The "Group" container the items sit in, when the stack makes one.</summary>
+    /// <summary>The "Group" container the items sit in, stretched over the stack's content, when the stack makes one.</summary>
     public readonly Entity? groupObject;
     public readonly UIStack Stack;
 
@@ -15,7 +15,7 @@ public sealed class UIGroup
         Stack = stack;
         if (stack.CreateGroupObject)
         {
-            groupObject = new Entity("Group", stack.Transform);
+            groupObject = new Entity("Group", stack.ContentTransform);
             groupObject.Add<WidgetRect>().Stretch();
         }
         foreach (var template in templates) Items.Add(stack.TemplateToUIItem(template, groupObject?.Transform));

@@ -10,13 +10,18 @@ public sealed class UIPoolObjList
 }
 
 /// <summary>
-/// Instances of screen templates, parked under this object when they are not shown and
-/// handed out again before a new copy is made.
+/// Instances of screen templates, parked under the pool's content object when they are not
+/// shown and handed out again before a new copy is made.
 /// </summary>
 public class UIPool : Behaviour
 {
     [NoClone] protected Dictionary<Entity, UIPoolObjList> _templateToList = new();
     [NoClone] protected Dictionary<Entity, UIPoolObjList> _insToList = new();
+
+    /// <summary>Where the instances live (the fitted game area); this object when none is set.</summary>
+    [NoClone] public Transform? Content;
+
+    public Transform ContentTransform => Content ?? Transform;
 
     public Entity Spawn(Entity template)
     {
@@ -30,7 +35,7 @@ public class UIPool : Behaviour
             if (parked.Alive()) instance = parked;
             else Log.Error(string.Format("生成物体:{0}时出错，回收池中的一个实例为空，你是否手动的销毁了该物体", template.Name));
         }
-        instance ??= Engine.Current.Clone(template, Transform);
+        instance ??= Engine.Current.Clone(template, ContentTransform);
         list._spawned.Add(instance);
         _insToList[instance] = list;
         instance.SetActive(true);
@@ -51,7 +56,7 @@ public class UIPool : Behaviour
             return;
         }
         instance.SetActive(false);
-        instance.Transform.SetParent(Transform, keepWorld: false);
+        instance.Transform.SetParent(ContentTransform, keepWorld: false);
     }
 
     /// <summary>Destroys every instance, shown or parked.</summary>

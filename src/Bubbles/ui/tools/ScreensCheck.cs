@@ -19,10 +19,10 @@ public static class ScreensCheck
         return 0;
     }
 
-    /// <summary>Checks the shipped screens in the running engine, with the interface root's sound bank.</summary>
+    /// <summary>Checks the shipped screens in the running engine, with the interface root's sound bank (the generated one when the root is made here).</summary>
     public static int RunShipped(TextWriter output)
     {
-        if (UI.Ins == null) GameUIRoot.Create();
+        if (UI.Ins == null) GameUIRoot.Create(new Sound.SoundBank());
         var audio = AudioManager.Ins ?? throw new InvalidOperationException("the interface root has no sound bank");
         var context = ScreenCheckContext.Load(ScreenCatalog.Paths, audio.Bank, audio.MusicList);
         return Run(context, output);

@@ -1,0 +1,54 @@
+using System.CommandLine;
+using Bubbles.GameUI.Tools;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+using Bubbles.Plugin.Storage;
+
+namespace Bubbles.Desktop;
+
+/// <summary>
+/// "ui [--data-dir D] [--seed S] [--dev] [--lang L] STEP...": the whole game headless from the
+/// boot screen, a script of steps on it, one JSON line per step. Without --data-dir the game
+/// runs on a fresh temporary profile, never the player's, and it is removed afterwards.
+/// </summary>
+static class UiCommand
+{
+    public static Command Create(Option<string?> dataDir)
+    {
+        var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
+        var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work" };
+        var lang = new Option<string?>("--lang") { Description = "Language to start in, stored in the profile as the player's choice (default: the profile's, else the system's)" };
+        lang.AcceptOnlyFromAmong("en", "zh", "zht");
+        var steps = new Argument<string[]>("steps")
+        {
+            Description = "click NAME | key escape|enter | wait SECONDS | frames N | show PATH | quit",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { seed, dev, lang, steps };
+        ui.SetAction(parsed =>
+        {
+            Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
+            var given = parsed.GetValue(dataDir);
+            var folder = given ?? Directory.CreateTempSubdirectory("bubbles-ui-").FullName;
+            try { return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(lang), parsed.GetValue(steps) ?? []); }
+            finally
+            {
+                if (given == null) Directory.Delete(folder, recursive: true);
+            }
+        });
+        return ui;
+    }
+
+    static int Run(string folder, ulong seed, bool dev, string? lang, string[] steps)
+    {
+        Directory.CreateDirectory(folder);
+        PersistentData.Folder = folder;
+        var host = new HeadlessHost(seed, new FileSettingsStore(Path.Combine(folder, "settings.json")));
+        StartScene.RegisterScenes(host.Engine);
+        StartScene.Configure(level: null, dev);
+        if (lang != null) PrefsAES.SetString("lang", Enum.Parse<LanguageEnum>(lang).ToString());
+        int code = UiScript.Run(host, steps, Console.Out);
+        bool saved = Program.SaveSettings(host.Engine);
+        return code != 0 ? code : saved ? 0 : 1;
+    }
+}
