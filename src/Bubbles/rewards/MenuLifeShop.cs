@@ -53,15 +53,15 @@ public sealed class MenuLifeShop : SingleUiBehaviour<MenuLifeShop>
     {
         var root = UiStyle.ScreenRoot("MenuLifeShop");
         var screen = root.Add(new MenuLifeShop());
-        var panel = MapParts.Dialog(root, LString.UI_MENULIFESHOP_TITLE, new Vector2(620, 820), new Vector2(0, -40));
+        var panel = MapParts.Dialog(root, LString.UI_MENULIFESHOP_TITLE, new Vector2(620, 790), new Vector2(0, -40));
 
-        var refill = MapParts.Well(panel, "Refill", new Vector2(540, 250), new Vector2(0, -205));
+        var refill = MapParts.Well(panel, "Refill", new Vector2(540, 240), new Vector2(0, -200));
         UiStyle.Picture(refill, "Heart", UiStyle.Symbol(150, SymbolKind.Heart, MapArt.HeartRed), new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(110, 10));
         UiStyle.Plain(refill, "Plus", "+", 64, Color.White, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(110, 16), bold: true);
         screen.txtAmount = UiStyle.Plain(refill, "Amount", "", 36, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(290, 90), new Vector2(360, 52), bold: true);
         (screen.btnBuy, screen.txtPrice) = MapParts.PriceButton(refill, "BtnBuy", new Vector2(0, 0.5f), new Vector2(220, 86), new Vector2(360, -48), UiStyle.Leaf, UiStyle.LeafDark);
 
-        UiStyle.Text(panel, "BoostsTitle", LString.UI_MENULIFESHOP_BOOSTS, 38, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 56), new Vector2(0, -375), bold: true);
+        UiStyle.Text(panel, "BoostsTitle", LString.UI_MENULIFESHOP_BOOSTS, 38, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 56), new Vector2(0, -360), bold: true);
         (ShopItemType type, BoostType icon, string name)[] items =
         [
             (ShopItemType.AimItem, BoostType.AimBoost, LString.Props_1),
@@ -74,7 +74,7 @@ public sealed class MenuLifeShop : SingleUiBehaviour<MenuLifeShop>
 
     static void Item(Entity panel, ShopItemType type, BoostType icon, string nameKey, float x)
     {
-        var well = MapParts.Well(panel, type.ToString(), new Vector2(170, 330), new Vector2(x, -420));
+        var well = MapParts.Well(panel, type.ToString(), new Vector2(170, 330), new Vector2(x, -565));
         UiStyle.Picture(well, "Icon", MapArt.BoostIcon(icon, 100), new Vector2(0.5f, 1), new Vector2(100, 100), new Vector2(0, -70));
         UiStyle.Text(well, "Name", nameKey, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(160, 80), new Vector2(0, -170), bold: true);
         var (button, price) = MapParts.PriceButton(well, "PayBtn", new Vector2(0.5f, 0), new Vector2(150, 72), new Vector2(0, 58), UiStyle.Sky, UiStyle.SkyDark);

@@ -186,7 +186,10 @@ static class MapArt
             case Rewards.BoostType.AimBoost:
                 var layers = new List<Layer> { new(p => Shapes2D.Circle(p, new Vector2(s / 2, s * 0.78f), s * 0.18f), Color.FromHex("#48A6E6")) };
                 for (int i = 0; i < 4; i++)
-                    layers.Add(new(p => Shapes2D.Circle(p, new Vector2(s * (0.5f + 0.06f * i), s * (0.52f - 0.13f * i)), s * 0.055f), Color.White));
+                {
+                    var dot = new Vector2(s * (0.5f + 0.06f * i), s * (0.52f - 0.13f * i));
+                    layers.Add(new(p => Shapes2D.Circle(p, dot, s * 0.055f), Color.White));
+                }
                 layers.Add(new(p => Shapes2D.Circle(p, new Vector2(s * 0.74f, s * 0.1f), s * 0.06f), Gold));
                 return [new(p => Shapes2D.Circle(p, c, s * 0.48f), Color.FromHex("#2F7FBF")), .. layers];
             case Rewards.BoostType.ColorBallBoost:

@@ -46,7 +46,7 @@ public sealed class MenuPlay : SingleUiBehaviour<MenuPlay>
     {
         var root = UiStyle.ScreenRoot("MenuPlay");
         var screen = root.Add(new MenuPlay());
-        var panel = UiStyle.Panel(root, new Vector2(580, 520));
+        var panel = UiStyle.Panel(root, new Vector2(580, 500));
         var ribbon = UiStyle.Node("Ribbon", panel);
         UiStyle.Place(ribbon, new Vector2(0.5f, 1), new Vector2(400, 92), new Vector2(0, -4));
         var lip = UiStyle.Node("Lip", ribbon);
@@ -58,7 +58,7 @@ public sealed class MenuPlay : SingleUiBehaviour<MenuPlay>
         screen.txtLv = UiStyle.Plain(ribbon, "txtLv", "", 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(360, 80), bold: true);
         UiStyle.CloseButton(panel);
 
-        var well = MapParts.Well(panel, "Stars", new Vector2(480, 200), new Vector2(0, -130));
+        var well = MapParts.Well(panel, "Stars", new Vector2(480, 190), new Vector2(0, -175));
         screen.stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {

@@ -88,21 +88,21 @@ public sealed class TopBoard : UIBehaviour
         var bar = UiStyle.Node("Bar", root);
         UiStyle.Place(bar, new Vector2(0.5f, 1), new Vector2(700, 96), new Vector2(0, -64));
 
-        var gems = Pill(bar, "Gems", -176);
+        var gems = Pill(bar, "Gems", -170);
         UiStyle.Picture(gems, "Icon", MapArt.Gem(76), new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(12, 2));
-        screen.txtCoin = UiStyle.Plain(gems, "txtCoin", "0", 38, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(150, 60), new Vector2(-4, 0), bold: true);
+        screen.txtCoin = UiStyle.Plain(gems, "txtCoin", "0", 38, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(140, 60), new Vector2(-4, 0), bold: true);
         screen.btnAddCoin = AddButton(gems, "BtnAddCoin", out screen.imgAddCoin);
 
         var cd = UiStyle.Node("CDTimer", bar);
-        UiStyle.Place(cd, new Vector2(0.5f, 0.5f), new Vector2(150, 46), new Vector2(-176, -66));
+        UiStyle.Place(cd, new Vector2(0.5f, 0.5f), new Vector2(150, 46), new Vector2(-170, -66));
         cd.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(150, 46), 23, new Color(0.12f, 0.14f, 0.2f, 0.8f)), RaycastTarget = false });
         UiStyle.Picture(cd, "Clock", MapArt.Clock(34), new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(26, 0));
         screen.txtCDTimer = UiStyle.Plain(cd, "txtCDTimer", "00:00", 28, Color.White, new Vector2(0.5f, 0.5f), new Vector2(100, 40), new Vector2(16, 0), bold: true);
 
-        var lives = Pill(bar, "Lives", 184);
+        var lives = Pill(bar, "Lives", 178);
         var heart = UiStyle.Picture(lives, "Heart", UiStyle.Symbol(84, SymbolKind.Heart, MapArt.HeartRed), new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(12, 0));
         screen.txtLifes = UiStyle.Plain(heart.Entity, "txtLifes", "5", 34, Color.White, new Vector2(0.5f, 0.5f), new Vector2(70, 50), new Vector2(0, 4), bold: true);
-        screen.txtLifeTime = UiStyle.Plain(lives, "txtLifeTime", "", 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(150, 60), new Vector2(6, 0), bold: true);
+        screen.txtLifeTime = UiStyle.Plain(lives, "txtLifeTime", "", 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(140, 60), new Vector2(6, 0), bold: true);
         screen.btnAddStamina = AddButton(lives, "BtnAddStamina", out screen.imgAddStamina);
         return root;
     }
@@ -110,7 +110,7 @@ public sealed class TopBoard : UIBehaviour
     static Entity Pill(Entity bar, string name, float x)
     {
         var pill = UiStyle.Node(name, bar);
-        var size = new Vector2(280, 72);
+        var size = new Vector2(260, 72);
         UiStyle.Place(pill, new Vector2(0.5f, 0.5f), size, new Vector2(x, 0));
         pill.Add(new Image { Sprite = UiStyle.Rounded(size, 36, UiStyle.Cream, UiStyle.Leaf, 6), RaycastTarget = false });
         return pill;
