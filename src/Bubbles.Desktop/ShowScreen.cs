@@ -1,9 +1,11 @@
 using System.Collections;
 using System.CommandLine;
+using Bubbles.GameClient;
 using Bubbles.GameUI;
 using Bubbles.GameUI.Tools;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
+using Bubbles.Progress.Screens;
 
 namespace Bubbles.Desktop;
 
@@ -14,7 +16,7 @@ static class ShowScreen
 
     static readonly Option<string?> show = new("--show") { Description = "Open on one screen by its resource path (case-sensitive)", HelpName = "PATH" };
     static readonly Option<string> lang = new("--lang") { Description = "Language of the screen", DefaultValueFactory = _ => "en" };
-    static (string path, LanguageEnum language)? request;
+    static (string path, LanguageEnum language, bool dataGiven)? request;
 
     public static void AddOptions(RootCommand root)
     {
@@ -27,16 +29,16 @@ static class ShowScreen
     public static string? SceneFor(ParseResult parsed)
     {
         if (parsed.GetValue(show) is not { } path) return null;
-        request = (path, Enum.Parse<LanguageEnum>(parsed.GetValue(lang) ?? "en"));
+        request = (path, Enum.Parse<LanguageEnum>(parsed.GetValue(lang) ?? "en"), parsed.GetValue<string?>("--data-dir") != null);
         return SceneName;
     }
 
     public static void Register(Engine engine)
     {
-        if (request is { } r) engine.Scenes.Register(SceneName, _ => Build(r.path, r.language));
+        if (request is { } r) engine.Scenes.Register(SceneName, _ => Build(r.path, r.language, r.dataGiven));
     }
 
-    static void Build(string path, LanguageEnum language)
+    static void Build(string path, LanguageEnum language, bool dataGiven)
     {
         TextDictionaries.Use(language);
         var backdrop = Entity.CreateTemplate("Backdrop");
@@ -45,13 +47,29 @@ static class ShowScreen
         Meadow.Build(backdrop);
         var live = Engine.Current.Clone(backdrop);
         GameUIRoot.Create();
-        live.StartRoutine(ShowWhenCreated(path));
+        bool withClient = MapScreens.Paths.Contains(path);
+        if (withClient) StartClient(dataGiven);
+        live.StartRoutine(ShowWhenCreated(path, withClient));
+    }
+
+    // The map's screens read the player's progress. Without --data-dir they get a throw-away
+    // folder, so showing a screen never writes into the player's own save.
+    static void StartClient(bool dataGiven)
+    {
+        if (!dataGiven) Bubbles.Plugin.Storage.PersistentData.Folder = Directory.CreateTempSubdirectory("bubbles-show-").FullName;
+        FrameDrivers.Ensure();
+        Client.Create().Init(null);
     }
 
     // The stacks take their places once the scene is built, so the screen goes up a frame later.
-    static IEnumerator ShowWhenCreated(string path)
+    static IEnumerator ShowWhenCreated(string path, bool withClient)
     {
         yield return null;
-        ScreenCatalog.Show(path);
+        if (!withClient) ScreenCatalog.Show(path);
+        else
+        {
+            yield return Wait.Until(() => Client.IsInited);
+            MapScreens.Show(path);
+        }
     }
 }

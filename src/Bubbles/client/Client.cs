@@ -73,6 +73,7 @@ public sealed partial class Client : Behaviour
         modList.Clear();
         modList.Add(Native = new NativeModule(Config));
         modList.Add(Event = new EventModule());
+        modList.Add(new Rewards.AdsModule());
         modList.Add(System = new SystemModule());
         modList.Add(Timer = new TimerModule());
         modList.Add(Game = new GameModule(Timer));

@@ -23,6 +23,8 @@ public sealed class LevelEditorBase
     public int ExtraFailedMoves;
     /// <summary>Gems the out-of-shots offer costs.</summary>
     public int FailedCost;
+    /// <summary>Gems the boost shop asks per boost, indexed by boost type (extra switch, colour bubble, aim).</summary>
+    public int[] BoostPrices = [];
     public bool showPopupScores;
     /// <summary>The colour that charges each power lamp.</summary>
     public Dictionary<Powerups, ItemColor> lampColors = new();

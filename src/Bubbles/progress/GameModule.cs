@@ -195,7 +195,8 @@ public sealed partial class GameModule : BaseModule
     public void Update()
     {
         if (!inited) return;
-        float delta = Engine.Current.Time.Delta;
+        // Real time: the free-coins cool-down keeps running while a level is paused.
+        float delta = Engine.Current.Time.UnscaledDelta;
         if (AdsColdTime > 0) AdsColdTime = Math.Max(0, AdsColdTime - delta);
         if (timeLimitRewardShow) return;
         timeLeftAccumulator += delta;

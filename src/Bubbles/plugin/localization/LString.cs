@@ -84,4 +84,32 @@ public static class LString
     public const string UI_QUITDIALOG_TEXT = "UI_QUITDIALOG_TEXT";
     public const string UI_QUITDIALOG_YES = "UI_QUITDIALOG_YES";
     public const string UI_QUITDIALOG_NO = "UI_QUITDIALOG_NO";
+
+    // ScriptText: the map's level start
+    public const string Level_text_missing = "Level_text_missing";
+
+    // UIScreenText: the main board, the level map and its dialogs, the gem shops and the advert reward
+    public const string UI_MAINBOARD_PLAY = "UI_MAINBOARD_PLAY";
+    public const string UI_LEVELBOARD_FREECOINS = "UI_LEVELBOARD_FREECOINS";
+    public const string UI_LEVELBOARD_MYLEVEL = "UI_LEVELBOARD_MYLEVEL";
+    public const string UI_LEVELBOARD_SHOP = "UI_LEVELBOARD_SHOP";
+    public const string UI_LEVELBOARD_NOADS = "UI_LEVELBOARD_NOADS";
+    public const string UI_LEVELBOARD_MOREGAME = "UI_LEVELBOARD_MOREGAME";
+    public const string UI_MENUPLAY_PLAY = "UI_MENUPLAY_PLAY";
+    public const string UI_UNLOCKLEVELSDIALOG_TITLE = "UI_UNLOCKLEVELSDIALOG_TITLE";
+    public const string UI_UNLOCKLEVELSDIALOG_BTNVIDEO = "UI_UNLOCKLEVELSDIALOG_BTNVIDEO";
+    public const string UI_UNLOCKLEVELSDIALOG_BTNSHOP = "UI_UNLOCKLEVELSDIALOG_BTNSHOP";
+    public const string UI_UNLOCKLEVELSSHOPDIALOG_TITLE = "UI_UNLOCKLEVELSSHOPDIALOG_TITLE";
+    public const string UI_UNLOCKLEVELSSHOPDIALOG_BTNUNLOCK = "UI_UNLOCKLEVELSSHOPDIALOG_BTNUNLOCK";
+    public const string UI_MENULIFESHOP_TITLE = "UI_MENULIFESHOP_TITLE";
+    public const string UI_MENULIFESHOP_TEXT = "UI_MENULIFESHOP_TEXT";
+    public const string UI_MENULIFESHOP_BOOSTS = "UI_MENULIFESHOP_BOOSTS";
+    public const string UI_COMMON_BUY = "UI_COMMON_BUY";
+    public const string UI_COMMON_OK = "UI_COMMON_OK";
+    public const string UI_BOOSTSHOP_TITLE = "UI_BOOSTSHOP_TITLE";
+    public const string UI_PURCHASED_TITLE = "UI_PURCHASED_TITLE";
+    public const string UI_REWARDLIFE_TITLE = "UI_REWARDLIFE_TITLE";
+    public const string UI_REWARDLIFE_TEXT = "UI_REWARDLIFE_TEXT";
+    public const string UI_ADREWARDDIALOG_TITLE = "UI_ADREWARDDIALOG_TITLE";
+    public const string UI_ADREWARDDIALOG_BTNOK = "UI_ADREWARDDIALOG_BTNOK";
 }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Bubbles.GameClient;
+using Bubbles.GameUI;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+
+namespace Bubbles.Progress.Screens;
+
+/// <summary>The level map's template: the meadow column with its path and points, and the buttons over it.</summary>
+static class LevelBoardBuilder
+{
+    static readonly Color[] HillGreens = [Color.FromHex("#8ED16F"), Color.FromHex("#74C457"), Color.FromHex("#A6DB85")];
+
+    public static Entity Build()
+    {
+        var root = UiStyle.ScreenRoot("LevelBoard");
+        var board = root.Add(new LevelBoard());
+
+        var sky = UiStyle.Node("Sky", root);
+        sky.Add<WidgetRect>().Stretch();
+        sky.Add(new Image { Sprite = UiStyle.Gradient(Color.FromHex("#BFE8B0"), Color.FromHex("#7CC8F2")), RaycastTarget = false });
+
+        var scroll = UiStyle.Node("Scroll", root);
+        scroll.Add<WidgetRect>().Stretch();
+        // A clear picture takes presses on the open meadow, so dragging anywhere scrolls.
+        scroll.Add(new Image { Tint = Color.Clear });
+        board.scrollRect = scroll.Add(new ScrollView { Vertical = true, Horizontal = false, WheelSensitivity = 120 });
+
+        var content = UiStyle.Node("goLevelContent", scroll);
+        var contentRect = content.Add<WidgetRect>().Place(new Vector2(0.5f, 0), new Vector2(MapLayout.Width, MapLayout.Height), Vector2.Zero, new Vector2(0.5f, 0));
+        board.scrollRect.Content = contentRect;
+        board.goLevelContent = content;
+        board.chunks = new Entity[MapLayout.Chunks];
+        for (int c = 0; c < MapLayout.Chunks; c++) board.chunks[c] = Chunk(content, c);
+
+        Buttons(root, board);
+        return root;
+    }
+
+    static Entity Chunk(Entity content, int index)
+    {
+        var chunk = UiStyle.Node("Chunk" + (index + 1), content);
+        chunk.Add<WidgetRect>().Stretch();
+        var (from, to) = MapLayout.ChunkSpan(index);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = float.Lerp(from, to, (i + 0.5f) / 3);
+            float side = (index * 3 + i) % 2 == 0 ? -1 : 1;
+            int size = 520 + 60 * ((index + i) % 3);
+            var hill = UiStyle.Picture(chunk, "Hill", UiStyle.Circle(260, HillGreens[(index + i) % 3].WithAlpha(0.75f)), new Vector2(0.5f, 0), new Vector2(size, size), new Vector2(side * 390, y));
+            hill.Entity.GetComponent<WidgetRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        }
+        int first = index * MapLayout.ChunkSize + 1, last = Math.Min(MapLayout.Levels, first + MapLayout.ChunkSize - 1);
+        for (int level = first; level <= Math.Min(last, MapLayout.Levels - 1); level++)
+            for (int step = 1; step <= 2; step++)
+                UiStyle.Picture(chunk, "Stone", MapArt.Stone(28), new Vector2(0.5f, 0), new Vector2(28, 28), MapLayout.At(level + step / 3f));
+        for (int level = first; level <= last; level++) LevelPoint.Build(chunk, level, MapLayout.At(level));
+        return chunk;
+    }
+
+    static void Buttons(Entity root, LevelBoard board)
+    {
+        board.btnSettings = MapParts.IconButton(root, "BtnSettings", MapArt.Gear(60), new Vector2(0, 0), 104, new Vector2(82, 96), UiStyle.Sky, UiStyle.SkyDark);
+        board.imgRemoveAd = Labelled(root, "BtnBuyVIP", LString.UI_LEVELBOARD_NOADS, new Vector2(0, 0), new Vector2(82, 226), UiStyle.Berry, UiStyle.BerryDark);
+        board.moreGame = Labelled(root, "BtnShowMoreGame", LString.UI_LEVELBOARD_MOREGAME, new Vector2(0, 0), new Vector2(82, 356), UiStyle.Sky, UiStyle.SkyDark);
+        // Sign-in, the lucky wheel and scanning: hidden, with dark red dots, until those features exist.
+        (board.goSign, board.redPointSign) = WithDot(Labelled(root, "BtnSign", null, new Vector2(1, 1), new Vector2(-82, -230), UiStyle.Sun, MapArt.GoldDark));
+        (board.goTurn, board.redPointTurn) = WithDot(Labelled(root, "BtnLuckyTurn", null, new Vector2(1, 1), new Vector2(-82, -360), UiStyle.Sun, MapArt.GoldDark));
+        (board.goScan, board.redPointScan) = WithDot(Labelled(root, "BtnScan", null, new Vector2(1, 1), new Vector2(-82, -490), UiStyle.Sun, MapArt.GoldDark));
+
+        var free = UiStyle.Button(root, "BtnADs", null, new Vector2(1, 0), new Vector2(150, 104), new Vector2(-95, 96), UiStyle.Leaf, UiStyle.LeafDark);
+        UiStyle.Picture(free.Entity, "Gem", MapArt.Gem(54), new Vector2(0.5f, 1), new Vector2(54, 54), new Vector2(0, -32));
+        board.coldTime = UiStyle.Plain(free.Entity, "coldTime", "", 28, Color.White, new Vector2(0.5f, 0), new Vector2(140, 40), new Vector2(0, 28), bold: true);
+        board.btnFreeCoins = free;
+        board.goShop = Labelled(root, "BtnShowShop", LString.UI_LEVELBOARD_SHOP, new Vector2(1, 0), new Vector2(-95, 226), UiStyle.Berry, UiStyle.BerryDark);
+
+        var go = UiStyle.Button(root, "BtnGoToOpenLevel", LString.UI_LEVELBOARD_MYLEVEL, new Vector2(0.5f, 0), new Vector2(250, 88), new Vector2(0, 96), UiStyle.Sun, MapArt.GoldDark);
+        board.goToLevel = go.Entity;
+    }
+
+    static Entity Labelled(Entity root, string name, string? key, Vector2 anchor, Vector2 position, Color face, Color lip)
+    {
+        var button = UiStyle.Button(root, name, null, anchor, new Vector2(150, 100), position, face, lip);
+        if (key != null) UiStyle.Text(button.Entity, "Label", key, 28, Color.White, new Vector2(0.5f, 0.5f), new Vector2(136, 90), bold: true);
+        return button.Entity;
+    }
+
+    static (Entity, CommonRedPoint) WithDot(Entity button)
+    {
+        var dot = UiStyle.Picture(button, "Dot", UiStyle.Circle(30, UiStyle.Berry), new Vector2(1, 1), new Vector2(30, 30), new Vector2(-8, -8)).Entity;
+        return (button, button.Add(new CommonRedPoint { Dot = dot }));
+    }
+}

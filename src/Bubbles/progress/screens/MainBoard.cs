@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Numerics;
+using Bubbles.GameUI;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+using Bubbles.Rewards;
+
+namespace Bubbles.Progress.Screens;
+
+/// <summary>The title screen: the game's name over the meadow, the native advert's frame and the play button, which opens the map.</summary>
+public sealed class MainBoard : SingleUiBehaviour<MainBoard>
+{
+    public WidgetRect imgAdContent = null!;
+    public Button btnStart = null!;
+
+    /// <summary>Covers the menu stack with the title screen and starts the menu music; the boot calls it once the client is ready.</summary>
+    public static void Show()
+    {
+        MapScreens.Cover(MapPaths.MainBoard);
+        AudioManager.Ins?.PlayMenuMusic();
+    }
+
+    protected internal override void OnCreate() => btnStart.OnClick += ShowMap;
+
+    public override void OnUIShow(object[] args)
+    {
+        base.OnUIShow(args);
+        AdsModule.Ins?.ShowBannerAds();
+    }
+
+    protected internal override void OnStart() => AdsModule.Ins?.ShowNative(imgAdContent, "");
+
+    protected internal override void OnFrame()
+    {
+        // Enter or Space starts, unless a dialog (the quit question) is open over the title.
+        var input = Engine.Current.Input;
+        if ((input.Pressed(Key.Enter) || input.Pressed(Key.Space)) && ModMenu.Ins?.TopPage?.Groups.Count == 1) ShowMap();
+    }
+
+    public void ShowMap()
+    {
+        if (ModLoad.Ins?.TopPage != null) return;
+        AdsModule.Ins?.HideNative();
+        MapRoutines.Run(OpenMap());
+    }
+
+    static IEnumerator OpenMap()
+    {
+        LoadBoard.Show();
+        yield return Wait.RealSeconds(LevelLauncher.Step);
+        LevelBoard.show();
+        yield return Wait.RealSeconds(LevelLauncher.Step);
+    }
+
+    internal static Entity Build()
+    {
+        var root = UiStyle.ScreenRoot("MainBoard");
+        var screen = root.Add(new MainBoard());
+        Meadow.Build(root);
+        root.Add(new Image { Tint = Color.Clear });
+
+        var title = UiStyle.Node("imgLogo", root);
+        UiStyle.Place(title, new Vector2(0.5f, 0.72f), new Vector2(660, 300));
+        title.Add(new Bob { Height = 8, Speed = 1.6f });
+        UiStyle.Text(title, "Shadow", LString.UI_LOADBOARD_TITLE, 96, UiStyle.SkyDark.WithAlpha(0.55f), new Vector2(0.5f, 0.5f), new Vector2(660, 280), new Vector2(4, -6), bold: true);
+        UiStyle.Text(title, "Text", LString.UI_LOADBOARD_TITLE, 96, Color.White, new Vector2(0.5f, 0.5f), new Vector2(660, 280), bold: true);
+
+        var frame = UiStyle.Node("imgAdContent", root);
+        screen.imgAdContent = UiStyle.Place(frame, new Vector2(0.5f, 0.45f), new Vector2(600, 200));
+
+        screen.btnStart = UiStyle.Button(root, "BtnStart", LString.UI_MAINBOARD_PLAY, new Vector2(0.5f, 0.25f), new Vector2(360, 120), null, UiStyle.Leaf, UiStyle.LeafDark);
+        screen.btnStart.Entity.Add(new Bob { Height = 5, Speed = 2.4f });
+        screen.btnStart.Entity.Transform.Children.Select(c => c.Entity.GetComponent<Label>()).OfType<Label>().First().Size = 54;
+        return root;
+    }
+}

@@ -1,0 +1,26 @@
+using Bubbles.GameClient;
+using Bubbles.Platform;
+using Bubbles.Progress.Screens;
+
+namespace Bubbles.Rewards;
+
+/// <summary>
+/// The gate in front of the coin shop: it opens only where purchases are supported. On a gem
+/// shortfall the callers show their tip either way, so without purchases the tip is all there is.
+/// </summary>
+public static class CoinShop
+{
+    public static bool Supported => Client.Ins?.Config.SupportIAP ?? false;
+
+    public static void Open()
+    {
+        if (!Supported) return;
+        if (!Engine.Current.Resources.IsRegistered(MapPaths.MenuCurrencyShop))
+        {
+            // Purchases are switched on by configuration, but the shop arrives with its own feature.
+            Log.Warning("the coin shop is not part of this build; nothing opened");
+            return;
+        }
+        MapScreens.Overlay([GameUI.ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuCurrencyShop]);
+    }
+}
