@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Bubbles.GameUI.Tools;
 using Bubbles.Platform;
+using Bubbles.Progress.Screens;
 
 namespace Bubbles.Desktop;
 
@@ -19,8 +20,9 @@ static class ScreensCommand
                 return 2;
             }
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
-            _ = new HeadlessHost();
-            return ScreensCheck.RunShipped(Console.Out);
+            var host = new HeadlessHost();
+            MapScreens.Register(host.Engine.Resources);
+            return ScreensCheck.RunShipped(Console.Out, MapScreens.Paths);
         });
         return screens;
     }

@@ -5,6 +5,7 @@ using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Resources;
 using Bubbles.Plugin.Storage;
 using Bubbles.Progress;
+using Bubbles.Progress.Screens;
 
 namespace Bubbles.GameClient;
 
@@ -58,8 +59,12 @@ public sealed class BootScreen : Behaviour
         if (LoadBoard.Ins != null) LoadBoard.Close();
     }
 
-    /// <summary>The main board with the level map does not exist yet: the boot ends on an empty menu stack.</summary>
-    void ShowMainBoard() { }
+    /// <summary>The title screen; from it the player opens the level map.</summary>
+    static void ShowMainBoard()
+    {
+        MapScreens.Register(Engine.Current.Resources);
+        MainBoard.Show();
+    }
 
     protected internal override void OnDestroyed() => LocalizedDict.Instance.UnLoad();
 }

@@ -11,7 +11,7 @@ public class UiBootTests : IDisposable
     public void Dispose() => fx.Dispose();
 
     [Fact]
-    public void The_boot_shows_the_loading_board_until_the_client_is_ready_and_ends_on_an_empty_menu_stack()
+    public void The_boot_shows_the_loading_board_until_the_client_is_ready_and_ends_on_the_main_board()
     {
         fx.Host.Engine.Scenes.LoadNow(MenuScene.Name);
         bool loadingSeen = false;
@@ -24,7 +24,7 @@ public class UiBootTests : IDisposable
         Assert.True(loadingSeen);
         Assert.Null(LoadBoard.Ins);
         Assert.Empty(ModLoad.Ins!.Pages);
-        Assert.Empty(ModMenu.Ins!.Pages);
+        Assert.Equal([[["UI/Menu/MainBoard"]]], ModMenu.Ins!.ShownPaths().Select(page => page.Select(g => g.ToArray()).ToArray()).ToArray());
 
         // The interface plays the generated bank, and the first launch switched sound and music on.
         var audio = AudioManager.Ins!;

@@ -12,7 +12,8 @@ public class UiScriptTests
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    const string Settings = "[[[\"UI/Menu/AlphaBG\",\"UI/Menu/MenuSettings\"]]]";
+    const string Main = "[[[\"UI/Menu/MainBoard\"]]]";
+    const string Settings = "[[[\"UI/Menu/MainBoard\"],[\"UI/Menu/AlphaBG\",\"UI/Menu/MenuSettings\"]]]";
 
     [Fact]
     public void The_settings_screen_goes_up_and_both_its_close_button_and_escape_take_it_off()
@@ -22,10 +23,10 @@ public class UiScriptTests
         Assert.Equal(0, code);
         Assert.Equal(
         [
-            $"{{\"step\":1,\"do\":\"show UI/Menu/MenuSettings\",\"scene\":\"Menu\",\"menu\":{Settings},\"load\":[],\"tip\":null,\"music\":null}}",
-            "{\"step\":2,\"do\":\"click BtnClose\",\"scene\":\"Menu\",\"menu\":[],\"load\":[],\"tip\":null,\"music\":null}",
-            $"{{\"step\":3,\"do\":\"show UI/Menu/MenuSettings\",\"scene\":\"Menu\",\"menu\":{Settings},\"load\":[],\"tip\":null,\"music\":null}}",
-            "{\"step\":4,\"do\":\"key escape\",\"scene\":\"Menu\",\"menu\":[],\"load\":[],\"tip\":null,\"music\":null}",
+            $"{{\"step\":1,\"do\":\"show UI/Menu/MenuSettings\",\"scene\":\"Menu\",\"menu\":{Settings},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"}}",
+            $"{{\"step\":2,\"do\":\"click BtnClose\",\"scene\":\"Menu\",\"menu\":{Main},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"}}",
+            $"{{\"step\":3,\"do\":\"show UI/Menu/MenuSettings\",\"scene\":\"Menu\",\"menu\":{Settings},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"}}",
+            $"{{\"step\":4,\"do\":\"key escape\",\"scene\":\"Menu\",\"menu\":{Main},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"}}",
         ], lines);
         Assert.Equal(lines, Run(steps).lines);
     }
@@ -37,6 +38,7 @@ public class UiScriptTests
         var output = new StringWriter();
         Assert.Equal(0, UiScript.Run(fx.Host, ["show", "UI/Menu/MenuSettings", "click", "BtnMusic", "click", "BtnMusic", "wait", "0.5", "quit"], output));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("\"music\":\"Audio/menu_music\"", lines[0]);
         Assert.Contains("\"music\":null", lines[1]);
         Assert.Contains("\"music\":\"Audio/menu_music\"", lines[2]);
         Assert.StartsWith("{\"step\":5,\"do\":\"quit\"", lines[4]);
@@ -52,7 +54,7 @@ public class UiScriptTests
         { ["wait", "-1"], "{\"step\":1,\"error\":\"wait '-1': seconds must be a number of 0 or more\"}" },
         { ["quit", "frames", "1"], "{\"step\":2,\"error\":\"no step can follow quit\"}" },
         { ["frames", "1", "show", "UI/Menu/Nothing"], "{\"step\":2,\"error\":\"no screen template at 'UI/Menu/Nothing'\"}" },
-        { ["click", "BtnClose"], "{\"step\":1,\"error\":\"click BtnClose: nothing is shown\"}" },
+        { ["click", "BtnClose"], "{\"step\":1,\"error\":\"click BtnClose: the top group has no such button\"}" },
         { ["show", "UI/Menu/MenuSettings", "click", "BtnRedeem"], "{\"step\":2,\"error\":\"click BtnRedeem: the top group has no such button\"}" },
     };
 

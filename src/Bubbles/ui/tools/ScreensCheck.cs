@@ -19,12 +19,16 @@ public static class ScreensCheck
         return 0;
     }
 
-    /// <summary>Checks the shipped screens in the running engine, with the interface root's sound bank (the generated one when the root is made here).</summary>
-    public static int RunShipped(TextWriter output)
+    /// <summary>
+    /// Checks the shipped screens in the running engine, with the interface root's sound bank (the
+    /// generated one when the root is made here): the root's own and those of the other catalogues,
+    /// registered by the caller beforehand.
+    /// </summary>
+    public static int RunShipped(TextWriter output, IEnumerable<string>? morePaths = null)
     {
         if (UI.Ins == null) GameUIRoot.Create(new Sound.SoundBank());
         var audio = AudioManager.Ins ?? throw new InvalidOperationException("the interface root has no sound bank");
-        var context = ScreenCheckContext.Load(ScreenCatalog.Paths, audio.Bank, audio.MusicList);
+        var context = ScreenCheckContext.Load(ScreenCatalog.Paths.Concat(morePaths ?? []).Distinct(), audio.Bank, audio.MusicList);
         return Run(context, output);
     }
 }
