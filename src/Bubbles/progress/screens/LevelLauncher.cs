@@ -40,10 +40,18 @@ public static class LevelLauncher
         }
         var load = Engine.Current.Scenes.LoadAsync(Flow.GameScene.Name);
         yield return Wait.Until(() => load.IsDone);
-        OnGameLoaded?.Invoke();
+        if (OnGameLoaded != null) OnGameLoaded();
+        else ShowLevelAlone();
         yield return Wait.RealSeconds(Step);
         LoadBoard.Close();
         AudioManager.Ins?.PlayGameMusic();
+    }
+
+    /// <summary>Without an in-game board the map's pages step back, so the level is seen and played on its own.</summary>
+    static void ShowLevelAlone()
+    {
+        if (ModMenu.Ins is not { } menu) return;
+        while (menu.Pages.Count > 0) menu.Back(false);
     }
 
     /// <summary>Null when the level's text reads and parses; else what is wrong with it.</summary>
