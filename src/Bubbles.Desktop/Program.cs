@@ -56,6 +56,7 @@ static class Program
         root.Subcommands.Add(LevelsCommand());
         root.Subcommands.Add(SaveCommand.Create(data));
         root.Subcommands.Add(ScreensCommand.Create());
+        root.Subcommands.Add(SimCommand.Create());
         return root.Parse(args).Invoke();
     }
 

@@ -168,11 +168,12 @@ public static class GameScene
     /// <summary>The aiming line with its dot template: a small dot with its glow.</summary>
     static void BuildAimingLine()
     {
+        // Dots are drawn under the bubbles, so the ready bubble hides the line's start.
         var dot = Entity.CreateTemplate("LinePoint");
-        dot.Add(new SpriteRenderer { Sprite = LauncherPictures.Dot(), DrawLayer = ArtCatalogue.MarkerLayer });
+        dot.Add(new SpriteRenderer { Sprite = LauncherPictures.Dot(), DrawLayer = ArtCatalogue.BubbleLayer - 1 });
         dot.Add<LinePoint>();
         var light = new Entity("light", dot.Transform);
-        light.Add(new SpriteRenderer { Sprite = LauncherPictures.DotGlow(), DrawLayer = ArtCatalogue.MarkerLayer, Order = -1 });
+        light.Add(new SpriteRenderer { Sprite = LauncherPictures.DotGlow(), DrawLayer = ArtCatalogue.BubbleLayer - 1, Order = -1 });
         new Entity("DrawLine").Add(new DrawLine { pointer = dot });
     }
 

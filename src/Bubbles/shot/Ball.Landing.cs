@@ -74,8 +74,8 @@ public sealed partial class Ball
         {
             var p = Transform.Position2;
             physics.OverlapCircle(p, NearCell, cellBuffer, meshMask);
-            cellBuffer.Sort((a, b) => Vector2.Distance(a.Transform.Position2, p).CompareTo(Vector2.Distance(b.Transform.Position2, p)));
-            foreach (var c in cellBuffer.ToArray()) chosen = SetMesh(c, chosen);
+            // Nearest first; equally near cells keep the physics order.
+            foreach (var c in cellBuffer.OrderBy(c => Vector2.Distance(c.Transform.Position2, p)).ToArray()) chosen = SetMesh(c, chosen);
             if (findMesh)
             {
                 physics.OverlapCircle(p, radius, cellBuffer, meshMask);

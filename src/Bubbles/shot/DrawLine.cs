@@ -2,6 +2,7 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.GameUI;
 using Bubbles.Level;
+using Bubbles.Level.Art;
 using Bubbles.Match;
 using Bubbles.Platform;
 
@@ -192,8 +193,9 @@ public sealed class DrawLine : Behaviour
     /// <summary>Lays out the dots of a line along its waypoints, in the colour of the bubble ready to fire.</summary>
     public void GeneratePositionsPoints(Vector2[] waypoints_, int num)
     {
-        if (mainscript.Instance?.CatapultSlot?.busy is { } ready && ready.Alive && ready.Picture?.Sprite is { } sprite)
-            col = sprite.Sample(0.6f, 0.6f).WithAlpha(1);
+        // The bubble's own colour: a sample of its picture could fall on the symbol painted in its middle.
+        if (mainscript.Instance?.CatapultSlot?.busy is { } ready && ready.Alive)
+            col = BubblePalette.Of(ready.itemKind.color).WithAlpha(1);
         HidePoints(num);
         bool glow = BoostVariables.AimBoost;
 
