@@ -36,7 +36,7 @@ static class SimCommand
                     return 2;
                 }
             }
-            return ShotSim.Run(parsed.GetValue(level), text, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(steps) ?? [], Console.Out);
+            return ShotSim.Run(parsed.GetValue(level), text, parsed.GetValue(file), parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(steps) ?? [], Console.Out);
         });
         return sim;
     }

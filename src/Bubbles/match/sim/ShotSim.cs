@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Bubbles.Flow;
 using Bubbles.Level;
@@ -20,6 +21,9 @@ public sealed class ShotSim
     /// <summary>The level number a level file is played under.</summary>
     public const int FileLevel = 100000;
 
+    // Plain quotes and accents in the messages: the lines are read by people and tools, never put in a page.
+    static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     readonly HeadlessHost host;
     readonly TextWriter output;
 
@@ -37,7 +41,7 @@ public sealed class ShotSim
     /// The whole run: 0 when every step ran, 2 after printing <c>{"step":N,"error":...}</c> for a bad
     /// step or a level that will not load (step 0).
     /// </summary>
-    public static int Run(int? level, string? levelText, ulong seed, bool dev, IReadOnlyList<string> words, TextWriter output)
+    public static int Run(int? level, string? levelText, string? levelFile, ulong seed, bool dev, IReadOnlyList<string> words, TextWriter output)
     {
         var steps = SimStep.Parse(words, dev, out var fault);
         if (fault is { } f)
@@ -50,7 +54,7 @@ public sealed class ShotSim
         int step = 0;
         try
         {
-            sim.Open(level, levelText, dev);
+            sim.Open(level, levelText, dev, levelFile);
             for (step = 1; step <= steps.Count; step++)
             {
                 sim.Perform(steps[step - 1]);
@@ -67,7 +71,7 @@ public sealed class ShotSim
     }
 
     /// <summary>Builds the level's Game scene and runs its opening.</summary>
-    public void Open(int? level, string? levelText, bool dev)
+    public void Open(int? level, string? levelText, bool dev, string? levelFile = null)
     {
         GameScene.Register(Engine.Scenes);
         GameScene.ShowLevelInfo = false;
@@ -78,7 +82,11 @@ public sealed class ShotSim
         LevelSelection.CurrentLevel = number;
         Engine.Scenes.LoadNow(GameScene.Name);
         host.Frame();
-        if (creatorBall.Instance is not { Built: true } board) throw new SimFault(creatorBall.Instance?.Fault ?? "the level was not built");
+        if (creatorBall.Instance is not { Built: true })
+        {
+            var fault = creatorBall.Instance?.Fault ?? "the level was not built";
+            throw new SimFault(levelFile != null ? fault.Replace(LevelData.ResourceName(number), levelFile) : fault);
+        }
         RunUntilSettled();
     }
 
@@ -110,6 +118,8 @@ public sealed class ShotSim
                 host.Input.Keys.Add(k);
                 host.Frame();
                 host.Input.Keys.Remove(k);
+                // The controller sees what the key changed in the next frame.
+                host.Frame();
                 break;
         }
         RunUntilSettled();
@@ -159,7 +169,7 @@ public sealed class ShotSim
     {
         var c = Controller;
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, JsonOptions))
         {
             json.WriteStartObject();
             json.WriteNumber("step", step);
@@ -192,7 +202,7 @@ public sealed class ShotSim
     static string ErrorLine(int step, string error)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, JsonOptions))
         {
             json.WriteStartObject();
             json.WriteNumber("step", step);
