@@ -57,6 +57,7 @@ static class Program
         root.Subcommands.Add(SaveCommand.Create(data));
         root.Subcommands.Add(ScreensCommand.Create());
         root.Subcommands.Add(UiCommand.Create(data));
+        root.Subcommands.Add(SimCommand.Create());
         return root.Parse(args).Invoke();
     }
 

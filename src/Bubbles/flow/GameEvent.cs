@@ -1,5 +1,6 @@
 using System.Collections;
 using Bubbles.Level;
+using Bubbles.Match;
 using Bubbles.Platform;
 
 namespace Bubbles.Flow;

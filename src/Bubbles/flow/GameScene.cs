@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bubbles.Level;
 using Bubbles.Level.Art;
+using Bubbles.Match;
 using Bubbles.Platform;
 using Bubbles.Shot;
 
@@ -8,8 +9,9 @@ namespace Bubbles.Flow;
 
 /// <summary>
 /// The "Game" scene, one level: the camera, the backdrop, the walls, the board builder with
-/// its bubble and cell templates, the cell and bubble containers, the controller and the
-/// level status. The level played is <see cref="LevelSelection.CurrentLevel"/>.
+/// its bubble and cell templates, the cell and bubble containers, the controller, the level
+/// status, the launcher with its swap control, the aiming line and the bins. The level
+/// played is <see cref="LevelSelection.CurrentLevel"/>. Its numbers are in <see cref="BoardGeometry"/>.
 /// </summary>
 public static class GameScene
 {
@@ -23,13 +25,30 @@ public static class GameScene
     static void Build()
     {
         ArtCatalogue.Register(Engine.Current.Resources);
+        SetLayerContacts(Engine.Current.Physics);
         BuildCamera();
         BuildWalls();
         var balls = BuildContainers();
         BuildCreator(balls);
-        new Entity("mainscript").Add<mainscript>();
+        // The controller comes after the board (its start reads the built level) and before
+        // the launcher and the line, so its end-of-level test runs first in every frame.
+        var controller = new Entity("mainscript");
+        controller.Add<AudioSource>();
+        controller.Add<mainscript>();
         new Entity("GameEvent").Add<GameEvent>();
+        BuildLauncher();
+        BuildAimingLine();
+        BuildBins();
         if (ShowLevelInfo) BuildLevelInfo();
+    }
+
+    // Cells only meet resting bubbles: a shot or a falling bubble passing a cell must not fill it.
+    // World controls meet nothing; they are picked by the pointer.
+    static void SetLayerContacts(PhysicsWorld physics)
+    {
+        physics.SetLayersCollide(Layers.Mesh, Layers.NewBall, false);
+        physics.SetLayersCollide(Layers.Mesh, Layers.Falling, false);
+        for (int layer = 0; layer < 32; layer++) physics.SetLayersCollide(Layers.UI, layer, false);
     }
 
     static void BuildCamera()
@@ -67,11 +86,14 @@ public static class GameScene
         var top = new Entity("TopBorder", meshes.Transform) { Layer = Layers.Border };
         top.Transform.Position = new Vector3(0, BoardGeometry.TopBorderY, 0);
         float width = 2 * (BoardGeometry.SideWallX + BoardGeometry.SideWallThickness);
-        top.Add(new BoxCollider { Size = new Vector2(width, BoardGeometry.TopBorderThickness), Offset = new Vector2(0, BoardGeometry.TopBorderThickness / 2) });
+        float thickness = BoardGeometry.TopBorderThickness;
+        top.Add(new BoxCollider { Size = new Vector2(width, thickness), Offset = new Vector2(0, BoardGeometry.TopBorderFaceLift + thickness / 2) });
+        // The wooden bar rests on the row-0 bubbles, its lower edge on the wall's face.
         var bar = BackdropPictures.TopBar();
+        float pixelsPerUnit = bar.Width / (2 * BoardGeometry.SideWallX);
         top.Add(new SpriteRenderer
         {
-            Sprite = new Sprite("top border", bar, bar.Width / (2 * BoardGeometry.SideWallX), pivot: new Vector2(0.5f, 0.3f)),
+            Sprite = new Sprite("top border", bar, pixelsPerUnit, pivot: new Vector2(0.5f, 1 - BoardGeometry.TopBorderFaceLift * pixelsPerUnit / bar.Height)),
             DrawLayer = ArtCatalogue.BoardLayer,
         });
         return balls;
@@ -99,6 +121,7 @@ public static class GameScene
         ball.Add(new Animator().AddState(Ball.IdleState, idle));
         ball.Add<Ball>();
         ball.Add<ColorManager>();
+        ball.Add<bouncer>();
         return ball;
     }
 
@@ -110,6 +133,61 @@ public static class GameScene
         cell.Add(new BoxCollider { Size = Vector2.One, IsTrigger = true });
         cell.Add<Square>();
         return cell;
+    }
+
+    /// <summary>The three slots with their links, the aim-boost glow on the firing slot, and the swap control round the next bubble.</summary>
+    static void BuildLauncher()
+    {
+        var third = Slot(Square.FirstName, BoardGeometry.FirstPosition);
+        var second = Slot(Square.SecondName, BoardGeometry.SecondPosition);
+        var catapult = Slot(Square.CatapultName, BoardGeometry.CatapultPosition);
+        catapult.GetComponent<Square>()!.boxSecond = second;
+        second.GetComponent<Square>()!.boxFirst = third;
+
+        var glow = new Entity("AimBoostEffect", catapult.Transform);
+        glow.Add(new SpriteRenderer { Sprite = LauncherPictures.AimGlow(), DrawLayer = ArtCatalogue.BoardLayer });
+        glow.SetActive(false);
+        catapult.GetComponent<Square>()!.aim_boost_effect = glow;
+
+        var swap = new Entity(SwapControl.ObjectName) { Layer = Layers.UI };
+        swap.Transform.Position = BoardGeometry.SecondPosition;
+        swap.Add(new CircleCollider { Radius = BoardGeometry.SwapRadius, IsTrigger = true });
+        swap.Add(new SpriteRenderer { Sprite = LauncherPictures.SwapRing(BoardGeometry.SwapRadius), DrawLayer = ArtCatalogue.BoardLayer });
+        swap.Add<SwapControl>();
+    }
+
+    static Entity Slot(string name, Vector3 position)
+    {
+        var slot = new Entity(name);
+        slot.Transform.Position = position;
+        slot.Add<Square>();
+        slot.Add<LauncherSlot>();
+        return slot;
+    }
+
+    /// <summary>The aiming line with its dot template: a small dot with its glow.</summary>
+    static void BuildAimingLine()
+    {
+        // Dots are drawn under the bubbles, so the ready bubble hides the line's start.
+        var dot = Entity.CreateTemplate("LinePoint");
+        dot.Add(new SpriteRenderer { Sprite = LauncherPictures.Dot(), DrawLayer = ArtCatalogue.BubbleLayer - 1 });
+        dot.Add<LinePoint>();
+        var light = new Entity("light", dot.Transform);
+        light.Add(new SpriteRenderer { Sprite = LauncherPictures.DotGlow(), DrawLayer = ArtCatalogue.BubbleLayer - 1, Order = -1 });
+        new Entity("DrawLine").Add(new DrawLine { pointer = dot });
+    }
+
+    /// <summary>The bins ("Pot"): catch zones side by side across the whole bottom, where falling bubbles end.</summary>
+    static void BuildBins()
+    {
+        float width = 2 * BoardGeometry.SideWallX / BoardGeometry.BinCount;
+        for (int i = 0; i < BoardGeometry.BinCount; i++)
+        {
+            var bin = new Entity("Pot");
+            bin.Transform.Position = new Vector3(-BoardGeometry.SideWallX + (i + 0.5f) * width, BoardGeometry.BinY, 0);
+            bin.Add(new BoxCollider { Size = new Vector2(width, BoardGeometry.BinHeight), IsTrigger = true });
+            bin.Add(new SpriteRenderer { Sprite = LauncherPictures.Bin(width - 0.08f, BoardGeometry.BinHeight), DrawLayer = ArtCatalogue.BoardLayer });
+        }
     }
 
     static void BuildLevelInfo()

@@ -1,4 +1,4 @@
-using Bubbles.Flow;
+using Bubbles.Match;
 using Bubbles.Platform;
 using Bubbles.Shot;
 
@@ -10,8 +10,11 @@ namespace Bubbles.Level;
 /// </summary>
 public sealed class Square : Behaviour, ITriggerStay
 {
-    /// <summary>The firing slot of the launcher.</summary>
-    public const string CatapultName = "boxCatapult";
+    /// <summary>The launcher slots: firing, next, and the third of the extra-switch boost.</summary>
+    public const string CatapultName = "boxCatapult", SecondName = "boxSecond", FirstName = "boxFirst";
+
+    /// <summary>True while launcher bubbles move between slots in a swap; the slots do not refill meanwhile.</summary>
+    public static bool waitForAnim;
 
     public Ball? busy;
     /// <summary>0 for even rows, the odd-row shift for odd rows.</summary>
@@ -19,6 +22,15 @@ public sealed class Square : Behaviour, ITriggerStay
     public int row, col;
     public BoxCollider? boxCollider;
     public string thisName = "";
+    /// <summary>Slot links: the slots this one pulls from.</summary>
+    public Entity? boxFirst, boxSecond;
+    /// <summary>The glow on the firing slot while the aim boost is armed.</summary>
+    public Entity? aim_boost_effect;
+    /// <summary>Set once the third slot is first used.</summary>
+    public bool enabledWheel;
+
+    /// <summary>Holds no bubble; a bubble that has been destroyed counts as none.</summary>
+    public bool IsFree => busy == null || !busy.Alive;
 
     protected internal override void OnCreate()
     {
@@ -50,6 +62,14 @@ public sealed class Square : Behaviour, ITriggerStay
             busy = value;
         }
     }
+
+    /// <summary>Shows the aim-boost glow on the firing slot while the aim boost is armed.</summary>
+    public void CheckAimBoost()
+    {
+        if (thisName == CatapultName && BoostVariables.AimBoost) ShowAimBoost(true);
+    }
+
+    public void ShowAimBoost(bool on) => aim_boost_effect?.SetActive(on);
 
     /// <summary>Switches on the catch areas of this cell and the cells touching it.</summary>
     public void EnableMeshesAround()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bubbles.Flow;
+using Bubbles.Match;
 using Bubbles.Platform;
 using Bubbles.Shot;
 
@@ -14,7 +15,7 @@ namespace Bubbles.Level;
 /// of cells under "-Meshes", puts a bubble in every cell the map names, and answers the cell
 /// queries of the rest of the game. One per play scene, reachable through <see cref="Instance"/>.
 /// </summary>
-public sealed class creatorBall : Behaviour
+public sealed partial class creatorBall : Behaviour
 {
     public const string CellTag = "Mesh";
     public const string StarTemplate = "Templates/TargetStar";
@@ -64,7 +65,7 @@ public sealed class creatorBall : Behaviour
 
         var mode = LevelData.GetTarget();
         if (mode is TargetType.Top or TargetType.RescuePets)
-            StartRoutine(MoveUpDownCor(true, null));
+            MoveLevelDown();
         else if (mode == TargetType.Round)
             SetUpRoundBoard();
 
@@ -116,14 +117,7 @@ public sealed class creatorBall : Behaviour
         }
     }
 
-    /// <summary>Hook for the cluster rotation of Round levels; it comes with the board movement, until then the cluster stays still.</summary>
-    static void AddRotation(Entity cells) { }
-
-    /// <summary>Hook for the board scroll; it comes with the board movement, until then the board stays where it is built.</summary>
-    public IEnumerator MoveUpDownCor(bool inGameCheck, Action? callback)
-    {
-        yield break;
-    }
+    static void AddRotation(Entity cells) => cells.Add<LockLevelRounded>();
 
     // ---- building ----
 
@@ -136,7 +130,7 @@ public sealed class creatorBall : Behaviour
         OffGridColliders();
     }
 
-    Square CreateCell(int row, int col)
+    internal Square CreateCell(int row, int col)
     {
         var container = Engine.Current.Find("-Meshes") ?? throw new InvalidOperationException("the game scene has no '-Meshes' container");
         var template = cellTemplate ?? throw new InvalidOperationException("the board builder has no cell template");
@@ -190,7 +184,7 @@ public sealed class creatorBall : Behaviour
     public Ball createBall(Vector3 position, ItemColor color, bool newball, int row, ItemKind? itemKind = null)
     {
         var template = ball ?? ball_hd ?? throw new InvalidOperationException("the board builder has no bubble template");
-        if (newball) color = RandomEntry(mainscript.Instance is { colorsDict.Count: > 0 } c ? c.colorsDict : LevelData.colorsDict);
+        if (newball) color = RandomEntry(mainscript.colorsDict.Count > 0 ? mainscript.colorsDict : LevelData.colorsDict);
         else if (color == ItemColor.random) color = GetRandomColor();
 
         var entity = Engine.Current.Clone(template, Transform.Position, Transform.Angle);

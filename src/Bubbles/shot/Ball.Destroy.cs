@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Bubbles.Flow;
+using Bubbles.Match;
 using Bubbles.Level;
 using Bubbles.Platform;
 
@@ -119,7 +119,7 @@ public sealed partial class Ball
     /// <summary>Throws a leftover launcher bubble away after a win and pops it 0.6 s later with the given score.</summary>
     public void PushBallAFterWin(int score, bool flag)
     {
-        PlaySound("bubble_cannon");
+        GameSounds.Play("bubble_cannon");
         if (Box is { } box)
         {
             box.Offset = Vector2.Zero;
@@ -195,12 +195,16 @@ public sealed partial class Ball
     /// <summary>Hook for the bubble's power going off; the powers come with the boosts work, until then it completes at once.</summary>
     void ExecutePowerup(Action onDone) => onDone();
 
-    /// <summary>Hook for the match check from this bubble; it comes with the match work, until then it does nothing.</summary>
-    public void DestroyMatchColors() { }
+    /// <summary>
+    /// The match check from this bubble. The check itself comes with the match work; until
+    /// then it goes straight to what every check ends with, the sweep for detached bubbles,
+    /// which ends the shot and reopens play.
+    /// </summary>
+    public void DestroyMatchColors() => mainscript.Instance?.MultSeekAndDestroyAloneBall();
+
+    /// <summary>Hook for the powers of the bubbles around a landing; they come with the boosts work, until then there is none to fire and it completes at once.</summary>
+    void ExecutPowerupsAround(Action onDone) => onDone();
 
     /// <summary>Hook for scoring a destroyed bubble; the score comes with the match work, until then nothing is added or shown.</summary>
     public void PopupScore(int value, Vector3 position) { }
-
-    /// <summary>Hook for the sound bank; it comes with the audio work, until then the bubble is silent.</summary>
-    static void PlaySound(string clip) { }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Bubbles.Flow;
+using Bubbles.Match;
 using Bubbles.Level;
 using Bubbles.Level.Art;
 using Bubbles.Platform;
@@ -25,6 +25,7 @@ public sealed partial class Ball : Behaviour
     public const string IdleState = "animal_idle";
 
     static readonly Vector2 BoardColliderSize = new(0.65f, 0.65f);
+    static readonly Vector3 NoCell = new(-1000, -1000, -10);
     const float FallRadius = 0.3f;
     const int MaxNeighbours = 8;
     static readonly int ballMask = Layers.MaskOf(Layers.Ball);
@@ -42,10 +43,26 @@ public sealed partial class Ball : Behaviour
     [NoClone] public Square? square;
     /// <summary>In the firing slot and ready to be fired.</summary>
     public bool newBall;
-    /// <summary>Flying, and fired.</summary>
+    /// <summary>Flying, and fired (also set once the shot stops).</summary>
     public bool setTarget, launched;
-    public Vector3 target, dropTarget;
+    /// <summary>The aim point; zero once the shot stops. Its signs tell the walls which way the shot goes.</summary>
+    public Vector3 target, dropTarget, startPos;
     public float startTime;
+    /// <summary>Unit launch direction.</summary>
+    public Vector2 speed;
+    /// <summary>The bubble the aiming line predicted the shot will hit, and whether it lies beyond a wall.</summary>
+    public Ball? targetBall;
+    public bool touchTheBorder;
+    /// <summary>The aim line this shot follows: 0 the main shot, 1 and 2 a triple shot's extras.</summary>
+    public int num;
+    /// <summary>Where the pointer was released, in the world.</summary>
+    public Vector3 worldPos;
+    public float mTouchOffsetX, mTouchOffsetY, xOffset, yOffset;
+    // Placement: the search runs, the cell chosen so far, a chosen cell still to be applied.
+    public bool findMesh, stopedBall;
+    public Vector3 meshPos = NoCell;
+    /// <summary>The landing ripple is moving this bubble.</summary>
+    [NoClone] public bool animStarted;
     [NoClone] bool destroyed;
     [NoClone] public bool destroyStarted;
     public bool disableBasicExplosion;
@@ -72,6 +89,13 @@ public sealed partial class Ball : Behaviour
     public CircleCollider? Circle => GetComponent<CircleCollider>();
     public Animator? anim => GetComponent<Animator>();
     public Body? rb => GetComponent<Body>();
+
+    /// <summary>Draw order of the bubble's picture.</summary>
+    public int Order
+    {
+        get => Picture?.Order ?? 0;
+        set { if (Picture is { } p) p.Order = value; }
+    }
 
     /// <summary>The bubble's kind. Giving it a kind plays the old kind's change effect and shows the new kind.</summary>
     public ItemKind itemKind

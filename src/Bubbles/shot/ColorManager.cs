@@ -1,4 +1,5 @@
 using Bubbles.Level;
+using Bubbles.Level.Art;
 using Bubbles.Platform;
 
 namespace Bubbles.Shot;
@@ -23,6 +24,13 @@ public sealed class ColorManager : Behaviour
         Log.Info("Replace color " + c);
         BallType = c;
         if (creatorBall.Instance?.GetItemKindByColor(c) is { } kind && Bubble is { } ball) ball.itemKind = kind;
+    }
+
+    /// <summary>Records a colour by number and shows the bubble's current kind again.</summary>
+    public void SetColor(int c)
+    {
+        BallType = (ItemColor)c;
+        if (Bubble is { } ball && ball.Picture is { } picture) picture.Sprite = ArtCatalogue.Sprite(ball.itemKind.sprite);
     }
 
     /// <summary>Gives the bubble a random colour of the level, dropping its overlays first.</summary>

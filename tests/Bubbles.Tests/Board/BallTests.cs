@@ -1,5 +1,6 @@
 using Bubbles.Flow;
 using Bubbles.Level;
+using Bubbles.Match;
 using Bubbles.Platform;
 using Bubbles.Shot;
 

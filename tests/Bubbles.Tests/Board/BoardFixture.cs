@@ -13,7 +13,7 @@ public abstract class BoardFixture : LevelFixture
     protected Engine Engine => Host.Engine;
     protected creatorBall Board => creatorBall.Instance ?? throw new InvalidOperationException("no board");
 
-    protected BoardFixture() => GameScene.Register(Engine.Scenes);
+    protected BoardFixture(ulong seed = 1) : base(seed) => GameScene.Register(Engine.Scenes);
 
     /// <summary>Loads the Game scene on a level and runs its first frame, in which the board is built.</summary>
     protected creatorBall Open(int level)

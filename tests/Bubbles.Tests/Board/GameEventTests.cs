@@ -26,6 +26,16 @@ public class GameEventTests : BoardFixture
 
     GameEvent Holder => GameEvent.Instance ?? throw new InvalidOperationException("no status holder");
 
+    // The holder alone on a level's data: the Game scene's controller moves the status on by itself.
+    void OpenHolder(int level)
+    {
+        LevelSelection.CurrentLevel = level;
+        LevelData.LoadLevel((_, _) => { });
+        Engine.Scenes.Register("Holder", _ => new Entity("GameEvent").Add<GameEvent>());
+        Engine.Scenes.LoadNow("Holder");
+        Host.Frame();
+    }
+
     [Theory]
     [InlineData(GameState.Playing, GameState.Playing)]
     [InlineData(GameState.BlockedGame, GameState.BlockedGame)]
@@ -36,7 +46,7 @@ public class GameEventTests : BoardFixture
     [InlineData(GameState.WaitForPopup, GameState.WaitForPopup)]
     public void A_new_status_is_stored_and_told_once_and_the_stored_status_again_tells_nothing(GameState set, GameState stored)
     {
-        Open(1);
+        OpenHolder(1);
         Assert.Equal(GameState.Loading, Holder.GameStatus);
         Holder.GameStatus = set;
         Holder.GameStatus = stored;
@@ -48,7 +58,7 @@ public class GameEventTests : BoardFixture
     [Fact]
     public void Any_holder_sets_the_status_of_the_live_one()
     {
-        Open(1);
+        OpenHolder(1);
         var stray = new Entity("stray").Add(new GameEvent());
         Host.Frame();
         Assert.False(stray.Entity.Alive());
@@ -59,7 +69,7 @@ public class GameEventTests : BoardFixture
     [Fact]
     public void The_win_sequence_starts_once_per_holder()
     {
-        Open(1);
+        OpenHolder(1);
         Holder.GameStatus = GameState.WinProccess;
         Assert.True(Holder.winStarted);
         Holder.GameStatus = GameState.WinProccess;
@@ -74,7 +84,7 @@ public class GameEventTests : BoardFixture
     [InlineData(2, false)]
     public void Tutorial_stores_playing_and_shows_the_tutorial_on_level_one_only(int level, bool shown)
     {
-        Open(level);
+        OpenHolder(level);
         Holder.GameStatus = GameState.Tutorial;
         Assert.Equal(GameState.Playing, Holder.gameStatus);
         Assert.Equal([GameState.Playing], told);
@@ -84,7 +94,7 @@ public class GameEventTests : BoardFixture
     [Fact]
     public void Going_to_the_map_clears_the_won_flag_and_tells_the_map_listeners()
     {
-        Open(1);
+        OpenHolder(1);
         int mapCalls = 0;
         Action onMap = () => mapCalls++;
         GameEvent.OnMapState += onMap;
@@ -101,7 +111,7 @@ public class GameEventTests : BoardFixture
     [Fact]
     public void Each_wait_after_close_ends_in_play_a_second_later_even_when_set_twice()
     {
-        Open(1);
+        OpenHolder(1);
         Holder.GameStatus = GameState.WaitAfterClose;
         Host.Seconds(0.5f);
         Holder.GameStatus = GameState.WaitAfterClose;
@@ -120,7 +130,7 @@ public class GameEventTests : BoardFixture
     public void The_development_keys_work_only_in_a_development_run(bool dev)
     {
         GameEvent.DevelopmentKeys = dev;
-        Open(1);
+        OpenHolder(1);
         Host.Input.Keys.Add(Key.L);
         Host.Frame();
         Host.Input.Keys.Clear();

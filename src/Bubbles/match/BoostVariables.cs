@@ -1,0 +1,13 @@
+namespace Bubbles.Match;
+
+/// <summary>
+/// The armed boosts, for the whole program: the next level reads what the level start armed.
+/// Buying and arming them comes with the boosts; the launcher and the aiming line read them.
+/// </summary>
+public static class BoostVariables
+{
+    /// <summary>A third launcher slot is in use.</summary>
+    public static bool ExtraSwitchBallsBoost;
+    /// <summary>The aiming line runs on after a wall and glows.</summary>
+    public static bool AimBoost;
+}

@@ -1,0 +1,132 @@
+using System.Collections;
+using Bubbles.Flow;
+using Bubbles.Level;
+using Bubbles.Platform;
+using Bubbles.Shot;
+
+#pragma warning disable CS8981
+
+namespace Bubbles.Match;
+
+// How a shot is resolved: the blocked flag and its watcher, the sweep that ends every
+// landing, single pops, and the routines that must finish before the next shot counts.
+public sealed partial class mainscript
+{
+    int shotRoutines;
+
+    /// <summary>Routines of the current shot still running on the controller (landing, sweeps).</summary>
+    public int ShotRoutines => shotRoutines;
+
+    /// <summary>Runs a routine of the shot's resolution on the controller and counts it while it runs.</summary>
+    public Routine Track(IEnumerator routine) => StartRoutine(Counted(routine));
+
+    IEnumerator Counted(IEnumerator routine)
+    {
+        shotRoutines++;
+        try
+        {
+            while (routine.MoveNext()) yield return routine.Current;
+        }
+        finally { shotRoutines--; }
+    }
+
+    /// <summary>
+    /// Runs for every bubble really destroyed and when the board starts to scroll: the shot
+    /// is unresolved from now on, and the watcher starts if there is something to watch.
+    /// </summary>
+    public void BlockGame(ItemColor col)
+    {
+        block = true;
+        // At most one watcher: a running one already waits for the board to stop moving.
+        if (!blockCheckStarted && (destroyingBalls.Count > 0 || creatorBall is { levelMoving: true }))
+            StartRoutine(GameBlocker());
+    }
+
+    /// <summary>
+    /// Waits until every bubble of the shot is gone, the board stands still and the shot is no
+    /// longer blocked, then reopens play. It sets Playing whatever the status is then; during a
+    /// win the per-frame test puts the win straight back.
+    /// </summary>
+    public IEnumerator GameBlocker()
+    {
+        blockCheckStarted = true;
+        bool pending = true;
+        while (pending || creatorBall is { levelMoving: true } || Status == GameState.BlockedGame)
+        {
+            pending = false;
+            yield return Wait.EndOfFrame;
+            foreach (var b in destroyingBalls)
+                if (!Gone(b) && b.itemKind.color != ItemColor.Unbreakable && !b.Destroyed)
+                {
+                    pending = true;
+                    break;
+                }
+        }
+        blockCheckStarted = false;
+        Status = GameState.Playing;
+        destroyingBalls.Clear();
+        block = false;
+    }
+
+    /// <summary>Every resting bubble records the bubbles touching it.</summary>
+    public void connectNearBallsGlobal()
+    {
+        fixedBalls = Engine.Current.Registry.FindAllWithTag(Ball.BallTag).ToArray();
+        foreach (var e in fixedBalls)
+            if (e.Layer == Layers.Ball && e.GetComponent<Ball>() is { } ball) ball.connectNearBalls();
+    }
+
+    /// <summary>The sweep for detached bubbles that follows every match check: two sweeps back to back.</summary>
+    public void MultSeekAndDestroyAloneBall() => Track(SeekAndDestroyAloneBall(() => Track(SeekAndDestroyAloneBall(null))));
+
+    /// <summary>
+    /// One sweep. The search for bubbles that no longer hang from the top comes with the match
+    /// work; until then a sweep only does what ends a shot: it refreshes the links, lets the
+    /// board scroll, waits for marked bubbles, clears the shot in flight, reopens play and
+    /// recolours the ready bubble.
+    /// </summary>
+    public IEnumerator SeekAndDestroyAloneBall(Action? onDone)
+    {
+        newBall2 = null;
+        connectNearBallsGlobal();
+        dropingDown = false;
+        creatorBall?.MoveLevelDown();
+        yield return Wait.EndOfFrame;
+        yield return Wait.While(() => Engine.Current.Registry.FindOfType<WaitForDestroyComponent>() != null);
+        newBall = null;
+        if (Status == GameState.BlockedGame) Status = GameState.Playing;
+        SetColorsForNewBall();
+        yield return Wait.EndOfFrame;
+        onDone?.Invoke();
+    }
+
+    /// <summary>
+    /// Ends a shot that never reached a cell (it left the field, or no cell would take it):
+    /// the same sweep as after a landing, so play reopens.
+    /// </summary>
+    public void EndShotWithoutLanding() => MultSeekAndDestroyAloneBall();
+
+    /// <summary>
+    /// Pops one bubble at once (a shot no cell would take, a shot that left the field). It
+    /// counts as a bubble of the shot on its way out, so the watcher clears the blocked flag
+    /// again; without that a lone pop would keep the level from ever running out of shots.
+    /// The lightning bubble's line clear comes with the powers.
+    /// </summary>
+    public void DestroySingle(Entity obj, float speed)
+    {
+        if (obj.GetComponent<Ball>() is not { } ball) return;
+        if (!destroyingBalls.Contains(ball)) destroyingBalls.Add(ball);
+        ball.destroy();
+    }
+
+    /// <summary>The development key that clears the board: every board bubble but the Round centre pops.</summary>
+    public void destroyAllballs()
+    {
+        if (Balls == null) return;
+        var all = new List<Ball>();
+        foreach (var child in Balls.Children)
+            if (child.Entity.Tag != Ball.CentreTag && child.Entity.GetComponent<Ball>() is { } b) all.Add(b);
+        foreach (var b in all) if (!destroyingBalls.Contains(b)) destroyingBalls.Add(b);
+        foreach (var b in all) b.destroy();
+    }
+}
