@@ -21,8 +21,8 @@ static class ScreensCommand
             }
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
             var host = new HeadlessHost();
-            MapScreens.Register(host.Engine.Resources);
-            return ScreensCheck.RunShipped(Console.Out, MapScreens.Paths);
+            Bubbles.Flow.Screens.GameScreens.Register(host.Engine.Resources);
+            return ScreensCheck.RunShipped(Console.Out, MapScreens.Paths.Concat(Bubbles.Flow.Screens.GameScreens.Paths));
         });
         return screens;
     }

@@ -5,6 +5,10 @@ using Bubbles.GameUI;
 using Bubbles.GameUI.Tools;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
+using Bubbles.Flow;
+using Bubbles.Flow.Screens;
+using Bubbles.Level;
+using Bubbles.Match;
 using Bubbles.Progress.Screens;
 
 namespace Bubbles.Desktop;
@@ -46,10 +50,13 @@ static class ShowScreen
         backdrop.Add<WidgetRect>();
         Meadow.Build(backdrop);
         var live = Engine.Current.Clone(backdrop);
-        GameUIRoot.Create();
-        bool withClient = MapScreens.Paths.Contains(path);
+        var root = GameUIRoot.Create();
+        bool inLevel = GameScreens.Paths.Contains(path);
+        bool withClient = inLevel || MapScreens.Paths.Contains(path);
         if (withClient) StartClient(dataGiven);
-        live.StartRoutine(ShowWhenCreated(path, withClient));
+        // A level's screens need the level behind them; its loading ends this scene, so the routine runs on the root.
+        if (inLevel) root.Entity.StartRoutine(ShowInLevel(path));
+        else live.StartRoutine(ShowWhenCreated(path, withClient));
     }
 
     // The map's screens read the player's progress. Without --data-dir they get a throw-away
@@ -59,6 +66,28 @@ static class ShowScreen
         if (!dataGiven) Bubbles.Plugin.Storage.PersistentData.Folder = Directory.CreateTempSubdirectory("bubbles-show-").FullName;
         FrameDrivers.Ensure();
         Client.Create().Init(null);
+    }
+
+    // Level 1 under the in-game board; the dialog goes up once the level's opening notice has gone,
+    // with a result to show for the win dialog.
+    static IEnumerator ShowInLevel(string path)
+    {
+        yield return null;
+        yield return Wait.Until(() => Client.IsInited);
+        if (ModLoad.Ins?.TopPage != null) LoadBoard.Close();
+        LevelSelection.CurrentLevel = 1;
+        var load = Engine.Current.Scenes.LoadAsync(GameScene.Name);
+        yield return Wait.Until(() => load.IsDone);
+        if (path == GamePaths.PreTutorial) GameScreens.Cover(GamePaths.GameBoard);
+        else GameBoard.show();
+        if (path is GamePaths.GameBoard or GamePaths.PreTutorial) yield break;
+        yield return Wait.RealSeconds(PreTutorial.ShowSeconds + 0.3f);
+        if (path == GamePaths.MenuComplete && mainscript.Instance is { } controller)
+        {
+            mainscript.Score = 1250;
+            controller.stars = 2;
+        }
+        GameScreens.Show(path);
     }
 
     // The stacks take their places once the scene is built, so the screen goes up a frame later.

@@ -106,18 +106,11 @@ public sealed class GameEvent : Behaviour
         GameStatus = GameState.Playing;
     }
 
-    /// <summary>Hook for the win sequence; it comes with the end-of-level work. It marks the holder so the sequence runs once.</summary>
-    public IEnumerator WinAction()
-    {
-        winStarted = true;
-        yield break;
-    }
+    /// <summary>The win sequence: bonus shots, the record and the win dialog. Runs once per holder.</summary>
+    public IEnumerator WinAction() => WinSequence.Run(this);
 
-    /// <summary>Hook for the out-of-shots sequence and its offer; it comes with the end-of-level work, until then it does nothing.</summary>
-    public IEnumerator LoseAction()
-    {
-        yield break;
-    }
+    /// <summary>The out-of-shots sequence and its extra-shots offer.</summary>
+    public IEnumerator LoseAction() => OutOfShotsSequence.Run(this);
 
     /// <summary>Hook for clearing the armed boosts; the boosts come with their own work, until then nothing is armed.</summary>
     static void ResetBoosts() { }

@@ -112,4 +112,33 @@ public static class LString
     public const string UI_REWARDLIFE_TEXT = "UI_REWARDLIFE_TEXT";
     public const string UI_ADREWARDDIALOG_TITLE = "UI_ADREWARDDIALOG_TITLE";
     public const string UI_ADREWARDDIALOG_BTNOK = "UI_ADREWARDDIALOG_BTNOK";
+
+    // ScriptText: the in-game board's praise and the older extra-shots banner
+    public const string GameBoard_Praise_1 = "GameBoard_Praise_1";
+    public const string GameBoard_Praise_2 = "GameBoard_Praise_2";
+    public const string GameBoard_Praise_3 = "GameBoard_Praise_3";
+    public const string GameBoard_Praise_4 = "GameBoard_Praise_4";
+    public const string GameBoard_Praise_5 = "GameBoard_Praise_5";
+    public const string PreFailedBanner_Shots = "PreFailedBanner_Shots";
+
+    // UIScreenText: the in-game board and the level's dialogs
+    public const string GameBoard_Shots = "GameBoard_Shots";
+    public const string UI_PRETUTORIAL_RESCUE = "UI_PRETUTORIAL_RESCUE";
+    public const string UI_PRETUTORIAL_TOP = "UI_PRETUTORIAL_TOP";
+    public const string UI_PRETUTORIAL_ROUND = "UI_PRETUTORIAL_ROUND";
+    public const string UI_MENUPAUSE_TITLE = "UI_MENUPAUSE_TITLE";
+    public const string UI_MENUPAUSE_RESUME = "UI_MENUPAUSE_RESUME";
+    public const string UI_MENUPAUSE_LEAVE = "UI_MENUPAUSE_LEAVE";
+    public const string UI_BUYEXTRABALLS_TITLE = "UI_BUYEXTRABALLS_TITLE";
+    public const string UI_PREFAILEDBANNER_NO = "UI_PREFAILEDBANNER_NO";
+    public const string UI_MENUFAILED_TITLE = "UI_MENUFAILED_TITLE";
+    public const string UI_MENUFAILED_TEXT = "UI_MENUFAILED_TEXT";
+    public const string UI_GAME_MAP = "UI_GAME_MAP";
+    public const string UI_MENUCOMPLETE_SCORE = "UI_MENUCOMPLETE_SCORE";
+    public const string UI_MENUCOMPLETE_BONUS = "UI_MENUCOMPLETE_BONUS";
+    public const string UI_MENUCOMPLETE_NEXT = "UI_MENUCOMPLETE_NEXT";
+    public const string UI_ARRIVEEND_TITLE = "UI_ARRIVEEND_TITLE";
+    public const string UI_ARRIVEEND_TEXT = "UI_ARRIVEEND_TEXT";
+    public const string UI_TUTORIAL_TITLE = "UI_TUTORIAL_TITLE";
+    public const string UI_TUTORIAL_TEXT = "UI_TUTORIAL_TEXT";
 }

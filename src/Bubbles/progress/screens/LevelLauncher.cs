@@ -19,7 +19,7 @@ public static class LevelLauncher
     /// <summary>Set when a level is left; the map reads them when it reappears.</summary>
     public static bool IsFromGame, IsNeedNext;
 
-    /// <summary>Called once the "Game" scene is loaded, to put the in-game board up.</summary>
+    /// <summary>Called once the "Game" scene is loaded: the in-game interface covers the map with the in-game board.</summary>
     public static Action? OnGameLoaded;
 
     /// <summary>Starts <see cref="GameModule.CurrentLevel"/>; the life for it is already spent.</summary>
@@ -40,18 +40,10 @@ public static class LevelLauncher
         }
         var load = Engine.Current.Scenes.LoadAsync(Flow.GameScene.Name);
         yield return Wait.Until(() => load.IsDone);
-        if (OnGameLoaded != null) OnGameLoaded();
-        else ShowLevelAlone();
+        OnGameLoaded?.Invoke();
         yield return Wait.RealSeconds(Step);
         LoadBoard.Close();
         AudioManager.Ins?.PlayGameMusic();
-    }
-
-    /// <summary>Without an in-game board the map's pages step back, so the level is seen and played on its own.</summary>
-    static void ShowLevelAlone()
-    {
-        if (ModMenu.Ins is not { } menu) return;
-        while (menu.Pages.Count > 0) menu.Back(false);
     }
 
     /// <summary>Null when the level's text reads and parses; else what is wrong with it.</summary>

@@ -1,0 +1,132 @@
+using Bubbles.GameClient;
+using Bubbles.Match;
+using Bubbles.Platform;
+using Bubbles.Progress;
+using Bubbles.Rewards;
+using Bubbles.Shot;
+
+namespace Bubbles.Flow.Screens;
+
+/// <summary>
+/// One boost button of the in-game board. Pressed during play it spends one of the player's
+/// boosts, or opens the boost shop when there are none; a boost bought there is used at once.
+/// Its check mark shows while the boost is armed.
+/// </summary>
+public sealed class Boost : Behaviour
+{
+    public BoostType boostType;
+    public Entity check = null!;
+    public Button button = null!;
+    [NoClone] Action? threwListener;
+
+    protected internal override void OnCreate() => button.OnClick += OnClickBoost;
+
+    protected internal override void OnEnable() => CheckBoost();
+    protected internal override void OnDisable() => StopListening();
+
+    public void OnClickBoost() => SetBoost(boostType);
+
+    public void SetBoost(BoostType type)
+    {
+        if (mainscript.Instance is { } controller)
+        {
+            if (mainscript.Status is not (GameState.Playing or GameState.PlayMenu) || check.ActiveSelf) return;
+            if (controller.lauchingBall is { } ball && ball.PowerUp != Level.Powerups.NONE) return;
+        }
+        if (type == BoostType.AimBoost && BoostVariables.AimBoost) return;
+        if (type == BoostType.ExtraSwitchBallsBoost && BoostVariables.ExtraSwitchBallsBoost) return;
+        if (Client.Ins?.Game is not { } game) return;
+
+        if (Count(game, type) > 0)
+        {
+            AddCount(game, type, -1);
+            SpendBoost(type);
+            GameModule.EventOnRefreshPropNum.Trigger();
+            Client.EventOnSaveData.Trigger();
+            return;
+        }
+        BoostShop.show().SetBoost(type, price =>
+        {
+            BuyBoost(price);
+            PurchasedMenu.show().SetIconSprite(type);
+            SpendBoost(type);
+        });
+    }
+
+    /// <summary>Pays for a boost bought in the shop; its count is not changed, the boost is used at once.</summary>
+    public static void BuyBoost(int price) => InitScript.SpendGems(price);
+
+    public void SpendBoost(BoostType type)
+    {
+        switch (type)
+        {
+            case BoostType.ExtraSwitchBallsBoost:
+                BoostVariables.ExtraSwitchBallsBoost = true;
+                break;
+            case BoostType.ColorBallBoost:
+                if (mainscript.Instance?.lauchingBall is { } ball) ArmColourWildcard(ball);
+                StopListening();
+                threwListener = () => { check.SetActive(false); StopListening(); };
+                Ball.OnThrew += threwListener;
+                break;
+            case BoostType.AimBoost:
+                BoostVariables.AimBoost = true;
+                mainscript.Instance?.CatapultSlot?.CheckAimBoost();
+                break;
+        }
+        check.SetActive(true);
+    }
+
+    /// <summary>
+    /// Makes the launcher bubble a colour wildcard (it matches any colour). Its rainbow look
+    /// comes with the bubble's own boost work; until then only the flag is set.
+    /// </summary>
+    static void ArmColourWildcard(Ball ball) => ball.colorBoost = true;
+
+    /// <summary>Hides the mark, then shows it again for the boosts that stay armed for the level.</summary>
+    public void CheckBoost()
+    {
+        StopListening();
+        check.SetActive(boostType switch
+        {
+            BoostType.ExtraSwitchBallsBoost => BoostVariables.ExtraSwitchBallsBoost,
+            BoostType.AimBoost => BoostVariables.AimBoost,
+            _ => false,
+        });
+    }
+
+    public void DisableCheck() => check.SetActive(false);
+
+    void StopListening()
+    {
+        if (threwListener != null) Ball.OnThrew -= threwListener;
+        threwListener = null;
+    }
+
+    static int Count(GameModule game, BoostType type) => type switch
+    {
+        BoostType.ExtraSwitchBallsBoost => game.Prop_ExtraSwitchBallsNum,
+        BoostType.ColorBallBoost => game.Prop_ColorBallNum,
+        _ => game.Prop_AimNum,
+    };
+
+    static void AddCount(GameModule game, BoostType type, int change)
+    {
+        switch (type)
+        {
+            case BoostType.ExtraSwitchBallsBoost: game.Prop_ExtraSwitchBallsNum += change; break;
+            case BoostType.ColorBallBoost: game.Prop_ColorBallNum += change; break;
+            default: game.Prop_AimNum += change; break;
+        }
+    }
+}
+
+/// <summary>Clears the armed boosts when a level is left from the pause or the failed dialog.</summary>
+public static class ArmedBoosts
+{
+    public static void Reset()
+    {
+        BoostVariables.ExtraSwitchBallsBoost = false;
+        BoostVariables.AimBoost = false;
+    }
+}

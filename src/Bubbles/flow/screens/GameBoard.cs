@@ -1,0 +1,183 @@
+using System.Collections;
+using Bubbles.GameClient;
+using Bubbles.GameUI;
+using Bubbles.Level;
+using Bubbles.Match;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+using Bubbles.Progress;
+using Bubbles.Rewards;
+
+namespace Bubbles.Flow.Screens;
+
+/// <summary>
+/// The in-game board over the play field: score, the star bar with its markers and stars, the
+/// rescued animals, shots left, the praise effect, the pause button and the three boost buttons.
+/// Escape or P opens the pause during play (P closes it again).
+/// </summary>
+public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
+{
+    public const float PraiseDelay = 0.5f, PraiseGrow = 0.2f, PraiseHold = 1f;
+
+    public Image sliProgress = null!;
+    public Label txtScore = null!, txtSaveCount = null!;
+    public Label PropAim = null!, PropExtraSwitch = null!, PropColorBall = null!;
+    public Entity goStar1 = null!, goStar2 = null!, goStar3 = null!;
+    public WidgetRect posStar1Parent = null!, posStar2Parent = null!;
+    public Sprite[] sprEffect = [];
+    public Image imgEffect = null!;
+    public Label txtEffect = null!;
+    public Button btnPause = null!;
+    /// <summary>The rescued count's group, shown only in levels whose goal is to free animals.</summary>
+    public Entity goSaveCount = null!;
+    /// <summary>The largest score reported in the current praise window.</summary>
+    [NoClone] public int score;
+    [NoClone] public Routine? corEffect;
+    /// <summary>The bar's full value.</summary>
+    public float maxWidth = 1;
+
+    [NoClone] ClientEventListener? propListener;
+
+    /// <summary>Covers the map with the board and opens the pre-level notice over it.</summary>
+    public static void show()
+    {
+        GameScreens.Cover(GamePaths.GameBoard);
+        PreTutorial.show();
+    }
+
+    protected internal override void OnCreate() => btnPause.OnClick += () => OpenPause();
+
+    public override void OnUIShow(object[] args)
+    {
+        base.OnUIShow(args);
+        goStar1.SetActive(false);
+        goStar2.SetActive(false);
+        goStar3.SetActive(false);
+        sliProgress.FillAmount = 0;
+        score = 0;
+        corEffect = null;
+        HideEffect();
+        PlaceMarkers();
+        RefreshProps();
+        AdsModule.Ins?.ShowBannerAds();
+    }
+
+    protected internal override void OnEnable()
+    {
+        propListener = (_, _) => RefreshProps();
+        GameModule.EventOnRefreshPropNum.Register(propListener);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (propListener != null) GameModule.EventOnRefreshPropNum.Remove(propListener);
+        propListener = null;
+    }
+
+    /// <summary>Markers at the first two thresholds' share of the bar.</summary>
+    public void PlaceMarkers()
+    {
+        float width = sliProgress.Rect.SizeDelta.X;
+        foreach (var (marker, star) in new[] { (posStar1Parent, LevelData.star1), (posStar2Parent, LevelData.star2) })
+            marker.AnchoredPosition = new System.Numerics.Vector2(LevelNumbers.MarkerX(star, LevelData.star3, width), marker.AnchoredPosition.Y);
+    }
+
+    public void RefreshProps()
+    {
+        if (Client.Ins?.Game is not { } game) return;
+        PropAim.Text = CountText(game.Prop_AimNum);
+        PropExtraSwitch.Text = CountText(game.Prop_ExtraSwitchBallsNum);
+        PropColorBall.Text = CountText(game.Prop_ColorBallNum);
+    }
+
+    /// <summary>A boost count, or "+" when there is none left (the button then opens the shop).</summary>
+    public static string CountText(int count) => count <= 0 ? "+" : count.ToString();
+
+    protected internal override void OnFrame()
+    {
+        int now = mainscript.Score;
+        sliProgress.FillAmount = LevelNumbers.BarValue(now, LevelData.star3, maxWidth) / maxWidth;
+        goStar1.SetActive(now >= LevelData.star1);
+        goStar2.SetActive(now >= LevelData.star2);
+        goStar3.SetActive(now >= LevelData.star3);
+        txtScore.Text = TextFormat.Format(LString.GameBoard_Score, now);
+        bool rescue = LevelData.IsTargetCubs();
+        goSaveCount.SetActive(rescue);
+        if (rescue) txtSaveCount.Text = $"{LevelData.GetTargetCount()}/{LevelData.GetTotalTargetCount()}";
+        if (Engine.Current.Input.Pressed(Key.P)) TogglePause();
+    }
+
+    // ---- pause ----
+
+    /// <summary>The pause opens only while the level is in play and nothing else is on top of the board.</summary>
+    public static bool CanPause => mainscript.Status is GameState.WaitForPopup or GameState.Playing or GameState.BlockedGame or GameState.WaitAfterClose
+                                   && MenuPause.Ins == null && GameScreens.BoardOpen;
+
+    public void OpenPause()
+    {
+        if (CanPause) MenuPause.show();
+    }
+
+    void TogglePause()
+    {
+        if (MenuPause.Ins is { } pause) pause.Close();
+        else if (IsTopOfMenu) OpenPause();
+    }
+
+    bool IsTopOfMenu => ModMenu.Ins?.TopPage?.Top?.Items.Any(i => i.Instance == Entity) == true;
+
+    /// <summary>The bare board's back key opens the pause; in any other moment of the level it does nothing (no quit question mid-level).</summary>
+    public bool OnBackKey()
+    {
+        OpenPause();
+        return true;
+    }
+
+    // ---- praise ----
+
+    /// <summary>Reports a score for the praise effect; the strongest of half a second is praised once.</summary>
+    public void SetEffect(int value)
+    {
+        score = Math.Max(score, value);
+        if (corEffect == null || corEffect.IsDone) corEffect = StartRoutine(PlayEffect());
+    }
+
+    IEnumerator PlayEffect()
+    {
+        yield return Wait.RealSeconds(PraiseDelay);
+        int index = LevelNumbers.PraiseIndex(score);
+        if (index >= 0 && index < sprEffect.Length)
+        {
+            imgEffect.Sprite = sprEffect[index];
+            txtEffect.Text = PraiseKeys[index].ToLocalized();
+            if (AudioManager.Ins is { } audio && audio.scoreEff.Count > 0) audio.SfxPlayer.Play(audio.scoreEff[Math.Min(index, audio.scoreEff.Count - 1)]);
+            float start = Engine.Current.Time.Unscaled;
+            imgEffect.Entity.SetActive(true);
+            while (Engine.Current.Time.Unscaled - start < PraiseGrow)
+            {
+                SetEffectScale((Engine.Current.Time.Unscaled - start) / PraiseGrow);
+                yield return null;
+            }
+            SetEffectScale(1);
+        }
+        yield return Wait.RealSeconds(PraiseHold);
+        HideEffect();
+        corEffect = null;
+        score = 0;
+    }
+
+    /// <summary>The praise words, weakest first.</summary>
+    public static readonly string[] PraiseKeys = [LString.GameBoard_Praise_1, LString.GameBoard_Praise_2, LString.GameBoard_Praise_3, LString.GameBoard_Praise_4, LString.GameBoard_Praise_5];
+
+    /// <summary>The picture index on show, or −1.</summary>
+    public int ShownEffect => imgEffect.Entity.ActiveSelf && imgEffect.Sprite != null ? Array.IndexOf(sprEffect, imgEffect.Sprite) : -1;
+
+    void SetEffectScale(float s) => imgEffect.Transform.LocalScale = new System.Numerics.Vector3(s, s, 1);
+
+    void HideEffect()
+    {
+        SetEffectScale(0);
+        imgEffect.Sprite = null;
+        imgEffect.Entity.SetActive(false);
+    }
+}

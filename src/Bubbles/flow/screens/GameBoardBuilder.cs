@@ -1,0 +1,131 @@
+using System.Numerics;
+using Bubbles.GameUI;
+using Bubbles.Level.Art;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+using Bubbles.Progress.Screens;
+using Bubbles.Rewards;
+
+namespace Bubbles.Flow.Screens;
+
+/// <summary>
+/// The in-game board's template: a cream strip along the top (pause, score and star bar, rescued
+/// animals), shots left at the bottom left beside the launcher, the boosts at the bottom right,
+/// and the praise banner in the middle. The play field in between stays clear and takes no pointer.
+/// </summary>
+static class GameBoardBuilder
+{
+    public const float BarWidth = 300, BarHeight = 26;
+
+    public static Entity Build()
+    {
+        var root = UiStyle.ScreenRoot("GameBoard");
+        var board = root.Add(new GameBoard());
+        BuildTop(root, board);
+        BuildShots(root);
+        BuildBoosts(root, board);
+        BuildPraise(root, board);
+        return root;
+    }
+
+    static void BuildTop(Entity root, GameBoard board)
+    {
+        var top = UiStyle.Node("Top", root);
+        UiStyle.Place(top, new Vector2(0.5f, 1), new Vector2(704, 128), new Vector2(0, -70));
+        top.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(704, 128), 40, UiStyle.Cream.WithAlpha(0.96f), UiStyle.Leaf, 6) });
+
+        board.btnPause = MapParts.IconButton(top, "BtnPause", UiStyle.Symbol(56, SymbolKind.Pause, Color.White), new Vector2(0, 0.5f), 92, new Vector2(62, 4), UiStyle.Sky, UiStyle.SkyDark);
+
+        board.txtScore = UiStyle.Plain(top, "txtScore", "", 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(360, 44), new Vector2(-16, 30), bold: true);
+        var bar = UiStyle.Node("sliProgress", top);
+        UiStyle.Place(bar, new Vector2(0.5f, 0.5f), new Vector2(BarWidth + 8, BarHeight + 8), new Vector2(-16, -22));
+        bar.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(BarWidth + 8, BarHeight + 8), (BarHeight + 8) / 2, Color.FromHex("#E9DCC2"), UiStyle.StoneDark.WithAlpha(0.5f), 2), RaycastTarget = false });
+        var fill = UiStyle.Picture(bar, "Fill", UiStyle.Rounded(new Vector2(BarWidth, BarHeight), BarHeight / 2, UiStyle.Sun, MapArt.GoldDark, 2), new Vector2(0.5f, 0.5f), new Vector2(BarWidth, BarHeight));
+        fill.Fill = FillMethod.Horizontal;
+        board.sliProgress = fill;
+
+        board.posStar1Parent = Marker(fill.Entity, "posStar1Parent", out board.goStar1);
+        board.posStar2Parent = Marker(fill.Entity, "posStar2Parent", out board.goStar2);
+        var third = Marker(fill.Entity, "posStar3Parent", out board.goStar3);
+        third.AnchoredPosition = new Vector2(BarWidth / 2, third.AnchoredPosition.Y);
+
+        var save = UiStyle.Node("SaveCount", top);
+        UiStyle.Place(save, new Vector2(1, 0.5f), new Vector2(150, 100), new Vector2(-84, 0));
+        save.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(150, 100), 30, Color.FromHex("#F3E7CF")), RaycastTarget = false });
+        UiStyle.Picture(save, "Animal", new Sprite("board chick", AnimalPictures.Draw("chick", 128)), new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(42, 0));
+        board.txtSaveCount = UiStyle.Plain(save, "txtSaveCount", "0/0", 34, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(80, 60), new Vector2(112, 0), bold: true);
+        board.goSaveCount = save;
+    }
+
+    // An empty star at a threshold on the bar, with the earned star over it.
+    static WidgetRect Marker(Entity bar, string name, out Entity earned)
+    {
+        var marker = UiStyle.Node(name, bar);
+        var rect = UiStyle.Place(marker, new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(0, 0));
+        UiStyle.Picture(marker, "Empty", MapArt.Star(46, false), new Vector2(0.5f, 0.5f), new Vector2(46, 46));
+        earned = UiStyle.Picture(marker, "Star", MapArt.Star(46, true), new Vector2(0.5f, 0.5f), new Vector2(46, 46)).Entity;
+        return rect;
+    }
+
+    static void BuildShots(Entity root)
+    {
+        var shots = UiStyle.Node("ResidueMoves", root);
+        UiStyle.Place(shots, new Vector2(0, 0), new Vector2(124, 124), new Vector2(84, 150));
+        shots.Add(new Image { Sprite = UiStyle.Circle(124, UiStyle.SkyDark), RaycastTarget = false });
+        UiStyle.Picture(shots, "Face", UiStyle.Circle(112, UiStyle.Sky), new Vector2(0.5f, 0.5f), new Vector2(112, 112));
+        var count = UiStyle.Plain(shots, "Count", "0", 48, Color.White, new Vector2(0.5f, 0.5f), new Vector2(110, 56), new Vector2(0, 10), bold: true);
+        UiStyle.Text(shots, "Label", LString.GameBoard_Shots, 20, Color.White, new Vector2(0.5f, 0.5f), new Vector2(110, 30), new Vector2(0, -30), bold: true);
+        shots.Add(new ResidueMoves { text = count });
+    }
+
+    static void BuildBoosts(Entity root, GameBoard board)
+    {
+        var row = UiStyle.Node("Boosts", root);
+        UiStyle.Place(row, new Vector2(1, 0), new Vector2(300, 110), new Vector2(-178, 150));
+        (BoostType type, float x)[] boosts = [(BoostType.ExtraSwitchBallsBoost, -100), (BoostType.ColorBallBoost, 0), (BoostType.AimBoost, 100)];
+        foreach (var (type, x) in boosts)
+        {
+            var label = BoostButton(row, type, x);
+            switch (type)
+            {
+                case BoostType.ExtraSwitchBallsBoost: board.PropExtraSwitch = label; break;
+                case BoostType.ColorBallBoost: board.PropColorBall = label; break;
+                default: board.PropAim = label; break;
+            }
+        }
+    }
+
+    static Label BoostButton(Entity row, BoostType type, float x)
+    {
+        var button = MapParts.IconButton(row, "Boost" + type, MapArt.BoostIcon(type, 72), new Vector2(0.5f, 0.5f), 92, new Vector2(x, 0), Color.FromHex("#FFF1D6"), UiStyle.StoneDark);
+        var badge = UiStyle.Node("Count", button.Entity);
+        UiStyle.Place(badge, new Vector2(1, 1), new Vector2(44, 44), new Vector2(-4, -4));
+        badge.Add(new Image { Sprite = UiStyle.Circle(44, UiStyle.Berry), RaycastTarget = false });
+        var count = UiStyle.Plain(badge, "Text", "0", 28, Color.White, new Vector2(0.5f, 0.5f), new Vector2(44, 40), bold: true);
+        var check = UiStyle.Node("check", button.Entity);
+        UiStyle.Place(check, new Vector2(0, 0), new Vector2(44, 44), new Vector2(8, 8));
+        check.Add(new Image { Sprite = UiStyle.Circle(44, UiStyle.LeafDark), RaycastTarget = false });
+        UiStyle.Picture(check, "Tick", UiStyle.Symbol(28, SymbolKind.Check, Color.White), new Vector2(0.5f, 0.5f), new Vector2(28, 28));
+        check.SetActive(false);
+        button.Entity.Add(new Boost { boostType = type, check = check, button = button });
+        return count;
+    }
+
+    static readonly Color[] PraiseColours = [UiStyle.Leaf, UiStyle.Sky, Color.FromHex("#B07CE8"), UiStyle.Berry, UiStyle.Sun];
+
+    static void BuildPraise(Entity root, GameBoard board)
+    {
+        var size = new Vector2(460, 120);
+        board.sprEffect = PraiseColours.Select(c => UiStyle.Rounded(size, 60, c, Color.White, 6)).ToArray();
+        board.imgEffect = UiStyle.Picture(root, "imgEffect", board.sprEffect[0], new Vector2(0.5f, 0.5f), size, new Vector2(0, 40));
+        board.txtEffect = UiStyle.Plain(board.imgEffect.Entity, "Text", "", 60, Color.White, new Vector2(0.5f, 0.5f), size - new Vector2(24, 8), bold: true);
+        board.imgEffect.Entity.SetActive(false);
+    }
+}
+
+/// <summary>Shows the shots left, every frame.</summary>
+public sealed class ResidueMoves : Behaviour
+{
+    public Label text = null!;
+    protected internal override void OnFrame() => text.Text = Math.Max(0, (int)Level.LevelData.LimitAmount).ToString();
+}

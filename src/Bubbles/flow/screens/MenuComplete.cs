@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Numerics;
+using Bubbles.GameClient;
+using Bubbles.GameUI;
+using Bubbles.Level;
+using Bubbles.Match;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+using Bubbles.Progress.Screens;
+using Bubbles.Rewards;
+using Bubbles.Shot;
+
+namespace Bubbles.Flow.Screens;
+
+/// <summary>
+/// The win dialog: the stars one by one, the score counting up, a video for a score bonus
+/// (not after three stars), and the map and next-level buttons. Sharing stays hidden until it exists.
+/// </summary>
+public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHandler
+{
+    public const float AnimationDelay = 0.5f, StarStep = 0.5f;
+
+    public Entity[] stars = [];
+    public Label txtLevel = null!, txtScore = null!;
+    public Button btnBonus = null!, btnMap = null!, btnNext = null!;
+    [NoClone] bool refreshRequested;
+    [NoClone] bool bonusTaken;
+    [NoClone] readonly List<Routine> animations = new();
+
+    /// <summary>Opens the dialog; only while the level's board is open.</summary>
+    public static void show()
+    {
+        if (!GameScreens.BoardOpen || Ins != null) return;
+        GameScreens.Overlay(GamePaths.MenuComplete);
+    }
+
+    protected internal override void OnCreate()
+    {
+        btnBonus.OnClick += WatchBonus;
+        btnMap.OnClick += () => Leave(false);
+        btnNext.OnClick += () => Leave(true);
+    }
+
+    static int Stars => mainscript.Instance?.stars ?? 0;
+
+    public override void OnUIShow(object[] args)
+    {
+        base.OnUIShow(args);
+        foreach (var star in stars) star.SetActive(false);
+        bonusTaken = false;
+        refreshRequested = false;
+        txtScore.Text = "0";
+        Client.Ins?.Game.CompleteLevel();
+        btnBonus.Entity.SetActive(Stars < 3);
+        AdsModule.Ins?.ShowBannerAds();
+        StartAnimations(AnimationDelay);
+    }
+
+    void StartAnimations(float delay)
+    {
+        foreach (var r in animations) r.Stop();
+        animations.Clear();
+        animations.Add(StartRoutine(ShowStars(delay)));
+        animations.Add(StartRoutine(CountScore(delay)));
+    }
+
+    IEnumerator ShowStars(float delay)
+    {
+        if (delay > 0) yield return Wait.RealSeconds(delay);
+        foreach (var star in stars) star.SetActive(false);
+        for (int i = 0; i < Stars && i < stars.Length; i++)
+        {
+            GameSounds.Play("scoringStar");
+            stars[i].SetActive(true);
+            yield return Wait.RealSeconds(StarStep);
+            GameSounds.Play("hit");
+        }
+    }
+
+    /// <summary>The values shown, in order, for the current score.</summary>
+    IEnumerator CountScore(float delay)
+    {
+        if (delay > 0) yield return Wait.RealSeconds(delay);
+        foreach (int v in LevelNumbers.CountUp(mainscript.Score))
+        {
+            txtScore.Text = v.ToString();
+            GameSounds.Play("scoring");
+            yield return null;
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        txtLevel.Text = TextFormat.Format(LString.Level, Client.Ins?.Game.CurrentLevel ?? LevelSelection.CurrentLevel);
+        if (!refreshRequested) return;
+        refreshRequested = false;
+        StartAnimations(0);
+        btnBonus.Entity.SetActive(false);
+    }
+
+    /// <summary>A watched video adds the bonus once, records the better result and replays the count.</summary>
+    public void WatchBonus()
+    {
+        if (AdsModule.Ins is not { } ads || !ads.IsVideoReady())
+        {
+            CommonTip.Show(LString.Video_ad_is_not_ready.ToLocalized());
+            return;
+        }
+        ads.ShowVideoAds(() =>
+        {
+            if (bonusTaken || Ins != this) return;
+            bonusTaken = true;
+            mainscript.Score += (int)(ads.AddScore * (ads.IsVip ? 1.5 : 1));
+            var controller = mainscript.Instance;
+            Client.Ins?.Game.WinLevel(controller?.currentLevel ?? LevelSelection.CurrentLevel, mainscript.StarCount, mainscript.Score);
+            refreshRequested = true;
+        });
+    }
+
+    void Leave(bool next)
+    {
+        ModMenu.Ins?.Back(false);
+        GameUIInterface.Ins?.ExitGame(next);
+    }
+
+    public bool OnBackKey()
+    {
+        Leave(false);
+        return true;
+    }
+
+    internal static Entity Build()
+    {
+        var root = DialogParts.DimmedRoot("MenuComplete");
+        var screen = root.Add(new MenuComplete());
+        var panel = UiStyle.Panel(root, new Vector2(600, 720), new Vector2(0, -20));
+        var ribbon = UiStyle.Node("Ribbon", panel);
+        UiStyle.Place(ribbon, new Vector2(0.5f, 1), new Vector2(420, 92), new Vector2(0, -4));
+        var lip = UiStyle.Node("Lip", ribbon);
+        lip.Add<WidgetRect>().Stretch().AnchoredPosition = new Vector2(0, -7);
+        lip.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(420, 92), 46, UiStyle.LeafDark), RaycastTarget = false });
+        var face = UiStyle.Node("Face", ribbon);
+        face.Add<WidgetRect>().Stretch();
+        face.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(420, 92), 46, UiStyle.Leaf, Color.White.WithAlpha(0.55f), 4), RaycastTarget = false });
+        screen.txtLevel = UiStyle.Plain(ribbon, "txtLevel", "", 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(380, 80), bold: true);
+
+        var well = DialogParts.Well(panel, new Vector2(500, 210), -170);
+        screen.stars = new Entity[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float size = i == 1 ? 150 : 118;
+            var at = new Vector2((i - 1) * 150, i == 1 ? 16 : -10);
+            UiStyle.Picture(well, "Empty" + (i + 1), MapArt.Star(150, false), new Vector2(0.5f, 0.5f), new Vector2(size, size), at);
+            screen.stars[i] = UiStyle.Picture(well, "Star" + (i + 1), MapArt.Star(150, true), new Vector2(0.5f, 0.5f), new Vector2(size, size), at).Entity;
+        }
+        UiStyle.Text(panel, "ScoreName", LString.UI_MENUCOMPLETE_SCORE, 30, UiStyle.StoneDark, new Vector2(0.5f, 1), new Vector2(400, 44), new Vector2(0, -410), bold: true);
+        screen.txtScore = UiStyle.Plain(panel, "txtScore", "0", 64, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(400, 76), new Vector2(0, -465), bold: true);
+
+        screen.btnBonus = DialogParts.SymbolButton(panel, "BtnBonus", LString.UI_MENUCOMPLETE_BONUS, SymbolKind.Play, new Vector2(380, 84), new Vector2(0, 182), UiStyle.Sky, UiStyle.SkyDark);
+        screen.btnMap = UiStyle.Button(panel, "BtnMap", LString.UI_GAME_MAP, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-130, 70), UiStyle.Sun, MapArt.GoldDark);
+        screen.btnNext = UiStyle.Button(panel, "BtnNext", LString.UI_MENUCOMPLETE_NEXT, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark);
+        return root;
+    }
+}
