@@ -151,7 +151,7 @@ public class UiStackTests : IDisposable
         Assert.Same(firstMenu, UI.Menu);
         Assert.Same(firstMenu, ModMenu.Ins);
         Assert.True(UI.IsInited);
-        Assert.True(fx.Logged("UI module [IUIInterface] missing!"));
+        Assert.IsType<Bubbles.Flow.GameUIInterface>(UI.Interface);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Bubbles.GameUI;
 
 /// <summary>
 /// Builds the interface root of the boot scene: the menu, loading and tip stacks in that
-/// drawing order, the busy indicator above them, the sound bank and the back key. The menu
+/// drawing order, the busy indicator above them, the sound bank, the back key and the in-game interface. The menu
 /// canvas carries the screen fit; every stack lays its screens in the fitted game area.
 /// </summary>
 public static class GameUIRoot
@@ -35,6 +35,7 @@ public static class GameUIRoot
         TipScreens.BusyIndicator(root.Transform, BusyOrder);
         AudioManager.Create(root.Transform, bank ?? new SilentClips());
         new Entity("BackKey", root.Transform).Add(new BackKey());
+        new Entity("GameUIInterface", root.Transform).Add(new Flow.GameUIInterface());
         return root.Add(new UI());
     }
 
