@@ -25,7 +25,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
     public Button btnBonus = null!, btnMap = null!, btnNext = null!;
     [NoClone] bool refreshRequested;
     [NoClone] bool bonusTaken;
-    [NoClone] readonly List<Routine> animations = new();
+    [NoClone] Routine? starsRoutine, scoreRoutine;
 
     /// <summary>Opens the dialog; only while the level's board is open.</summary>
     public static void show()
@@ -58,10 +58,10 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
 
     void StartAnimations(float delay)
     {
-        foreach (var r in animations) r.Stop();
-        animations.Clear();
-        animations.Add(StartRoutine(ShowStars(delay)));
-        animations.Add(StartRoutine(CountScore(delay)));
+        starsRoutine?.Stop();
+        scoreRoutine?.Stop();
+        starsRoutine = StartRoutine(ShowStars(delay));
+        scoreRoutine = StartRoutine(CountScore(delay));
     }
 
     IEnumerator ShowStars(float delay)
@@ -77,7 +77,6 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
         }
     }
 
-    /// <summary>The values shown, in order, for the current score.</summary>
     IEnumerator CountScore(float delay)
     {
         if (delay > 0) yield return Wait.RealSeconds(delay);
@@ -133,7 +132,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
     {
         var root = DialogParts.DimmedRoot("MenuComplete");
         var screen = root.Add(new MenuComplete());
-        var panel = UiStyle.Panel(root, new Vector2(600, 720), new Vector2(0, -20));
+        var panel = UiStyle.Panel(root, new Vector2(600, 650), new Vector2(0, -20));
         var ribbon = UiStyle.Node("Ribbon", panel);
         UiStyle.Place(ribbon, new Vector2(0.5f, 1), new Vector2(420, 92), new Vector2(0, -4));
         var lip = UiStyle.Node("Lip", ribbon);
@@ -153,8 +152,8 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
             UiStyle.Picture(well, "Empty" + (i + 1), MapArt.Star(150, false), new Vector2(0.5f, 0.5f), new Vector2(size, size), at);
             screen.stars[i] = UiStyle.Picture(well, "Star" + (i + 1), MapArt.Star(150, true), new Vector2(0.5f, 0.5f), new Vector2(size, size), at).Entity;
         }
-        UiStyle.Text(panel, "ScoreName", LString.UI_MENUCOMPLETE_SCORE, 30, UiStyle.StoneDark, new Vector2(0.5f, 1), new Vector2(400, 44), new Vector2(0, -410), bold: true);
-        screen.txtScore = UiStyle.Plain(panel, "txtScore", "0", 64, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(400, 76), new Vector2(0, -465), bold: true);
+        UiStyle.Text(panel, "ScoreName", LString.UI_MENUCOMPLETE_SCORE, 30, UiStyle.StoneDark, new Vector2(0.5f, 1), new Vector2(400, 44), new Vector2(0, -305), bold: true);
+        screen.txtScore = UiStyle.Plain(panel, "txtScore", "0", 64, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(400, 76), new Vector2(0, -360), bold: true);
 
         screen.btnBonus = DialogParts.SymbolButton(panel, "BtnBonus", LString.UI_MENUCOMPLETE_BONUS, SymbolKind.Play, new Vector2(380, 84), new Vector2(0, 182), UiStyle.Sky, UiStyle.SkyDark);
         screen.btnMap = UiStyle.Button(panel, "BtnMap", LString.UI_GAME_MAP, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-130, 70), UiStyle.Sun, MapArt.GoldDark);

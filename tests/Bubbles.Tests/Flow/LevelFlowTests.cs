@@ -1,0 +1,203 @@
+using Bubbles.Flow;
+using Bubbles.Flow.Screens;
+using Bubbles.GameUI;
+using Bubbles.Level;
+using Bubbles.Match;
+using Bubbles.Platform;
+
+namespace Bubbles.Tests.Flow;
+
+public sealed class LevelFlowTests : IDisposable
+{
+    readonly LevelFlowFixture fx = new();
+    public void Dispose() => fx.Dispose();
+
+    HeadlessHost Host => fx.Host;
+
+    [Fact]
+    public void Out_of_shots_offers_after_half_a_second_once_and_bought_shots_resume_play()
+    {
+        fx.StartLevel();
+        fx.Map.Game.Gems = 100;
+        fx.RunOut();
+        Host.Frames(2);
+        Assert.Equal(GameState.OutOfMoves, fx.Status);
+        Host.Seconds(0.4f);
+        Assert.Null(BuyExtraBallsDialog.Ins);
+        Host.Seconds(0.2f);
+        var offer = BuyExtraBallsDialog.Ins;
+        Assert.NotNull(offer);
+        Assert.Equal(GameState.PreFailed, fx.Status);
+
+        // A second run-out within two seconds shows no second offer.
+        int groups = fx.Map.Menu.TopPage!.Groups.Count;
+        GameEvent.Instance!.GameStatus = GameState.OutOfMoves;
+        Host.Seconds(1);
+        Assert.Same(offer, BuyExtraBallsDialog.Ins);
+        Assert.Equal(groups, fx.Map.Menu.TopPage!.Groups.Count);
+
+        offer!.Buy();
+        Assert.Equal(60, fx.Map.Game.Gems);
+        Assert.Equal(5, LevelData.LimitAmount);
+        Assert.Null(BuyExtraBallsDialog.Ins);
+        Assert.Equal(GameState.WaitAfterClose, fx.Status);
+        Assert.True(Host.Until(() => fx.Status == GameState.Playing, 1.2f));
+
+        // Running out again offers again.
+        Host.Seconds(1);
+        fx.RunOut();
+        Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
+    }
+
+    [Fact]
+    public void Shots_found_during_the_wait_go_back_to_play()
+    {
+        fx.StartLevel();
+        fx.RunOut();
+        Host.Frames(2);
+        LevelData.LimitAmount = 3;
+        Host.Seconds(0.6f);
+        Assert.Null(BuyExtraBallsDialog.Ins);
+        Assert.Equal(GameState.Playing, fx.Status);
+    }
+
+    [Theory]
+    // vip, gems, video ready, video finishes, use the video: shots after, gems after, tip
+    [InlineData(false, 100, false, false, false, 5, 60, null)]
+    [InlineData(true, 100, false, false, false, 7, 60, null)]
+    [InlineData(false, 39, false, false, false, 0, 39, "Not enough gems")]
+    [InlineData(false, 0, true, true, true, 5, 0, null)]
+    [InlineData(true, 0, true, true, true, 7, 0, null)]
+    [InlineData(false, 0, true, false, true, 0, 0, null)]
+    [InlineData(false, 0, false, false, true, 0, 0, "The video is not ready yet, please try again later")]
+    public void The_extra_shots_offer(bool vip, int gems, bool ready, bool finishes, bool video, int shots, int gemsAfter, string? tip)
+    {
+        fx.StartLevel();
+        fx.Map.Adverts.IsVip = vip;
+        fx.Map.Game.Gems = gems;
+        fx.Map.Ads.Ready = ready;
+        fx.Map.Ads.Finishes = finishes;
+        fx.RunOut();
+        Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
+        if (video) BuyExtraBallsDialog.Ins!.WatchVideo();
+        else BuyExtraBallsDialog.Ins!.Buy();
+        Host.Frame();
+        Assert.Equal(shots, (int)LevelData.LimitAmount);
+        Assert.Equal(gemsAfter, fx.Map.Game.Gems);
+        Assert.Equal(tip, fx.Map.Tip);
+        Assert.Equal(shots > 0, BuyExtraBallsDialog.Ins == null);
+        if (shots > 0) Assert.True(Host.Until(() => fx.Status == GameState.Playing, 1.2f));
+    }
+
+    [Fact]
+    public void A_win_gives_the_life_back_first_records_once_and_opens_one_result_dialog()
+    {
+        fx.StartLevel(lives: 2);
+        mainscript.Score = 2000;
+        LevelData.LimitAmount = 4;
+        GameEvent.Instance!.GameStatus = GameState.WinProccess;
+        Host.Frame();
+        Assert.Equal(3, fx.Map.Game.Stamina.NowValue);
+        Assert.Null(MenuComplete.Ins);
+        Assert.Equal(2000, fx.Map.Game.GetLevelInfo(1)!.Score);
+        GameEvent.Instance!.GameStatus = GameState.Playing;
+        GameEvent.Instance!.GameStatus = GameState.WinProccess;
+
+        Assert.True(Host.Until(() => MenuComplete.Ins != null, 20), $"the result dialog opens (status {fx.Status})");
+        Assert.Equal(GameState.WinMenu, fx.Status);
+        Assert.Equal(0, (int)LevelData.LimitAmount);
+        Assert.Equal(1, Host.Engine.Settings.GetInt(GameEvent.WonSetting));
+        Assert.Equal(3, fx.Map.Game.Stamina.NowValue);
+        var info = fx.Map.Game.GetLevelInfo(1)!;
+        Assert.Equal(mainscript.Score, info.Score);
+        Assert.Equal(mainscript.StarCount, info.StarCount);
+        Host.Seconds(2);
+        Assert.Single(fx.Map.Menu.TopPage!.Groups, g => g.Items.Any(i => i.Instance.GetComponent<MenuComplete>() != null));
+    }
+
+    [Fact]
+    public void A_window_closed_during_the_win_keeps_the_win_in_the_save()
+    {
+        fx.StartLevel();
+        mainscript.Score = 1000;
+        GameEvent.Instance!.GameStatus = GameState.WinProccess;
+        Host.Seconds(0.5f);
+        Host.Window.CloseRequested = true;
+        Host.Frames(2);
+        var restarted = fx.Map.Fx.Restart();
+        Assert.True(restarted.Game.GetLevelStar(1) > 0);
+        Assert.True(restarted.Game.GetLevelInfo(1)!.Score >= 1000);
+    }
+
+    [Theory]
+    [InlineData(false, false, 1200)]
+    [InlineData(true, false, 1800)]
+    [InlineData(false, true, 0)]
+    public void The_video_bonus_is_granted_once_and_not_offered_after_three_stars(bool vip, bool threeStars, int bonus)
+    {
+        fx.StartLevel();
+        fx.Map.Adverts.IsVip = vip;
+        fx.Map.Ads.Ready = true;
+        mainscript.Score = threeStars ? 100000 : 500;
+        mainscript.Instance!.stars = threeStars ? 3 : 1;
+        MenuComplete.show();
+        Host.Frame();
+        var dialog = MenuComplete.Ins!;
+        Assert.Equal(!threeStars, dialog.btnBonus.Entity.ActiveSelf);
+        if (threeStars) return;
+        dialog.WatchBonus();
+        dialog.WatchBonus();
+        Host.Frames(2);
+        Assert.Equal(500 + bonus, mainscript.Score);
+        Assert.Equal(500 + bonus, fx.Map.Game.GetLevelInfo(1)!.Score);
+        Assert.False(dialog.btnBonus.Entity.ActiveSelf);
+        Assert.True(Host.Until(() => dialog.txtScore.Text == (500 + bonus).ToString(), 2));
+    }
+
+    [Fact]
+    public void The_back_key_in_a_level_acts_on_the_top_dialog_and_the_bare_board_pauses()
+    {
+        fx.StartLevel();
+        fx.Escape();
+        Assert.NotNull(MenuPause.Ins);
+        Assert.Equal(0, Host.Engine.Time.Scale);
+        Assert.Equal(GameState.Playing, fx.Status);
+        fx.Escape();
+        Assert.Null(MenuPause.Ins);
+        Assert.Equal(1, Host.Engine.Time.Scale);
+
+        fx.RunOut();
+        Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
+        fx.Escape();
+        Assert.Null(BuyExtraBallsDialog.Ins);
+        Assert.NotNull(MenuFailed.Ins);
+        Assert.Null(MenuPause.Ins);
+        fx.Escape();
+        Assert.True(fx.BackOnMap(), fx.Map.Shown());
+        Assert.Null(GameBoard.Ins);
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_only_during_play_and_leaving_from_stacked_dialogs_restores_the_map()
+    {
+        fx.StartLevel();
+        Host.Window.Focused = false;
+        Host.Frame();
+        Assert.NotNull(MenuPause.Ins);
+        MenuPause.Ins!.Close();
+        Host.Window.Focused = true;
+        Host.Frame();
+
+        fx.RunOut();
+        Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
+        Host.Window.Focused = false;
+        Host.Frame();
+        Assert.Null(MenuPause.Ins);
+
+        MenuFailed.show();
+        Host.Frame();
+        MenuFailed.Ins!.GoMap();
+        Assert.True(fx.BackOnMap(), fx.Map.Shown());
+        Assert.Equal(GameUIInterface.EmptyScene, Host.Engine.Scenes.Active.Name);
+    }
+}
