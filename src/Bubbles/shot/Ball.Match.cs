@@ -36,19 +36,7 @@ public sealed partial class Ball
             callback?.Invoke();
             return;
         }
-        var group = new List<Ball> { this };
-        var here = Transform.Position2;
-        foreach (var o in FindBallsByColor(kind.color))
-        {
-            if (o.GetComponent<Ball>() is not { } other) continue;
-            float d = Vector2.Distance(here, other.Transform.Position2);
-            if (d > 0 && d <= FirstRing)
-            {
-                // A repeat is possible here; the pop sequence drops it.
-                group.Add(other);
-                other.checkNextNearestColor(group, 0);
-            }
-        }
+        var group = CollectGroup();
         int threshold = colorBoost ? BoostGroupThreshold : GroupThreshold;
         bool miss = group.Count < threshold;
         if (miss) controller.ComboCount = 0;
@@ -61,6 +49,27 @@ public sealed partial class Ball
         }
         controller.ComboCount++;
         controller.destroyBallsArray(group, 0.00001f, false, callback);
+    }
+
+    /// <summary>
+    /// The group search: this bubble first, then each bubble of a matching colour within the
+    /// first ring with its whole flood fill, depth first. A repeat is possible; the pop sequence drops it.
+    /// </summary>
+    public List<Ball> CollectGroup()
+    {
+        var group = new List<Ball> { this };
+        var here = Transform.Position2;
+        foreach (var o in FindBallsByColor(kind.color))
+        {
+            if (o.GetComponent<Ball>() is not { } other) continue;
+            float d = Vector2.Distance(here, other.Transform.Position2);
+            if (d > 0 && d <= FirstRing)
+            {
+                group.Add(other);
+                other.checkNextNearestColor(group, 0);
+            }
+        }
+        return group;
     }
 
     /// <summary>One step of the flood fill: touching bubbles of this bubble's own colour join the group, depth first.</summary>
