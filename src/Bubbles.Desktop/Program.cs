@@ -58,6 +58,7 @@ static class Program
         root.Subcommands.Add(ScreensCommand.Create());
         root.Subcommands.Add(UiCommand.Create(data));
         root.Subcommands.Add(SimCommand.Create());
+        root.Subcommands.Add(BotCommand.Create());
         return root.Parse(args).Invoke();
     }
 

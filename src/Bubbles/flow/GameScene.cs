@@ -34,7 +34,7 @@ public static class GameScene
         // the launcher and the line, so its end-of-level test runs first in every frame.
         var controller = new Entity("mainscript");
         controller.Add<AudioSource>();
-        controller.Add<mainscript>();
+        MatchSceneParts.Build(controller.Add<mainscript>());
         new Entity("GameEvent").Add<GameEvent>();
         BuildLauncher();
         BuildAimingLine();
@@ -177,7 +177,11 @@ public static class GameScene
         new Entity("DrawLine").Add(new DrawLine { pointer = dot });
     }
 
-    /// <summary>The bins ("Pot"): catch zones side by side across the whole bottom, where falling bubbles end.</summary>
+    /// <summary>
+    /// The bins ("Pot"): catch zones side by side across the whole bottom, where falling bubbles
+    /// end. The outer two reach far past the walls: nothing stops a falling bubble's sideways
+    /// drift, and a bubble that missed every bin would leave the level without its points.
+    /// </summary>
     static void BuildBins()
     {
         float width = 2 * BoardGeometry.SideWallX / BoardGeometry.BinCount;
@@ -185,7 +189,10 @@ public static class GameScene
         {
             var bin = new Entity("Pot");
             bin.Transform.Position = new Vector3(-BoardGeometry.SideWallX + (i + 0.5f) * width, BoardGeometry.BinY, 0);
-            bin.Add(new BoxCollider { Size = new Vector2(width, BoardGeometry.BinHeight), IsTrigger = true });
+            float reach = i == 0 || i == BoardGeometry.BinCount - 1 ? BoardGeometry.BinReachPastWall : 0;
+            float side = i == 0 ? -1 : 1;
+            bin.Add(new BoxCollider { Size = new Vector2(width + reach, BoardGeometry.BinHeight), Offset = new Vector2(side * reach / 2, 0), IsTrigger = true });
+            bin.Add<Pot>();
             bin.Add(new SpriteRenderer { Sprite = LauncherPictures.Bin(width - 0.08f, BoardGeometry.BinHeight), DrawLayer = ArtCatalogue.BoardLayer });
         }
     }

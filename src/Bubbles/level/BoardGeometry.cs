@@ -109,6 +109,11 @@ public static class BoardGeometry
     public const int BinCount = 5;
     public const float BinY = -6.6f;
     public const float BinHeight = 0.6f;
+    /// <summary>
+    /// How far the outer bins' catch zones reach past the side walls: more than the sideways
+    /// drift (at most 2 units a second) of a bubble falling from the top of a scrolled board.
+    /// </summary>
+    public const float BinReachPastWall = 10f;
 
     // The camera rule of the game scene: the half-height is r × 3.88 with r the screen's
     // height over its width (at least 1.78, a 16:9 phone), so the view is always 7.76 wide.

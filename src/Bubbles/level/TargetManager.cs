@@ -1,18 +1,24 @@
 namespace Bubbles.Level;
 
-/// <summary>The level's goal: its mode and the counter that tracks it.</summary>
+/// <summary>
+/// The level's goal: its mode and the counter that tracks it. Every mode has a counter, so
+/// every mode can be won: freed animals (<see cref="CubTarget"/>), top-row bubbles popped or
+/// dropped (<see cref="Target"/>, six of them), or the Round cluster cleared (<see cref="RoundTarget"/>).
+/// </summary>
 public sealed class TargetManager
 {
     public readonly TargetType targetType;
     public readonly Target target;
 
-    // Every mode gets a counter, so that every mode can be won. What counts as a unit differs
-    // per mode (a freed animal, a top-row bubble, the cleared cluster); until the goal counting
-    // chooses a counter by mode here, each one counts the units it is given.
     public TargetManager(TargetType mode)
     {
         targetType = mode;
-        target = new Target();
+        target = mode switch
+        {
+            TargetType.RescuePets => new CubTarget(),
+            TargetType.Round => new RoundTarget(),
+            _ => new Target(),
+        };
     }
 
     public TargetType GetTarget() => targetType;

@@ -14,6 +14,17 @@ public sealed partial class mainscript
 {
     int shotRoutines;
 
+    /// <summary>Bubbles proven attached during the current sweep.</summary>
+    public readonly List<Ball> controlArray = new();
+    /// <summary>Recursion steps of the current sweep (informational).</summary>
+    public int arraycounter;
+    /// <summary>True while a sweep's search runs.</summary>
+    public bool destringAloneBall;
+    readonly HashSet<Ball> controlSet = new(), pathSet = new();
+    readonly List<Entity> sweepBuffer = new(), meshBuffer = new();
+    readonly List<Collider> cellOverlap = new();
+    static readonly int ballMask = Layers.MaskOf(Layers.Ball);
+
     /// <summary>Routines of the current shot still running on the controller (landing, sweeps).</summary>
     public int ShotRoutines => shotRoutines;
 
@@ -80,15 +91,30 @@ public sealed partial class mainscript
     public void MultSeekAndDestroyAloneBall() => Track(SeekAndDestroyAloneBall(() => Track(SeekAndDestroyAloneBall(null))));
 
     /// <summary>
-    /// One sweep. The search for bubbles that no longer hang from the top comes with the match
-    /// work; until then a sweep only does what ends a shot: it refreshes the links, lets the
-    /// board scroll, waits for marked bubbles, clears the shot in flight, reopens play and
-    /// recolours the ready bubble.
+    /// One sweep: every resting bubble that no longer hangs from the top line falls; then the
+    /// cells are re-attached, the board may scroll, and once no marked bubble is left the shot
+    /// ends, play reopens and the ready bubble is recoloured. The search runs within one frame.
     /// </summary>
     public IEnumerator SeekAndDestroyAloneBall(Action? onDone)
     {
         newBall2 = null;
         connectNearBallsGlobal();
+        destringAloneBall = true;
+        arraycounter = 0;
+        controlArray.Clear();
+        controlSet.Clear();
+        var path = new List<Ball>();
+        pathSet.Clear();
+        sweepBuffer.Clear();
+        foreach (var e in Engine.Current.Registry.FindAllWithTag(Ball.BallTag, sweepBuffer))
+        {
+            if (!e.Alive() || e.GetComponent<Ball>() is not { } b) continue;
+            if (controlSet.Contains(b) || b.nearBalls.Count > 6 || b.falling || b.Enabled) continue;
+            b.checkNearestBall(path);
+            if (path.Count > 0) FallBalls(path);
+        }
+        destringAloneBall = false;
+        StartRoutine(getBallsForMesh());
         dropingDown = false;
         creatorBall?.MoveLevelDown();
         yield return Wait.EndOfFrame;
@@ -98,6 +124,55 @@ public sealed partial class mainscript
         SetColorsForNewBall();
         yield return Wait.EndOfFrame;
         onDone?.Invoke();
+    }
+
+    /// <summary>Each bubble joins the shot's bubbles on their way out and, unless already destroyed, starts to fall.</summary>
+    public void FallBalls(List<Ball> fallingBalls)
+    {
+        foreach (var b in fallingBalls)
+        {
+            if (!destroyingBalls.Contains(b)) destroyingBalls.Add(b);
+            if (!b.Destroyed) b.StartFall();
+        }
+    }
+
+    /// <summary>True when the bubble is an element of the list.</summary>
+    public bool findInArray(List<Ball> list, Ball ball) => Ball.findInArray(list, ball);
+
+    // The attachment test's books. The lists keep the order; the sets make the membership tests
+    // cheap on a full board, where a linear search per bubble would cost a millisecond a sweep.
+    internal bool IsAttached(Ball b) => controlSet.Contains(b);
+    internal bool InPath(Ball b) => pathSet.Contains(b);
+    internal void ClearPath() => pathSet.Clear();
+
+    internal void AddToPath(List<Ball> path, Ball b)
+    {
+        if (pathSet.Add(b)) path.Add(b);
+    }
+
+    internal void MarkAttached(List<Ball> path)
+    {
+        foreach (var b in path)
+            if (controlSet.Add(b)) controlArray.Add(b);
+    }
+
+    /// <summary>Ties every empty cell to the resting bubble over its centre, then waits a little.</summary>
+    public IEnumerator getBallsForMesh()
+    {
+        var physics = Engine.Current.Physics;
+        meshBuffer.Clear();
+        foreach (var cell in Engine.Current.Registry.FindAllWithTag(creatorBall.CellTag, meshBuffer))
+        {
+            if (cell.GetComponent<Square>() is not { } square) continue;
+            physics.OverlapCircle(cell.Transform.Position2, 0.1f, cellOverlap, ballMask);
+            foreach (var c in cellOverlap)
+            {
+                if (square.Busy != null || c.Entity.GetComponent<Ball>() is not { } b) continue;
+                square.Busy = b;
+                if (b.GetComponent<bouncer>() is { } bouncer) bouncer.offset = square.offset;
+            }
+        }
+        yield return Wait.Seconds(0.2f);
     }
 
     /// <summary>

@@ -73,6 +73,8 @@ public sealed partial class mainscript : Behaviour
     public creatorBall? creatorBall;
     /// <summary>The rescued-animal figure; none until the goal art exists.</summary>
     public Entity? cubTemplate;
+    /// <summary>The floating score label, cloned under "CanvasScore" for every scored bubble.</summary>
+    public Entity? popupScore;
     public bool noSound;
     /// <summary>Wall bounces of the shot in flight; a destroyed bubble resets it.</summary>
     public int bounceCounter;
@@ -83,13 +85,6 @@ public sealed partial class mainscript : Behaviour
     public float bottomBorder = BoardGeometry.BottomBorderY;
     public float leftBorder = -BoardGeometry.MirrorX, rightBorder = BoardGeometry.MirrorX;
     public bool gameOver;
-
-    public int ComboCount
-    {
-        get => _ComboCount;
-        // The combo sounds come with the match work.
-        set => _ComboCount = value;
-    }
 
     /// <summary>The stars the score has earned so far; recomputing never lowers them.</summary>
     public static int StarCount
@@ -171,14 +166,13 @@ public sealed partial class mainscript : Behaviour
         EarnStars();
     }
 
-    // A met goal wins even while the last shot is still being resolved; no shots left loses
-    // only once the shot is wholly over.
+    // A met goal wins even while the last shot is still being resolved, in every mode; no shots
+    // left loses only once the shot is wholly over.
     void TestEndOfLevel()
     {
         var status = Status;
-        var mode = LevelData.GetTarget();
         bool complete = LevelData.CheckTargetComplete();
-        if (mode != TargetType.Round && complete && status is GameState.Playing or GameState.BlockedGame)
+        if (complete && status is GameState.Playing or GameState.BlockedGame)
             Status = GameState.WinProccess;
         else if (status == GameState.Playing && !block && LevelData.LimitAmount <= 0 && Gone(newBall) && !complete)
             Status = GameState.OutOfMoves;

@@ -12,6 +12,11 @@ public sealed partial class Ball
     const float FreedFlightSeconds = 0.6f;
     const float FreedArrivalSeconds = 0.5f;
 
+    [NoClone] bool topGoalReached;
+
+    /// <summary>The Round cluster's centre bubble.</summary>
+    public bool IsCentre => Entity.Tag == CentreTag;
+
     /// <summary>
     /// Pops the bubble, once. Without <paramref name="destroyAnyway"/> an unbreakable bubble
     /// stays and a shell opens into its successor. A freed animal flies to the goal instead.
@@ -21,6 +26,12 @@ public sealed partial class Ball
     public void destroy(bool destroyAnyway = false, Powerups[]? disablePower = null, Action? callback = null, bool flag = false, int score = 0)
     {
         if (destroyStarted) return;
+        // The Round centre is the cluster's pivot: nothing of the play removes it.
+        if (IsCentre)
+        {
+            callback?.Invoke();
+            return;
+        }
         if (kind.color == ItemColor.Unbreakable && !destroyAnyway)
         {
             RemoveDestroyMarker();
@@ -58,7 +69,7 @@ public sealed partial class Ball
         controller?.destroyingBalls.Remove(this);
 
         if (!(falling && kind.itemType == ItemTypes.Breakable && kind.appearBallAfterDestroyNum >= 1)) SetOnDestroyEffect(kind);
-        if (mode == TargetType.Top && isTarget) LeaveStar();
+        if (mode == TargetType.Top && isTarget) ReachTopGoal();
         PopupScore(flag ? score : kind.score * scoreCombo, Transform.Position);
 
         if (disablePower != null && Array.IndexOf(disablePower, powerUp) >= 0)
@@ -94,11 +105,11 @@ public sealed partial class Ball
     /// <summary>Lets go of the board and drops under gravity, once.</summary>
     public void StartFall()
     {
-        if (falling) return;
+        if (falling || IsCentre) return;
         Entity.Tag = OutTag;
         Enabled = false;
         if (square != null) square.Busy = null;
-        if (LevelData.targetManager?.GetTarget() == TargetType.Top && isTarget) LeaveStar();
+        if (LevelData.targetManager?.GetTarget() == TargetType.Top && isTarget) ReachTopGoal();
         setTarget = false;
         Transform.SetParent(null);
         Entity.Layer = Layers.Falling;
@@ -153,10 +164,15 @@ public sealed partial class Ball
     {
         if (kind.itemType == ItemTypes.Cub)
         {
-            if (mainscript.Instance?.cubTemplate is { } figure) Engine.Current.Clone(figure, Transform.Position);
+            if (mainscript.Instance?.cubTemplate is { } template)
+            {
+                var figure = Engine.Current.Clone(template, Transform.Position);
+                if (cubGui != null && figure.GetComponent<SpriteRenderer>() is { } animal) animal.Sprite = cubGui;
+            }
             if (cubGui != null && Picture is { } picture) picture.Sprite = cubGui;
         }
-        if (LevelData.targetManager is { } goal && !goal.CheckTargetComplete()) LevelData.AddTargetCount(1);
+        // Once the goal and the first star are reached, further animals are not counted.
+        if (LevelData.targetManager != null && !LevelData.CheckTargetComplete()) LevelData.AddTargetCount(1);
 
         var start = Transform.Position;
         var goalAt = GoalPosition();
@@ -182,29 +198,17 @@ public sealed partial class Ball
         return new Vector3(view.Center.X, view.YMax, 0);
     }
 
-    void LeaveStar()
+    // A top-row bubble of a Top level counts once, whether it pops or falls first (a fallen one
+    // pops again in a bin): one goal unit, and its star marker flies to the goal icon.
+    void ReachTopGoal()
     {
-        if (Engine.Current.Resources.LoadTemplate(creatorBall.StarTemplate) is { } star)
-            Engine.Current.Clone(star, Transform.Position);
+        if (topGoalReached) return;
+        topGoalReached = true;
+        if (LevelData.targetManager != null && LevelData.GetTargetCount() < LevelData.GetTotalTargetCount()) LevelData.AddTargetCount(1);
+        if (Engine.Current.Resources.LoadTemplate(creatorBall.StarTemplate) is not { } star) return;
+        var marker = Engine.Current.Clone(star, Transform.Position);
+        marker.Transform.MoveTo(GoalPosition(), FreedArrivalSeconds).OnComplete(() => Engine.Current.Destroy(marker));
     }
 
     void RemoveDestroyMarker() => Engine.Current.Destroy(GetComponent<WaitForDestroyComponent>());
-
-    // ---- hooks into later work ----
-
-    /// <summary>Hook for the bubble's power going off; the powers come with the boosts work, until then it completes at once.</summary>
-    void ExecutePowerup(Action onDone) => onDone();
-
-    /// <summary>
-    /// The match check from this bubble. The check itself comes with the match work; until
-    /// then it goes straight to what every check ends with, the sweep for detached bubbles,
-    /// which ends the shot and reopens play.
-    /// </summary>
-    public void DestroyMatchColors() => mainscript.Instance?.MultSeekAndDestroyAloneBall();
-
-    /// <summary>Hook for the powers of the bubbles around a landing; they come with the boosts work, until then there is none to fire and it completes at once.</summary>
-    void ExecutPowerupsAround(Action onDone) => onDone();
-
-    /// <summary>Hook for scoring a destroyed bubble; the score comes with the match work, until then nothing is added or shown.</summary>
-    public void PopupScore(int value, Vector3 position) { }
 }

@@ -23,7 +23,13 @@ public class AimingTests : ShotFixture
         Host.Frame();
     }
 
-    Square Landed(HashSet<Square> before) => Assert.Single(Occupied().Except(before));
+    // The cell the shot took: it may have popped with its group since, so the board no longer shows it.
+    static Square Landed(Ball shot, HashSet<Square> before)
+    {
+        var cell = Assert.IsType<Square>(shot.square);
+        Assert.DoesNotContain(cell, before);
+        return cell;
+    }
 
     [Fact]
     public void Aimed_straight_at_a_bubble_the_line_ends_on_it_with_no_second_row_and_the_shot_lands_beside_it()
@@ -37,9 +43,10 @@ public class AimingTests : ShotFixture
         Assert.Equal(DrawLine.waypoints[1], DrawLine.waypoints[2]);
         Assert.Equal(new Vector2(9, 9), Controller.collidingPoints[0]);
         var before = Occupied();
+        var shot = Ready;
         Release();
         Settle();
-        Assert.Contains(Landed(before), Board.GetSquaresAround(target.square!, 1));
+        Assert.Contains(Landed(shot, before), Board.GetSquaresAround(target.square!, 1));
     }
 
     [Fact]
@@ -57,9 +64,10 @@ public class AimingTests : ShotFixture
         Assert.Equal(-BoardGeometry.SideWallX, Controller.collidingPoints[0].X, 3);
         Assert.Equal(-BoardGeometry.SideWallX, DrawLine.waypoints[1].X, 3);
         var before = Occupied();
+        var shot = Ready;
         Release();
         Settle();
-        Assert.Contains(Landed(before), Board.GetSquaresAround(target.square!, 1));
+        Assert.Contains(Landed(shot, before), Board.GetSquaresAround(target.square!, 1));
     }
 
     [Fact]
@@ -71,9 +79,10 @@ public class AimingTests : ShotFixture
         Assert.Same(gap, Controller.reverseMesh[0]);
         Assert.Null(Controller.BallOnLine[0]);
         var before = Occupied();
+        var shot = Ready;
         Release();
         Settle();
-        Assert.Same(gap, Landed(before));
+        Assert.Same(gap, Landed(shot, before));
     }
 
     [Fact]

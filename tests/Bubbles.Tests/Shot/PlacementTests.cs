@@ -19,9 +19,11 @@ public class PlacementTests : ShotFixture
         foreach (var cell in catching) cell.boxCollider!.Enabled = true;
         shot.Transform.Position = new Vector3(at, 0);
         var before = Occupied();
+        shot.NotSorting = false;   // as a fired shot is
         shot.StopBall(true, null);
         Settle();
-        return Occupied().Except(before).SingleOrDefault();
+        // A shot touching nothing falls once placed; the cell it took is what counts here.
+        return shot.square is { } taken && !before.Contains(taken) ? taken : null;
     }
 
     [Theory]

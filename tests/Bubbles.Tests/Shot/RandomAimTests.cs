@@ -21,12 +21,15 @@ public class RandomAimTests : ShotFixture
         while (!ShotSim.Ended && shots < 30)
         {
             var before = Occupied();
+            var shot = Ready;
             float left = LevelData.LimitAmount;
             float x = -3.8f + 7.6f * aims.NextSingle(), y = -3.4f + 9.2f * aims.NextSingle();
             Sim.Perform(new SimStep.Aim(x, y));
             if (LevelData.LimitAmount == left) continue;    // refused: nothing was fired
             shots++;
-            var landed = Assert.Single(Occupied().Except(before));
+            // The cell the shot took, even when it has popped with its group since.
+            var landed = Assert.IsType<Square>(shot.square);
+            Assert.DoesNotContain(landed, before);
             Assert.True(landed.row == 0 || Board.GetSquaresAround(landed, 1).Any(before.Contains),
                 $"level {level}, aim ({x}, {y}): the shot rests at {landed.row},{landed.col} touching nothing");
             Assert.True(ShotSim.Ended || ShotSim.Resolved, $"level {level}, aim ({x}, {y}): the shot was not resolved");

@@ -135,15 +135,16 @@ public sealed class ShotSim
         return cell;
     }
 
-    // Until the ready bubble may be fired; false when it never may (the level has ended).
-    bool WaitForFiring() => host.Until(() => Ended || FiringAllowed, SimStep.MaxSeconds) && !Ended;
+    /// <summary>Runs until the ready bubble may be fired; false when it never may (the level has ended).</summary>
+    public bool WaitForFiring() => host.Until(() => Ended || FiringAllowed, SimStep.MaxSeconds) && !Ended;
 
     bool FiringAllowed
         => mainscript.Instance is { } c && c.lauchingBall is { newBall: true, launched: false } ready && ready.Alive
            && mainscript.Gone(c.newBall2) && !mainscript.StopControl && !c.gameOver
            && mainscript.Status is GameState.Playing or GameState.WaitForTarget2;
 
-    void RunUntilSettled() => host.Until(() => Ended || Resolved, SimStep.MaxSeconds);
+    /// <summary>Runs until the shot is wholly resolved or the level has ended (at most a step's time).</summary>
+    public void RunUntilSettled() => host.Until(() => Ended || Resolved, SimStep.MaxSeconds);
 
     /// <summary>The level has ended: it is being won, lost or left, not played.</summary>
     public static bool Ended => mainscript.Status is not (GameState.Playing or GameState.BlockedGame or GameState.WaitForPopup or GameState.WaitAfterClose or GameState.Loading);
