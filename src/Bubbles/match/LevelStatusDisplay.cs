@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Bubbles.Flow;
+using Bubbles.Flow.Screens;
 using Bubbles.Level;
 using Bubbles.Level.Art;
 using Bubbles.Platform;
@@ -41,6 +42,11 @@ public sealed class LevelStatusDisplay : Behaviour
 
     protected internal override void OnFrame()
     {
+        // A level started from the map has its in-game board: the line gives way to it, and
+        // Escape belongs to the board's pause.
+        bool boardUp = GameBoard.Ins != null;
+        if (line != null) line.Entity.SetActive(!boardUp);
+        if (boardUp) return;
         if (Engine.Current.Input.Released(Key.Escape))
         {
             Engine.Current.Scenes.LoadAsync(GameScene.Name);
