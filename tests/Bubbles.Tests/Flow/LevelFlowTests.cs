@@ -15,6 +15,18 @@ public sealed class LevelFlowTests : IDisposable
     HeadlessHost Host => fx.Host;
 
     [Fact]
+    public void Scored_bubbles_feed_the_praise_with_the_best_score_of_the_moment()
+    {
+        fx.StartLevel();
+        var board = GameBoard.Ins!;
+        var ball = Host.Engine.Registry.FindAllOfType<Bubbles.Shot.Ball>().First();
+        ball.PopupScore(90, ball.Transform.Position);
+        ball.PopupScore(120, ball.Transform.Position);
+        Host.Seconds(0.6f);
+        Assert.Equal(1, board.ShownEffect);   // 111..150: the second praise
+    }
+
+    [Fact]
     public void Out_of_shots_offers_after_half_a_second_once_and_bought_shots_resume_play()
     {
         fx.StartLevel();

@@ -7,6 +7,7 @@ using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress;
 using Bubbles.Rewards;
+using Bubbles.Shot;
 
 namespace Bubbles.Flow.Screens;
 
@@ -66,12 +67,14 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     {
         propListener = (_, _) => RefreshProps();
         GameModule.EventOnRefreshPropNum.Register(propListener);
+        Ball.Scored += SetEffect;   // every scored bubble feeds the praise
     }
 
     protected internal override void OnDisable()
     {
         if (propListener != null) GameModule.EventOnRefreshPropNum.Remove(propListener);
         propListener = null;
+        Ball.Scored -= SetEffect;
     }
 
     /// <summary>Markers at the first two thresholds' share of the bar.</summary>
