@@ -12,6 +12,8 @@ public class UiScriptTests
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    // Outside a level: no level counts, a fresh profile's gems and full lives.
+    const string Idle = ",\"status\":null,\"level\":null,\"shotsLeft\":null,\"score\":null,\"gems\":20,\"lives\":5,\"nextLife\":null";
     const string Main = "[[[\"UI/Menu/MainBoard\"]]]";
     const string Settings = "[[[\"UI/Menu/MainBoard\"],[\"UI/Menu/AlphaBG\",\"UI/Menu/MenuSettings\"]]]";
 
@@ -23,10 +25,10 @@ public class UiScriptTests
         Assert.Equal(0, code);
         Assert.Equal(
         [
-            $"{{\"step\":1,\"do\":\"show UI/Menu/MenuSettings\",\"scene\":\"Menu\",\"menu\":{Settings},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"}}",
-            $"{{\"step\":2,\"do\":\"click BtnClose\",\"scene\":\"Menu\",\"menu\":{Main},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"}}",
-            $"{{\"step\":3,\"do\":\"show UI/Menu/MenuSettings\",\"scene\":\"Menu\",\"menu\":{Settings},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"}}",
-            $"{{\"step\":4,\"do\":\"key escape\",\"scene\":\"Menu\",\"menu\":{Main},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"}}",
+            $"{{\"step\":1,\"do\":\"show UI/Menu/MenuSettings\",\"scene\":\"Menu\",\"menu\":{Settings},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"{Idle}}}",
+            $"{{\"step\":2,\"do\":\"click BtnClose\",\"scene\":\"Menu\",\"menu\":{Main},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"{Idle}}}",
+            $"{{\"step\":3,\"do\":\"show UI/Menu/MenuSettings\",\"scene\":\"Menu\",\"menu\":{Settings},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"{Idle}}}",
+            $"{{\"step\":4,\"do\":\"key escape\",\"scene\":\"Menu\",\"menu\":{Main},\"load\":[],\"tip\":null,\"music\":\"Audio/menu_music\"{Idle}}}",
         ], lines);
         Assert.Equal(lines, Run(steps).lines);
     }
@@ -48,9 +50,9 @@ public class UiScriptTests
 
     public static TheoryData<string[], string> Faults => new()
     {
-        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, key, wait, frames, show, quit)\"}" },
+        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, key, focus, video, clock, wait, frames, show, quit)\"}" },
         { ["frames", "2", "click"], "{\"step\":2,\"error\":\"'click' needs an argument\"}" },
-        { ["key", "space"], "{\"step\":1,\"error\":\"key 'space': only escape and enter\"}" },
+        { ["key", "space"], "{\"step\":1,\"error\":\"key 'space': one of escape, enter, p, home (w, l with --dev)\"}" },
         { ["wait", "-1"], "{\"step\":1,\"error\":\"wait '-1': seconds must be a number of 0 or more\"}" },
         { ["quit", "frames", "1"], "{\"step\":2,\"error\":\"no step can follow quit\"}" },
         { ["frames", "1", "show", "UI/Menu/Nothing"], "{\"step\":2,\"error\":\"no screen template at 'UI/Menu/Nothing'\"}" },
