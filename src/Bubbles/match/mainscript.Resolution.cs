@@ -163,7 +163,8 @@ public sealed partial class mainscript
         meshBuffer.Clear();
         foreach (var cell in Engine.Current.Registry.FindAllWithTag(creatorBall.CellTag, meshBuffer))
         {
-            if (cell.GetComponent<Square>() is not { } square) continue;
+            // A taken cell keeps its bubble: only the empty ones need the search.
+            if (cell.GetComponent<Square>() is not { Busy: null } square) continue;
             physics.OverlapCircle(cell.Transform.Position2, 0.1f, cellOverlap, ballMask);
             foreach (var c in cellOverlap)
             {

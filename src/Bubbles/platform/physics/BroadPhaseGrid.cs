@@ -16,7 +16,7 @@ internal sealed class BroadPhaseGrid
     public const float CellSize = 1f;
     const long MaxCellsPerCollider = 1024;
 
-    readonly Dictionary<long, List<Collider>> cells = new();
+    readonly Dictionary<long, List<Collider>> cells = new(CellKeyComparer.Instance);
     readonly Stack<List<Collider>> spare = new();
     readonly List<Collider> large = new();
     bool anyCell;
@@ -66,10 +66,10 @@ internal sealed class BroadPhaseGrid
             }
     }
 
-    /// <summary>Adds every collider filed near <paramref name="box"/> once (marked with <paramref name="stamp"/>).</summary>
+    /// <summary>Adds every collider filed near <paramref name="box"/> whose bounds meet it, once (marked with <paramref name="stamp"/>).</summary>
     public void Collect(in Aabb box, int stamp, List<Collider> into)
     {
-        AddAll(large, stamp, into);
+        AddMeeting(large, box, stamp, into);
         if (!anyCell) return;
         var s = SpanOf(box, out bool isLarge);
         if (isLarge) s = new GridSpan(int.MinValue, int.MinValue, int.MaxValue, int.MaxValue);
@@ -77,7 +77,7 @@ internal sealed class BroadPhaseGrid
         int y0 = Math.Max(s.Y0, used.Y0), y1 = Math.Min(s.Y1, used.Y1);
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
-                if (cells.TryGetValue(Key(x, y), out var list)) AddAll(list, stamp, into);
+                if (cells.TryGetValue(Key(x, y), out var list)) AddMeeting(list, box, stamp, into);
     }
 
     /// <summary>Adds the colliders filed in the cells the segment passes through.</summary>
@@ -130,6 +130,13 @@ internal sealed class BroadPhaseGrid
         return true;
     }
 
+    // Most colliders filed in the cells a box touches lie beside it: the bounds test comes first.
+    static void AddMeeting(List<Collider> list, in Aabb box, int stamp, List<Collider> into)
+    {
+        foreach (var c in list)
+            if (c.queryStamp != stamp && c.bounds.Overlaps(box)) { c.queryStamp = stamp; into.Add(c); }
+    }
+
     static void AddAll(List<Collider> list, int stamp, List<Collider> into)
     {
         foreach (var c in list)
@@ -150,4 +157,17 @@ internal sealed class BroadPhaseGrid
     public static bool IsLarge(GridSpan s) => s == Huge;
     static int Cell(float v) => (int)MathF.Floor(v / CellSize);
     static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+}
+
+/// <summary>
+/// Spreads cell keys over the hash buckets. The default hash of a long folds its halves with XOR,
+/// so the cells of a board (small x, small y) share a handful of buckets and every lookup walks a chain.
+/// </summary>
+internal sealed class CellKeyComparer : IEqualityComparer<long>
+{
+    public static readonly CellKeyComparer Instance = new();
+
+    public bool Equals(long a, long b) => a == b;
+
+    public int GetHashCode(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
 }

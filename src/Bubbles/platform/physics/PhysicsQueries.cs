@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
         if (!(radius >= 0)) return 0;
         var box = new Aabb(center - new Vector2(radius), center + new Vector2(radius));
         foreach (var c in Candidates(box, mask))
-            if (c.bounds.Overlaps(box) && Shapes.OverlapsCircle(c.shape, center, radius)) results.Add(c);
+            if (Shapes.OverlapsCircle(c.shape, center, radius)) results.Add(c);
         results.Sort(ById);
         return results.Count;
     }
@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         var box = new Aabb(point, point);
         foreach (var c in Candidates(box, mask))
-            if (c.bounds.Overlaps(box) && Shapes.Contains(c.shape, point)) results.Add(c);
+            if (Shapes.Contains(c.shape, point)) results.Add(c);
         results.Sort(ById);
         return results.Count;
     }
@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
         var box = new Aabb(point, point);
         Collider? first = null;
         foreach (var c in Candidates(box, mask))
-            if ((first == null || c.id < first.id) && c.bounds.Overlaps(box) && Shapes.Contains(c.shape, point)) first = c;
+            if ((first == null || c.id < first.id) && Shapes.Contains(c.shape, point)) first = c;
         return first;
     }
 
@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
         return results;
     }
 
-    /// <summary>The colliders filed near the box that pass the mask and are live, in no set order.</summary>
+    /// <summary>The colliders whose bounds meet the box and that pass the mask and are live, in no set order.</summary>
     List<Collider> Candidates(in Aabb box, int mask)
     {
         Sync();

@@ -57,10 +57,16 @@ internal static class Shapes
         return MathF.Abs(l.X) <= s.Half.X && MathF.Abs(l.Y) <= s.Half.Y;
     }
 
+    /// <summary>The test of <see cref="Overlap"/> against a circle (same sums, same edge cases), without working out the touch.</summary>
     public static bool OverlapsCircle(in WorldShape s, Vector2 center, float radius)
     {
-        var circle = new WorldShape { Kind = ColliderShape.Circle, Center = center, Radius = radius };
-        return Overlap(s, circle, out _);
+        if (s.Kind == ColliderShape.Circle)
+        {
+            float r = s.Radius + radius;
+            return !((s.Center - center).LengthSquared() > r * r);
+        }
+        var l = s.ToLocal(center);
+        return !((l - Vector2.Clamp(l, -s.Half, s.Half)).LengthSquared() > radius * radius);
     }
 
     /// <summary>True when a and b overlap; <paramref name="t"/>'s normal points from b into a.</summary>

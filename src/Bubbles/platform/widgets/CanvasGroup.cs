@@ -25,9 +25,10 @@ readonly record struct GroupState(float Alpha, bool Interactable, bool BlocksPoi
     public GroupState Enter(Entity e)
     {
         var state = this;
-        foreach (var c in e.Components)
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not CanvasGroup g || !g.Alive || !g.Enabled) continue;
+            if (components[i] is not CanvasGroup g || !g.Alive || !g.Enabled) continue;
             if (g.IgnoreParentGroups) state = Open;
             state = new GroupState(state.Alpha * g.Alpha, state.Interactable && g.Interactable, state.BlocksPointer && g.BlocksPointer);
         }

@@ -18,15 +18,28 @@ public sealed class WidgetSystem
     readonly List<Target> targets = new();
     WidgetPainter? painter;
 
+    // Reused every frame, so a steady frame draws and dispatches without allocating.
+    readonly List<Root> roots = new();
+    readonly List<Canvas> order = new();
+    readonly Action<Entity, WidgetPlacement, GroupState, RectF?> paintVisit, targetVisit;
+    Action<RectF>? pushClip;
+    Action? popClip;
+
     // The pointer's state between frames.
     readonly List<Entity> hoverChain = new();
     Entity? pressReceiver, dragReceiver;
     bool dragging, eligibleForClick, useDragThreshold = true;
     Vector2 pressPosition;
 
-    internal WidgetSystem(Engine engine) => this.engine = engine;
+    internal WidgetSystem(Engine engine)
+    {
+        this.engine = engine;
+        paintVisit = Paint;
+        targetVisit = AddTargets;
+    }
 
     readonly record struct Target(Widget Widget, WidgetPlacement Placement, RectF? Clip);
+    readonly record struct Root(Canvas Canvas, int Space, int Depth, int Index);
 
     /// <summary>True when the pointer is over a widget that takes pointer input.</summary>
     public bool PointerOverUI { get; private set; }
@@ -38,9 +51,12 @@ public sealed class WidgetSystem
     internal void Remove(Canvas c) => canvases.Remove(c);
 
     /// <summary>The canvases that draw this frame, each with its own tree, in drawing order.</summary>
-    public IReadOnlyList<Canvas> DrawOrder()
+    public IReadOnlyList<Canvas> DrawOrder() => SortCanvases().ToList();
+
+    /// <summary>Fills the reused drawing-order list; it holds until the next call.</summary>
+    List<Canvas> SortCanvases()
     {
-        var roots = new List<(Canvas canvas, int space, int depth, int index)>();
+        roots.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -51,11 +67,22 @@ public sealed class WidgetSystem
             for (var p = c.Entity.Parent; p != null; p = p.Parent)
                 if (p.GetComponent<Canvas>() is { } above) { depth++; root = above; hidden |= !above.Enabled; }
             if (hidden || (depth > 0 && !c.OverrideSorting)) continue;
-            roots.Add((c, root.Space == CanvasSpace.World ? 0 : 1, depth, i));
+            roots.Add(new Root(c, root.Space == CanvasSpace.World ? 0 : 1, depth, i));
         }
-        return roots.OrderBy(r => r.space).ThenBy(r => r.canvas.SortOrder).ThenBy(r => r.depth).ThenBy(r => r.index)
-                    .Select(r => r.canvas).ToList();
+        roots.Sort(ByDrawOrder);
+        order.Clear();
+        foreach (var r in roots) order.Add(r.Canvas);
+        return order;
     }
+
+    // The index is unique, so the order is total and the same as a stable sort's.
+    static readonly Comparison<Root> ByDrawOrder = static (a, b) =>
+    {
+        int by = a.Space.CompareTo(b.Space);
+        if (by == 0) by = a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
+        if (by == 0) by = a.Depth.CompareTo(b.Depth);
+        return by != 0 ? by : a.Index.CompareTo(b.Index);
+    };
 
     /// <summary>The topmost widget taking the pointer at a window point, or null.</summary>
     public Widget? HitTest(Vector2 window)
@@ -106,7 +133,9 @@ public sealed class WidgetSystem
 
     static bool Clips(Entity e)
     {
-        foreach (var c in e.Components) if (c is IClipsChildren { ClipsChildren: true } and Behaviour { Enabled: true }) return true;
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IClipsChildren { ClipsChildren: true } and Behaviour { Enabled: true }) return true;
         return false;
     }
 
@@ -127,19 +156,26 @@ public sealed class WidgetSystem
     /// <summary>Draws every canvas over the world, in canvas order.</summary>
     internal void Draw(IGraphicsBackend graphics)
     {
-        if (painter?.Graphics != graphics) painter = new WidgetPainter(graphics);
-        var p = painter;
-        foreach (var canvas in DrawOrder())
-            Walk(canvas, (e, placement, groups, _) =>
-            {
-                foreach (var c in e.Components)
-                {
-                    if (c is not Widget w || !w.IsActiveAndEnabled) continue;
-                    p.Set(placement, groups.Alpha);
-                    try { w.Paint(p); }
-                    catch (Exception ex) { engine.ReportException(ex, $"{w.GetType().Name}.Paint on '{e.Name}'"); }
-                }
-            }, graphics.PushClip, graphics.PopClip);
+        if (painter?.Graphics != graphics)
+        {
+            painter = new WidgetPainter(graphics);
+            pushClip = graphics.PushClip;
+            popClip = graphics.PopClip;
+        }
+        foreach (var canvas in SortCanvases()) Walk(canvas, paintVisit, pushClip, popClip);
+    }
+
+    void Paint(Entity e, WidgetPlacement placement, GroupState groups, RectF? _)
+    {
+        var p = painter!;
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Widget w || !w.IsActiveAndEnabled) continue;
+            p.Set(placement, groups.Alpha);
+            try { w.Paint(p); }
+            catch (Exception ex) { engine.ReportException(ex, $"{w.GetType().Name}.Paint on '{e.Name}'"); }
+        }
     }
 
     // ---- the pointer ----
@@ -147,13 +183,15 @@ public sealed class WidgetSystem
     void CollectTargets()
     {
         targets.Clear();
-        foreach (var canvas in DrawOrder())
-            Walk(canvas, (e, placement, groups, clip) =>
-            {
-                if (!groups.BlocksPointer) return;
-                foreach (var c in e.Components)
-                    if (c is Widget { RaycastTarget: true } w && w.IsActiveAndEnabled) targets.Add(new Target(w, placement, clip));
-            }, null, null);
+        foreach (var canvas in SortCanvases()) Walk(canvas, targetVisit, null, null);
+    }
+
+    void AddTargets(Entity e, WidgetPlacement placement, GroupState groups, RectF? clip)
+    {
+        if (!groups.BlocksPointer) return;
+        var components = e.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget { RaycastTarget: true } w && w.IsActiveAndEnabled) targets.Add(new Target(w, placement, clip));
     }
 
     Widget? Hit(Vector2 window)
