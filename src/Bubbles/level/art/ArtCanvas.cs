@@ -127,14 +127,7 @@ public static class Sdf
     /// <summary>A regular star, first point straight up.</summary>
     public static Func<Vector2, float> Star(Vector2 centre, float outer, float innerRatio, int points = 5)
     {
-        var v = new Vector2[points * 2];
-        for (int i = 0; i < v.Length; i++)
-        {
-            float a = MathF.PI * i / points - MathF.PI / 2;
-            float r = i % 2 == 0 ? outer : outer * innerRatio;
-            v[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
-        return Polygon(v);
+        return Polygon(Shapes2D.StarPoints(centre, outer, outer * innerRatio, points));
     }
 
     public static Func<Vector2, float> Union(params Func<Vector2, float>[] shapes)

@@ -69,13 +69,7 @@ public static class PictureGen
         points = Math.Max(3, points);
         var c = new Vector2(size / 2f);
         float outer = size / 2f - 1f;
-        var v = new Vector2[points * 2];
-        for (int i = 0; i < v.Length; i++)
-        {
-            float a = MathF.PI * i / points - MathF.PI / 2;   // first point straight up
-            float r = i % 2 == 0 ? outer : outer * innerRatio;
-            v[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
+        var v = Shapes2D.StarPoints(c, outer, outer * innerRatio, points);
         return Paint($"star {size}", size, size, p => color.WithAlpha(color.A * Shapes2D.Coverage(Shapes2D.Polygon(p, v))));
     }
 

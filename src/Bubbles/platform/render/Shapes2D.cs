@@ -10,6 +10,19 @@ internal static class Shapes2D
 {
     public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 
+    /// <summary>The corners of a regular star, first point straight up, outer and inner corners in turn.</summary>
+    public static Vector2[] StarPoints(Vector2 centre, float outer, float inner, int points = 5)
+    {
+        var v = new Vector2[points * 2];
+        for (int i = 0; i < v.Length; i++)
+        {
+            float a = MathF.PI * i / points - MathF.PI / 2;
+            float r = i % 2 == 0 ? outer : inner;
+            v[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return v;
+    }
+
     /// <summary>A segment with round ends, <paramref name="halfWidth"/> thick on each side.</summary>
     public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
     {

@@ -9,7 +9,7 @@ namespace Bubbles.Progress.Screens;
 /// </summary>
 static class MapArt
 {
-    public static readonly Color Gold = Color.FromHex("#FFC93C");
+    public static readonly Color Gold = GameUI.UiStyle.Sun;
     public static readonly Color GoldDark = Color.FromHex("#D9931E");
     public static readonly Color StarEmpty = Color.FromHex("#E7D9BD");
     public static readonly Color GemBlue = Color.FromHex("#3FB8F0");
@@ -49,21 +49,9 @@ static class MapArt
             (above.B * above.A + below.B * below.A * (1 - above.A)) / a, a);
     }
 
-    static Vector2[] StarPoints(Vector2 centre, float outer, float inner, int points = 5)
-    {
-        var v = new Vector2[points * 2];
-        for (int i = 0; i < v.Length; i++)
-        {
-            float a = MathF.PI * i / points - MathF.PI / 2;
-            float r = i % 2 == 0 ? outer : inner;
-            v[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
-        return v;
-    }
-
     static Func<Vector2, float> StarShape(Vector2 centre, float outer)
     {
-        var points = StarPoints(centre, outer, outer * 0.48f);
+        var points = Shapes2D.StarPoints(centre, outer, outer * 0.48f);
         return p => Shapes2D.Polygon(p, points);
     }
 
