@@ -80,10 +80,10 @@ public sealed class GameEvent : Behaviour
                     if (isFail) StartRoutine(LoseAction());
                     break;
                 case GameState.GameOver:
-                    ResetBoosts();
+                    BoostVariables.ResetBoosts();
                     break;
                 case GameState.WinProccess:
-                    ResetBoosts();
+                    BoostVariables.ResetBoosts();
                     if (!winStarted) StartRoutine(WinAction());
                     break;
                 case GameState.Tutorial:
@@ -111,9 +111,6 @@ public sealed class GameEvent : Behaviour
 
     /// <summary>The out-of-shots sequence and its extra-shots offer.</summary>
     public IEnumerator LoseAction() => OutOfShotsSequence.Run(this);
-
-    /// <summary>Hook for clearing the armed boosts; the boosts come with their own work, until then nothing is armed.</summary>
-    static void ResetBoosts() { }
 
     public void ShowTutorial() => Log.Info("GameEvent ~~~Tutorial");
     public void ShowPreTutorial() => Log.Info("GameEvent ~~~PreTutorial");

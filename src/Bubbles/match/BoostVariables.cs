@@ -10,4 +10,11 @@ public static class BoostVariables
     public static bool ExtraSwitchBallsBoost;
     /// <summary>The aiming line runs on after a wall and glows.</summary>
     public static bool AimBoost;
+
+    /// <summary>Disarms both: at the end of a level (won or lost) and when the player leaves it.</summary>
+    public static void ResetBoosts()
+    {
+        ExtraSwitchBallsBoost = false;
+        AimBoost = false;
+    }
 }

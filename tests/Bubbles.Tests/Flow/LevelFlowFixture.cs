@@ -45,7 +45,7 @@ public sealed class LevelFlowFixture : IDisposable
     public void Dispose()
     {
         Host.Engine.Time.Scale = 1;
-        ArmedBoosts.Reset();
+        BoostVariables.ResetBoosts();
         Map.Dispose();
     }
 }

@@ -17,6 +17,8 @@ public sealed class Boost : Behaviour
     public BoostType boostType;
     public Entity check = null!;
     public Button button = null!;
+    /// <summary>The wallet the button spends from; the client's when unset (the level sim gives its own).</summary>
+    public GameModule? wallet;
     [NoClone] Action? threwListener;
 
     protected internal override void OnCreate() => button.OnClick += OnClickBoost;
@@ -28,14 +30,8 @@ public sealed class Boost : Behaviour
 
     public void SetBoost(BoostType type)
     {
-        if (mainscript.Instance is { } controller)
-        {
-            if (mainscript.Status is not (GameState.Playing or GameState.PlayMenu) || check.ActiveSelf) return;
-            if (controller.lauchingBall is { } ball && ball.PowerUp != Level.Powerups.NONE) return;
-        }
-        if (type == BoostType.AimBoost && BoostVariables.AimBoost) return;
-        if (type == BoostType.ExtraSwitchBallsBoost && BoostVariables.ExtraSwitchBallsBoost) return;
-        if (Client.Ins?.Game is not { } game) return;
+        if (!MayArm(type, check.ActiveSelf)) return;
+        if ((wallet ?? Client.Ins?.Game) is not { } game) return;
 
         if (Count(game, type) > 0)
         {
@@ -58,6 +54,19 @@ public sealed class Boost : Behaviour
 
     public void SpendBoost(BoostType type)
     {
+        Apply(type);
+        if (type == BoostType.ColorBallBoost)
+        {
+            // The wildcard lasts one shot: its mark goes with the next throw.
+            StopListening();
+            threwListener = () => { check.SetActive(false); StopListening(); };
+            Ball.OnThrew += threwListener;
+        }
+        check.SetActive(true);
+    }
+
+    static void Apply(BoostType type)
+    {
         switch (type)
         {
             case BoostType.ExtraSwitchBallsBoost:
@@ -65,23 +74,46 @@ public sealed class Boost : Behaviour
                 break;
             case BoostType.ColorBallBoost:
                 if (mainscript.Instance?.lauchingBall is { } ball) ArmColourWildcard(ball);
-                StopListening();
-                threwListener = () => { check.SetActive(false); StopListening(); };
-                Ball.OnThrew += threwListener;
                 break;
             case BoostType.AimBoost:
                 BoostVariables.AimBoost = true;
                 mainscript.Instance?.CatapultSlot?.CheckAimBoost();
                 break;
         }
-        check.SetActive(true);
+    }
+
+    /// <summary>Makes the launcher bubble a colour wildcard: it matches any colour and shows the rainbow.</summary>
+    static void ArmColourWildcard(Ball ball) => ball.SetBoost(BoostType.ColorBallBoost);
+
+    /// <summary>
+    /// The guards of a press: during play (or the level start dialog), not armed already, and
+    /// the launcher bubble carries no power; the level-long boosts arm once a level.
+    /// </summary>
+    static bool MayArm(BoostType type, bool markShown)
+    {
+        if (mainscript.Instance is { } controller)
+        {
+            if (mainscript.Status is not (GameState.Playing or GameState.PlayMenu) || markShown) return false;
+            if (controller.lauchingBall is { } ball && ball.PowerUp != Level.Powerups.NONE) return false;
+        }
+        if (type == BoostType.AimBoost && BoostVariables.AimBoost) return false;
+        return !(type == BoostType.ExtraSwitchBallsBoost && BoostVariables.ExtraSwitchBallsBoost);
     }
 
     /// <summary>
-    /// Makes the launcher bubble a colour wildcard (it matches any colour). Its rainbow look
-    /// comes with the bubble's own boost work; until then only the flag is set.
+    /// Arms a boost without spending one, for the development keys: through the board's button
+    /// of that type when there is one (its mark shows), else straight on the level.
     /// </summary>
-    static void ArmColourWildcard(Ball ball) => ball.colorBoost = true;
+    public static void ArmForDevelopment(BoostType type)
+    {
+        var button = Engine.Current.Registry.FindAllOfType<Boost>().Find(b => b.boostType == type && b.Entity.ActiveInHierarchy);
+        if (button != null)
+        {
+            if (MayArm(type, button.check.ActiveSelf)) button.SpendBoost(type);
+            return;
+        }
+        if (MayArm(type, markShown: false)) Apply(type);
+    }
 
     /// <summary>Hides the mark, then shows it again for the boosts that stay armed for the level.</summary>
     public void CheckBoost()
@@ -118,15 +150,5 @@ public sealed class Boost : Behaviour
             case BoostType.ColorBallBoost: game.Prop_ColorBallNum += change; break;
             default: game.Prop_AimNum += change; break;
         }
-    }
-}
-
-/// <summary>Clears the armed boosts when a level is left from the pause or the failed dialog.</summary>
-public static class ArmedBoosts
-{
-    public static void Reset()
-    {
-        BoostVariables.ExtraSwitchBallsBoost = false;
-        BoostVariables.AimBoost = false;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bubbles.GameUI;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
+using Bubbles.Match;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
 
@@ -31,7 +32,7 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
     public void GoMap()
     {
         ModMenu.Ins?.Back(false);
-        ArmedBoosts.Reset();
+        BoostVariables.ResetBoosts();
         GameUIInterface.Ins?.ExitGame(false);
     }
 

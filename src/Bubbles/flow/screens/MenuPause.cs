@@ -55,7 +55,7 @@ public sealed class MenuPause : SingleUiBehaviour<MenuPause>
     public void LoseLifeAndGoMap()
     {
         Close();
-        ArmedBoosts.Reset();
+        BoostVariables.ResetBoosts();
         GameUIInterface.Ins?.ExitGame(false);
     }
 

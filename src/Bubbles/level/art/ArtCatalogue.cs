@@ -31,6 +31,7 @@ public static class ArtCatalogue
         ["bubble_yellow"] = s => BubblePictures.Plain(ItemColor.YELLOW, s),
         ["bubble_orange"] = s => BubblePictures.Plain(ItemColor.ORANGE, s),
         ["bubble_random"] = BubblePictures.Random,
+        [WildcardPictures.Picture] = WildcardPictures.Rainbow,
         ["bubble_stone"] = BubblePictures.Stone,
         ["bubble_centre"] = BubblePictures.Hub,
         ["bubble_power"] = BubblePictures.PowerBase,
@@ -91,6 +92,7 @@ public static class ArtCatalogue
         }
         resources.Register(creatorBall.StarTemplate, StarTemplate);
         resources.Register("Particles/BubbleExplosion", () => EffectTemplate("BubbleExplosion", ParticlePresets.Pop(Color.FromHex("#E8F4FF")), 0.2f));
+        resources.Register(WildcardPictures.Effect, WildcardPictures.EffectTemplate);
         resources.Register("Particles/ShellBreak", () => EffectTemplate("ShellBreak", ParticlePresets.Pop(Color.FromHex("#F4E7C9")), 0.26f));
     }
 
