@@ -15,7 +15,7 @@ static class SimCommand
         var choice = new LevelChoice();
         var seed = new Option<ulong>("--seed") { Description = "Seed of the random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
         var dev = new Option<bool>("--dev") { Description = "Allow the key steps (development keys)" };
-        var steps = new Argument<string[]>("steps") { Description = "aim X Y | place ROW COL COLOR | wait SECONDS | key w|l|d|m", Arity = ArgumentArity.ZeroOrMore };
+        var steps = new Argument<string[]>("steps") { Description = "aim X Y | place ROW COL COLOR | wait SECONDS | key w|l|d|m|1|2|3 | lamp FIRE|GROW|WATER|TRIPLE | boost ExtraSwitchBallsBoost|ColorBallBoost|AimBoost", Arity = ArgumentArity.ZeroOrMore };
         var sim = new Command("sim", "Play a level headless and print its state after each step") { seed, dev, steps };
         choice.AddTo(sim);
         sim.SetAction(parsed =>

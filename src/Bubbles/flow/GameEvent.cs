@@ -1,7 +1,9 @@
 using System.Collections;
+using Bubbles.Flow.Screens;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Platform;
+using Bubbles.Rewards;
 
 namespace Bubbles.Flow;
 
@@ -27,8 +29,9 @@ public sealed class GameEvent : Behaviour
     public static event Action? OnEnterGame;
 
     /// <summary>
-    /// The development keys (W win, L no shots, D clear the board, M one shot), read every
-    /// frame. Only a development run (--dev) switches them on: a player must never win by a key.
+    /// The development keys (W win, L no shots, D clear the board, M one shot; 1, 2, 3 arm the
+    /// extra slot, the colour wildcard and the long aim for free), read every frame. Only a
+    /// development run (--dev) switches them on: a player must never win by a key.
     /// </summary>
     public static bool DevelopmentKeys;
 
@@ -123,6 +126,9 @@ public sealed class GameEvent : Behaviour
         if (input.Held(Key.L)) LevelData.LimitAmount = 0;
         if (input.Held(Key.D)) mainscript.Instance?.destroyAllballs();
         if (input.Held(Key.M)) LevelData.LimitAmount = 1;
+        if (input.Pressed(Key.D1)) Boost.ArmForDevelopment(BoostType.ExtraSwitchBallsBoost);
+        if (input.Pressed(Key.D2)) Boost.ArmForDevelopment(BoostType.ColorBallBoost);
+        if (input.Pressed(Key.D3)) Boost.ArmForDevelopment(BoostType.AimBoost);
     }
 
     void SceneLoaded(string name)

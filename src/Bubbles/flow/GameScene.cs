@@ -2,6 +2,7 @@ using System.Numerics;
 using Bubbles.Level;
 using Bubbles.Level.Art;
 using Bubbles.Match;
+using Bubbles.Match.Lamps;
 using Bubbles.Platform;
 using Bubbles.Shot;
 
@@ -10,7 +11,7 @@ namespace Bubbles.Flow;
 /// <summary>
 /// The "Game" scene, one level: the camera, the backdrop, the walls, the board builder with
 /// its bubble and cell templates, the cell and bubble containers, the controller, the level
-/// status, the launcher with its swap control, the aiming line and the bins. The level
+/// status, the launcher with its swap control, the power lamps, the aiming line and the bins. The level
 /// played is <see cref="LevelSelection.CurrentLevel"/>. Its numbers are in <see cref="BoardGeometry"/>.
 /// </summary>
 public static class GameScene
@@ -37,6 +38,7 @@ public static class GameScene
         MatchSceneParts.Build(controller.Add<mainscript>());
         new Entity("GameEvent").Add<GameEvent>();
         BuildLauncher();
+        LampSceneParts.Build();
         BuildAimingLine();
         BuildBins();
         if (ShowLevelInfo) BuildLevelInfo();

@@ -135,7 +135,7 @@ public sealed class Boost : Behaviour
         threwListener = null;
     }
 
-    static int Count(GameModule game, BoostType type) => type switch
+    public static int Count(GameModule game, BoostType type) => type switch
     {
         BoostType.ExtraSwitchBallsBoost => game.Prop_ExtraSwitchBallsNum,
         BoostType.ColorBallBoost => game.Prop_ColorBallNum,

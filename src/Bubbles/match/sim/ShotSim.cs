@@ -3,8 +3,11 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Bubbles.Flow;
+using Bubbles.Flow.Screens;
 using Bubbles.Level;
+using Bubbles.Match.Lamps;
 using Bubbles.Platform;
+using Bubbles.Rewards;
 using Bubbles.Shot;
 
 namespace Bubbles.Match.Sim;
@@ -87,6 +90,7 @@ public sealed class ShotSim
             var fault = creatorBall.Instance?.Fault ?? "the level was not built";
             throw new SimFault(levelFile != null ? fault.Replace(LevelData.ResourceName(number), levelFile) : fault);
         }
+        SimBoosts.Build();
         RunUntilSettled();
     }
 
@@ -113,8 +117,16 @@ public sealed class ShotSim
             case SimStep.Pause pause:
                 host.Seconds(pause.Seconds);
                 return;
+            case SimStep.UseLamp use:
+                if (!WaitForFiring()) break;
+                PressLamp(use.Power);
+                break;
+            case SimStep.ArmBoost arm:
+                if (!WaitForFiring()) break;
+                PressBoost(arm.Type);
+                break;
             case SimStep.DevKey key:
-                var k = key.Key switch { 'w' => Key.W, 'l' => Key.L, 'd' => Key.D, _ => Key.M };
+                var k = key.Key switch { 'w' => Key.W, 'l' => Key.L, 'd' => Key.D, '1' => Key.D1, '2' => Key.D2, '3' => Key.D3, _ => Key.M };
                 host.Input.Keys.Add(k);
                 host.Frame();
                 host.Input.Keys.Remove(k);
@@ -124,6 +136,43 @@ public sealed class ShotSim
         }
         RunUntilSettled();
     }
+
+    /// <summary>Presses a lamp through the pointer, as a player does: a lamp that is hidden or covered fails.</summary>
+    void PressLamp(Powerups power)
+    {
+        var lamp = LampOf(power) ?? throw new SimFault($"the game scene has no {power} lamp");
+        if (!lamp.body.ActiveInHierarchy) throw new SimFault($"the {power} lamp is not shown: the level's POWERUPS line does not list it");
+        var point = lamp.button.Rect.WindowRect.Center;
+        var hit = Engine.Widgets.HitTest(point);
+        if (hit == null || !IsWithin(hit.Entity, lamp.button.Entity))
+            throw new SimFault($"the {power} lamp is covered by '{hit?.Entity.Name ?? "nothing that takes the pointer"}'");
+        var input = host.Input;
+        input.Pointer = point;
+        host.Frame();
+        input.Buttons.Add(MouseButton.Left);
+        host.Frame();
+        input.Buttons.Remove(MouseButton.Left);
+        host.Frame();
+    }
+
+    /// <summary>Presses the boost button of a type (the in-game board's, else the sim's own), with its guards.</summary>
+    void PressBoost(BoostType type)
+    {
+        var button = Engine.Registry.FindAllOfType<Boost>().Find(b => b.boostType == type && b.Entity.ActiveInHierarchy)
+            ?? throw new SimFault($"the level has no {type} button");
+        if (button.wallet is { } wallet && Boost.Count(wallet, type) <= 0)
+            throw new SimFault($"no {type} left: the sim's wallet holds {SimBoosts.Stock} of each");
+        button.SetBoost(type);
+        host.Frame();
+    }
+
+    static bool IsWithin(Entity e, Entity ancestor)
+    {
+        for (var p = e; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    static Lamp? LampOf(Powerups power) => Engine.Current.Registry.FindAllOfType<Lamp>().Find(l => l.powerup == power);
 
     Square CellAt(int row, int col)
     {
@@ -183,6 +232,22 @@ public sealed class ShotSim
             json.WriteNumberValue(LevelData.GetTargetCount());
             json.WriteNumberValue(LevelData.GetTotalTargetCount());
             json.WriteEndArray();
+            json.WriteStartArray("lamps");
+            foreach (var (power, _) in LampSceneParts.Layout) json.WriteNumberValue(LampOf(power)?.Charge ?? 0);
+            json.WriteEndArray();
+            json.WriteStartArray("armed");
+            if (BoostVariables.ExtraSwitchBallsBoost) json.WriteStringValue(nameof(BoostType.ExtraSwitchBallsBoost));
+            if (c.lauchingBall is { colorBoost: true } wildcard && wildcard.Alive) json.WriteStringValue(nameof(BoostType.ColorBallBoost));
+            if (BoostVariables.AimBoost) json.WriteStringValue(nameof(BoostType.AimBoost));
+            json.WriteEndArray();
+            if (c.lauchingBall is { } ready && ready.Alive && !ready.launched)
+            {
+                json.WriteStartArray("ready");
+                json.WriteStringValue(ready.itemKind.color.ToString());
+                json.WriteStringValue(ready.PowerUp.ToString());
+                json.WriteEndArray();
+            }
+            else json.WriteNull("ready");
             json.WriteStartArray("board");
             foreach (var cell in Board.squares)
             {
