@@ -61,7 +61,8 @@ public sealed class DrawLine : Behaviour
     protected internal override void OnFrame()
     {
         var input = Engine.Current.Input;
-        if (input.Pressed(MouseButton.Left)) draw = true;
+        // A press on a control (a lamp, a button) is not an aim.
+        if (input.Pressed(MouseButton.Left)) draw = !input.PressBeganOverUI;
         else if (input.Released(MouseButton.Left)) draw = false;
 
         if (draw && !mainscript.StopControl && mainscript.Status == GameState.Playing)

@@ -16,6 +16,7 @@ public static class LampSceneParts
     public const float LampY = -4.1f;
     public const float LampSize = 0.8f;
     const float GlowSize = 1.4f, IconSize = 0.5f, PulseSeconds = 0.45f;
+    const string IdleState = "Idle";
 
     /// <summary>Fire and leaf on the left, water and triple on the right, in the order of the POWERUPS line.</summary>
     public static readonly (Powerups Power, float X)[] Layout =
@@ -43,10 +44,13 @@ public static class LampSceneParts
         var fillImage = Picture(body, "fillRect", LampPictures.Charge(colour), LampSize).GetComponent<Image>()!;
         fillImage.Fill = FillMethod.Vertical;
         var image = Picture(body, "Icon", LampPictures.Icon(power), IconSize);
-        var anim = image.Add(new Animator()
+        // The pulse plays from rest on the trigger and comes back to rest, ready for the next.
+        var anim = image.Add(new Animator { DefaultState = IdleState }
+            .AddState(IdleState, new AnimationClip(IdleState, 0))
             .AddState(Lamp.PlayTrigger, new AnimationClip(Lamp.PlayTrigger, PulseSeconds)
                 .Add(new ScaleTrack("", new Curve((0f, 1f), (PulseSeconds * 0.4f, 1.25f), (PulseSeconds, 1f)))))
-            .AddTransition(new AnimatorTransition { To = Lamp.PlayTrigger, Trigger = Lamp.PlayTrigger }));
+            .AddTransition(new AnimatorTransition { To = Lamp.PlayTrigger, Trigger = Lamp.PlayTrigger })
+            .AddTransition(new AnimatorTransition { From = Lamp.PlayTrigger, To = IdleState, AtEnd = true }));
 
         var flash = Flash(root, colour, position);
         root.Add(new Lamp

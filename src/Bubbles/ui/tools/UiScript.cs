@@ -42,15 +42,15 @@ public static class UiScript
     /// <summary>The farthest one clock step moves the wall clock: a year.</summary>
     public const double MaxClockSeconds = 366 * 86400;
 
-    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "key", "focus", "video", "clock", "wait", "frames", "show", "quit"];
+    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "clock", "wait", "frames", "show", "quit"];
 
     static readonly Dictionary<string, Key> Keys = new()
     {
         ["escape"] = Key.Escape, ["enter"] = Key.Enter, ["p"] = Key.P, ["home"] = Key.Home,
     };
 
-    // Win and run out of shots: development keys, through the level's real status.
-    static readonly string[] DevKeys = ["w", "l"];
+    // Win and run out of shots, through the level's real status, and the three boosts armed for free.
+    static readonly string[] DevKeys = ["w", "l", "1", "2", "3"];
 
     /// <summary>
     /// Reads the steps; the first malformed one is a <see cref="UiStepException"/>, so nothing runs
@@ -71,13 +71,13 @@ public static class UiScript
             var taken = words.Skip(i).Take(count).ToArray();
             i += count;
             var argument = count == 0 ? null : string.Join(' ', taken);
-            steps.Add(new UiStep(number, word, argument, word is "aim" or "place" ? PlayStep(number, word, taken) : null));
+            steps.Add(new UiStep(number, word, argument, word is "aim" or "place" or "lamp" or "boost" ? PlayStep(number, word, taken) : null));
             if (argument != null) Validate(number, word, argument, dev);
         }
         return steps;
     }
 
-    // Aims and placements read and run exactly as in the level sim.
+    // Aims, placements, lamps and boosts read exactly as in the level sim.
     static SimStep PlayStep(int number, string word, string[] values)
     {
         var parsed = SimStep.Parse([word, .. values], dev: false, out var fault);
@@ -92,7 +92,7 @@ public static class UiScript
             case "key" when DevKeys.Contains(argument) && !dev:
                 throw new UiStepException(number, $"key '{argument}' needs --dev");
             case "key" when !Keys.ContainsKey(argument) && !DevKeys.Contains(argument):
-                throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home (w, l with --dev)");
+                throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home (w, l, 1, 2, 3 with --dev)");
             case "level" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1:
                 throw new UiStepException(number, $"level '{argument}': a level number from 1");
             case "focus" when argument != "lost":
@@ -169,9 +169,16 @@ public static class UiScript
         {
             case "click": Click(host, step.Number, arg); break;
             case "level": PlayLevel(rig, step.Number, int.Parse(arg, CultureInfo.InvariantCulture)); break;
-            case "aim" or "place":
+            case "aim" or "place" or "lamp":
                 InLevel(step);
                 rig.Sim.Perform(step.Play!);
+                break;
+            case "boost":
+                // The in-game board's own button, pressed through the pointer.
+                InLevel(step);
+                if (!rig.Sim.WaitForFiring()) throw new UiStepException(step.Number, $"{step.Do}: the level is not being played");
+                Click(host, step.Number, "Boost" + ((SimStep.ArmBoost)step.Play!).Type);
+                rig.Sim.RunUntilSettled();
                 break;
             case "key" when DevKeys.Contains(arg):
                 InLevel(step);
