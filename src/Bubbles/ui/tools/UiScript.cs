@@ -231,6 +231,7 @@ public static class UiScript
             Click(host, number, "BtnStart");
             if (!host.Until(() => MapUp, OpenSeconds)) throw new UiStepException(number, $"level {level}: the map did not open");
         }
+        ScrollMapTo(host, number, level);
         Click(host, number, "Level" + level);
         if (MenuPlay.Ins is not { Entity.ActiveInHierarchy: true })
             throw new UiStepException(number, $"level {level}: the point did not open the play dialog (tip: {TipText ?? "none"})");
@@ -242,6 +243,35 @@ public static class UiScript
             throw new UiStepException(number, $"level {level}: the level did not open (tip: {TipText ?? "none"})");
         rig.Sim.RunUntilSettled();
     }
+
+    /// <summary>
+    /// Turns the mouse wheel over the map, as a player would, until the level's point lies in
+    /// the middle half of the map's view, where nothing around the map covers it, or the map
+    /// has reached its end (the first and last points sit nearer its edge).
+    /// </summary>
+    static void ScrollMapTo(HeadlessHost host, int number, int level)
+    {
+        if (level > MapLayout.Levels) throw new UiStepException(number, $"level {level}: the map has {MapLayout.Levels} points");
+        var map = LevelBoard.Ins!;
+        var point = map.PointOf(level).Entity.GetComponent<WidgetRect>()!;
+        for (int turn = 0; turn < MaxWheelTurns; turn++)
+        {
+            var view = map.scrollRect.Rect.WindowRect;
+            float off = point.WindowRect.Center.Y - view.Center.Y;
+            if (MathF.Abs(off) <= view.Height / 4) return;
+            // A notch moves the map a wheel step; far away the wheel spins faster, as a hand does.
+            float notches = Math.Clamp(MathF.Abs(off) / (2 * map.scrollRect.WheelSensitivity), 1, MaxNotches);
+            host.Input.Pointer = view.Center;
+            host.Input.Wheel = off < 0 ? notches : -notches;
+            float before = map.Offset;
+            host.Frame();
+            if (map.Offset == before) return;
+        }
+        throw new UiStepException(number, $"level {level}: the map did not scroll to its point");
+    }
+
+    const int MaxWheelTurns = 1000;
+    const float MaxNotches = 20;
 
     // The map shows on the menu stack, with nothing loading over it.
     static bool MapUp => LevelBoard.Ins is { Entity.ActiveInHierarchy: true } && ModLoad.Ins?.TopPage == null;
