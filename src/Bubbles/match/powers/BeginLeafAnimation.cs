@@ -13,8 +13,6 @@ public sealed class BeginLeafAnimation : Behaviour
 
     [NoClone] bool finished;
 
-    public bool Finished => finished;
-
     /// <summary>Starts the growth; a leaf without its animation counts as grown at once.</summary>
     public void Grow()
     {
