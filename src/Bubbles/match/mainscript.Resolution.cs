@@ -183,14 +183,20 @@ public sealed partial class mainscript
     public void EndShotWithoutLanding() => MultSeekAndDestroyAloneBall();
 
     /// <summary>
-    /// Pops one bubble at once (a shot no cell would take, a shot that left the field). It
+    /// Pops one bubble at once (a shot no cell would take, a shot that left the field, a
+    /// lightning bubble a landing touched, which first clears its row with a spark). It
     /// counts as a bubble of the shot on its way out, so the watcher clears the blocked flag
     /// again; without that a lone pop would keep the level from ever running out of shots.
-    /// The lightning bubble's line clear comes with the powers.
     /// </summary>
     public void DestroySingle(Entity obj, float speed)
     {
         if (obj.GetComponent<Ball>() is not { } ball) return;
+        // A lightning bubble already on its way out has had its spark.
+        if (obj.Tag == LightTag && !ball.destroyStarted && !ball.Destroyed)
+        {
+            GameSounds.Play("spark");
+            DestroyLine(ball, false, null);
+        }
         if (!destroyingBalls.Contains(ball)) destroyingBalls.Add(ball);
         ball.destroy();
     }

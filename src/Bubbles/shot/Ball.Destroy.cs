@@ -29,12 +29,13 @@ public sealed partial class Ball
         // The Round centre is the cluster's pivot: nothing of the play removes it.
         if (IsCentre)
         {
+            Survive();
             callback?.Invoke();
             return;
         }
         if (kind.color == ItemColor.Unbreakable && !destroyAnyway)
         {
-            RemoveDestroyMarker();
+            Survive();
             if (Picture is { } picture) picture.Visible = true;
             callback?.Invoke();
             return;
@@ -43,6 +44,7 @@ public sealed partial class Ball
         {
             Destroyed = false;
             OpenBreakableBall();
+            Survive();
             callback?.Invoke();
             return;
         }
@@ -211,4 +213,12 @@ public sealed partial class Ball
     }
 
     void RemoveDestroyMarker() => Engine.Current.Destroy(GetComponent<WaitForDestroyComponent>());
+
+    // A bubble that stays on the board is no longer on its way out: neither the sweep nor the
+    // shot's watcher may wait for it.
+    void Survive()
+    {
+        RemoveDestroyMarker();
+        mainscript.Instance?.destroyingBalls.Remove(this);
+    }
 }

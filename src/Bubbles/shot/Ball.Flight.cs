@@ -72,6 +72,7 @@ public sealed partial class Ball : ITriggerEnter, IHitEnter
         NotSorting = false;
         RaiseThrew();
         if (powerUp == Powerups.TRIPLE && controller.lauchingBall == this) FireTripleExtras(controller);
+        if (powerUp == Powerups.FIRE) AttachFlameTrail();
 
         if (targetBall != null && !touchTheBorder) aim = targetBall.Transform.Position;
         launched = true;

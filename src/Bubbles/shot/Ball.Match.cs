@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Platform;
@@ -104,6 +105,33 @@ public sealed partial class Ball
     static bool JoinsGroups(Ball b)
         => b.kind.itemType is ItemTypes.Simple or ItemTypes.Cub && b.kind.color != ItemColor.Unbreakable && !b.destroyed;
 
-    /// <summary>Hook for the lightning and colour-changing bubbles touching the landed one; they come with the powers, until then there is nothing to check.</summary>
-    void CheckLightsAround() { }
+    /// <summary>The touch check reaches this far from the landed bubble, and looks at no more than this many colliders.</summary>
+    public const float TouchReach = 0.5f;
+    public const int TouchLimit = 10;
+
+    /// <summary>
+    /// The bubbles a landing touches: a lightning bubble clears its row and takes the landed
+    /// bubble with it; a colour-changing bubble takes a new colour of the board. It acts while
+    /// the shot is being resolved (the status is then BlockedGame) as well as in open play.
+    /// </summary>
+    void CheckLightsAround()
+    {
+        if (mainscript.Instance is not { } controller) return;
+        Engine.Current.Physics.OverlapCircle(Transform.Position2, TouchReach, overlapBuffer, ballMask);
+        // A copy: the destructions below run queries of their own.
+        var touched = overlapBuffer.Take(TouchLimit).ToArray();
+        foreach (var c in touched)
+        {
+            if (mainscript.Status is not (GameState.Playing or GameState.BlockedGame)) break;
+            var other = c.Entity;
+            if (other == Entity || !other.Alive()) continue;
+            if (other.Tag == mainscript.LightTag)
+            {
+                controller.DestroySingle(other, 0);
+                controller.DestroySingle(Entity, 0);
+            }
+            else if (other.Tag == mainscript.CloudTag)
+                other.GetComponent<ColorManager>()?.ChangeRandomColor();
+        }
+    }
 }

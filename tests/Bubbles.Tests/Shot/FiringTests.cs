@@ -2,6 +2,7 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
+using Bubbles.Match.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Platform;
@@ -86,11 +87,18 @@ public class FiringTests : ShotFixture
     {
         PlayTwoRows();
         Ready.PowerUp = Powerups.TRIPLE;
-        int before = Occupied().Count;
         PressRelease(0f, 3f);
-        Settle();
+        // Each of the three takes a cell, then bursts with its power.
+        var landed = new HashSet<Ball>();
+        Assert.True(Host.Until(() =>
+        {
+            foreach (var b in Balls())
+                if (b.PowerUp == Powerups.TRIPLE && b.square?.Entity.Tag == creatorBall.CellTag) landed.Add(b);
+            return ShotSim.Resolved;
+        }, 10));
+        Assert.Equal(3, landed.Count);
+        Assert.All(landed, b => Assert.True(b.executed));
         Assert.Equal(19, LevelData.LimitAmount);
-        Assert.Equal(before + 3, Occupied().Count);
         Assert.Equal(GameState.Playing, mainscript.Status);
     }
 }

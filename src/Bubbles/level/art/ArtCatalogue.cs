@@ -94,6 +94,7 @@ public static class ArtCatalogue
         resources.Register("Particles/BubbleExplosion", () => EffectTemplate("BubbleExplosion", ParticlePresets.Pop(Color.FromHex("#E8F4FF")), 0.2f));
         resources.Register(WildcardPictures.Effect, WildcardPictures.EffectTemplate);
         resources.Register("Particles/ShellBreak", () => EffectTemplate("ShellBreak", ParticlePresets.Pop(Color.FromHex("#F4E7C9")), 0.26f));
+        Match.Powers.PowerEffects.Register(resources);
     }
 
     static Entity OverlayTemplate(string name)
