@@ -111,6 +111,22 @@ public class LampTests : ShotFixture
         Assert.Equal(System.Numerics.Vector3.Zero, lamp.image.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void A_lamp_power_goes_off_where_the_shot_lands()
+    {
+        // A wall of blue that no red shot could pop: only the flame burst clears it.
+        var blue = Row(B, B, B, B, B, B, B, B, B, B, B);
+        PlayLamps("1/0/0/0", blue, blue, blue, blue);
+        int before = Occupied().Count;
+        FullFire();
+        Sim.Perform(new SimStep.UseLamp(Powerups.FIRE));
+        Sim.Perform(new SimStep.Aim(0, 3));
+        Host.Seconds(5);
+        Assert.True(before - Occupied().Count >= 7, $"the burst cleared {before - Occupied().Count} bubbles");
+        Assert.Equal(GameState.Playing, mainscript.Status);
+        Assert.Null(Engine.Registry.FindOfType<WaitForDestroyComponent>());
+    }
+
     public enum Blocker { NotFull, ReadyHasPower, ReadyIsWildcard, ShotInFlight }
 
     [Theory]
