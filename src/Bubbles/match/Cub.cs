@@ -53,8 +53,10 @@ public sealed class Cub : Behaviour
         var cub = Entity.CreateTemplate("Cub");
         cub.Add(new SpriteRenderer { DrawLayer = ArtCatalogue.EffectLayer, Order = 2 });
         var chute = new Entity("parachute", cub.Transform);
-        chute.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
-        chute.Add(new ShapeRenderer { Kind = ShapeKind.Circle, Radius = 0.32f, Tint = Color.FromHex("#F4F1E8").WithAlpha(0.85f), DrawLayer = ArtCatalogue.EffectLayer, Order = 1 });
+        // The cords meet just above the animal's head.
+        chute.Transform.LocalPosition = new Vector3(0, 0.66f, 0);
+        chute.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
+        chute.Add(new SpriteRenderer { Sprite = ArtCatalogue.Sprite(ParachutePicture.Name), DrawLayer = ArtCatalogue.EffectLayer, Order = 1 });
         var under = new Entity("shadow", cub.Transform);
         under.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
         under.Transform.LocalScale = new Vector3(1, 0.3f, 1);

@@ -50,6 +50,7 @@ public static class ArtCatalogue
         ["power_water"] = OverlayPictures.Water,
         ["power_triple"] = OverlayPictures.Triple,
         ["target_star"] = OverlayPictures.TargetStar,
+        [ParachutePicture.Name] = ParachutePicture.Draw,
     };
 
     static readonly Dictionary<string, Sprite> sprites = new();
@@ -86,7 +87,7 @@ public static class ArtCatalogue
     {
         foreach (var name in painters.Keys)
         {
-            if (name.StartsWith("bubble_", StringComparison.Ordinal) || name == "target_star") continue;
+            if (name.StartsWith("bubble_", StringComparison.Ordinal) || name is "target_star" or ParachutePicture.Name) continue;
             var overlayName = name;
             resources.Register(OverlayFolder + overlayName, () => OverlayTemplate(overlayName));
         }
