@@ -57,7 +57,7 @@ public sealed class Transform
         }
     }
 
-    public Vector2 Position2 => new(Position.X, Position.Y);
+    public Vector2 Position2 { get { Refresh(); return new Vector2(world.M31, world.M32); } }
 
     /// <summary>World rotation about the view axis in degrees (counter-clockwise positive).</summary>
     public float Angle
