@@ -13,6 +13,8 @@ public sealed partial class mainscript
     /// <summary>The swap moves take this long, in a straight line.</summary>
     public const float SwapSeconds = 0.3f;
 
+    readonly List<Entity> colourScan = new();
+
     public Square? CatapultSlot => boxCatapult?.GetComponent<Square>();
     public Square? SecondSlot => boxSecond?.GetComponent<Square>();
     public Square? FirstSlot => boxFirst?.GetComponent<Square>();
@@ -25,7 +27,8 @@ public sealed partial class mainscript
     {
         colorsDict.Clear();
         int key = 0;
-        foreach (var e in Engine.Current.Registry.FindAllWithTag(Ball.BallTag))
+        colourScan.Clear();
+        foreach (var e in Engine.Current.Registry.FindAllWithTag(Ball.BallTag, colourScan))
         {
             if (e.GetComponent<Ball>() is not { } b || e.Layer == Layers.NewBall || b.Destroyed) continue;
             var kind = b.itemKind;

@@ -23,6 +23,7 @@ public sealed partial class mainscript
     readonly HashSet<Ball> controlSet = new(), pathSet = new();
     readonly List<Entity> sweepBuffer = new(), meshBuffer = new();
     readonly List<Collider> cellOverlap = new();
+    readonly NeighbourLinks links = new();
     static readonly int ballMask = Layers.MaskOf(Layers.Ball);
 
     /// <summary>Routines of the current shot still running on the controller (landing, sweeps).</summary>
@@ -83,8 +84,7 @@ public sealed partial class mainscript
     public void connectNearBallsGlobal()
     {
         fixedBalls = Engine.Current.Registry.FindAllWithTag(Ball.BallTag).ToArray();
-        foreach (var e in fixedBalls)
-            if (e.Layer == Layers.Ball && e.GetComponent<Ball>() is { } ball) ball.connectNearBalls();
+        links.Refresh(fixedBalls);
     }
 
     /// <summary>The sweep for detached bubbles that follows every match check: two sweeps back to back.</summary>

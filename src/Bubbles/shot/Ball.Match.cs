@@ -16,6 +16,7 @@ public sealed partial class Ball
     public const int GroupThreshold = 3, BoostGroupThreshold = 2;
 
     static readonly List<Entity> colourBuffer = new();
+    static readonly Stack<List<Collider>> floodBuffers = new();
 
     /// <summary>The match step after a landing; whatever it finds, the sweep for detached bubbles follows.</summary>
     public void DestroyMatchColors()
@@ -77,8 +78,10 @@ public sealed partial class Ball
     public void checkNextNearestColor(List<Ball> group, int counter)
     {
         var here = Transform.Position2;
-        // A buffer per step: the recursion below runs its own query before this loop ends.
-        foreach (var c in Engine.Current.Physics.OverlapCircle(here, FloodReach, ballMask))
+        // A buffer per step, lent from a pool: the recursion below runs its own query before this loop ends.
+        var found = floodBuffers.Count > 0 ? floodBuffers.Pop() : new List<Collider>();
+        Engine.Current.Physics.OverlapCircle(here, FloodReach, found, ballMask);
+        foreach (var c in found)
         {
             if (c.Entity.GetComponent<Ball>() is not { } n) continue;
             if (n.kind.color != kind.color || !JoinsGroups(n) || Vector2.Distance(here, n.Transform.Position2) > FloodReach || group.Contains(n)) continue;
@@ -86,6 +89,8 @@ public sealed partial class Ball
             group.Add(n);
             n.checkNextNearestColor(group, counter);
         }
+        found.Clear();
+        floodBuffers.Push(found);
     }
 
     /// <summary>Every bubble tagged "Ball" that matches <paramref name="color"/> for this bubble and can join a colour group.</summary>

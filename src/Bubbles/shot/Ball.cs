@@ -28,6 +28,8 @@ public sealed partial class Ball : Behaviour
     static readonly Vector3 NoCell = new(-1000, -1000, -10);
     const float FallRadius = 0.3f;
     const int MaxNeighbours = 8;
+    /// <summary>Bubbles whose colliders reach this close to a bubble's centre are its neighbours.</summary>
+    const float NearReach = 0.5f;
     static readonly int ballMask = Layers.MaskOf(Layers.Ball);
     static readonly int borderMask = Layers.MaskOf(Layers.Border) | Layers.MaskOf(Layers.NewBall);
 
@@ -73,6 +75,9 @@ public sealed partial class Ball : Behaviour
     public bool colorBoost;
     public List<Ball> nearBalls = new();
     [NoClone] public int countNEarBalls;
+    // The neighbour refresh that built nearBalls from a snapshot (0: none) and where the bubble stood then.
+    [NoClone] internal int linksPass;
+    [NoClone] Vector2 linksCentre;
     public int scoreCombo = 1;
     public List<Entity> overlayList = new();
     /// <summary>The animal alone, shown while a freed animal flies to the goal.</summary>
@@ -207,14 +212,46 @@ public sealed partial class Ball : Behaviour
     /// <summary>Records the resting bubbles touching this one (at most eight, never itself).</summary>
     public void connectNearBalls()
     {
+        linksPass = 0;
         nearBalls.Clear();
-        Engine.Current.Physics.OverlapCircle(Transform.Position2, 0.5f, overlapBuffer, ballMask);
+        Engine.Current.Physics.OverlapCircle(Transform.Position2, NearReach, overlapBuffer, ballMask);
         foreach (var c in overlapBuffer)
-        {
-            if (nearBalls.Count >= MaxNeighbours) break;
-            if (c.Entity.GetComponent<Ball>() is { } other && other != this && !nearBalls.Contains(other)) nearBalls.Add(other);
-        }
+            if (!AddNear(c.Entity.GetComponent<Ball>())) break;
         countNEarBalls = nearBalls.Count;
+    }
+
+    /// <summary>The same from a snapshot of the resting bubbles' colliders, taken for refresh number <paramref name="pass"/>.</summary>
+    internal void connectNearBalls(OverlapSnapshot<Ball> board, List<int> hits, int pass)
+    {
+        nearBalls.Clear();
+        var here = Transform.Position2;
+        board.OverlapCircle(here, NearReach, hits);
+        foreach (int i in hits)
+            if (!AddNear(board.Owner(i))) break;
+        countNEarBalls = nearBalls.Count;
+        linksPass = pass;
+        linksCentre = here;
+    }
+
+    /// <summary>
+    /// True when the list built in refresh <paramref name="pass"/> is still what a query would give:
+    /// the bubble stands exactly where it asked then, and nothing changed near it since.
+    /// </summary>
+    internal bool KeepsLinks(int pass, OverlapSnapshot<Ball> board)
+    {
+        if (linksPass != pass) return false;
+        var here = Transform.Position2;
+        return BitConverter.SingleToInt32Bits(here.X) == BitConverter.SingleToInt32Bits(linksCentre.X)
+               && BitConverter.SingleToInt32Bits(here.Y) == BitConverter.SingleToInt32Bits(linksCentre.Y)
+               && !board.ChangedNear(here, NearReach);
+    }
+
+    // False once the list is full.
+    bool AddNear(Ball? other)
+    {
+        if (nearBalls.Count >= MaxNeighbours) return false;
+        if (other != null && other != this && !nearBalls.Contains(other)) nearBalls.Add(other);
+        return true;
     }
 
     /// <summary>A bubble that reaches a border zone (or the launcher's layer) is popped on its own.</summary>

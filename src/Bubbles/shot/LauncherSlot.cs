@@ -53,6 +53,17 @@ public sealed class LauncherSlot : Behaviour
     static void FillSecond(Square s, mainscript controller)
     {
         if (!s.IsFree) return;
+        var status = mainscript.Status;
+        float left = LevelData.LimitAmount;
+        // A launcher left wholly empty while shots remain offers the next one here. Only a level of
+        // one shot (or of two with the extra switch) starts that way: the rules below would wait
+        // for a shot more than there is, and its only shot would never come.
+        if (status is GameState.Playing or GameState.WaitForTarget2 && left > 0 && controller.CatapultSlot is { IsFree: true }
+            && (!BoostVariables.ExtraSwitchBallsBoost || s.boxFirst?.GetComponent<Square>() is not { IsFree: false }))
+        {
+            Create(s, controller, NextOrder);
+            return;
+        }
         if (BoostVariables.ExtraSwitchBallsBoost)
         {
             var third = s.boxFirst?.GetComponent<Square>();
@@ -63,8 +74,6 @@ public sealed class LauncherSlot : Behaviour
             b.Order = NextOrder;
             return;
         }
-        var status = mainscript.Status;
-        float left = LevelData.LimitAmount;
         if ((status is GameState.Playing or GameState.WaitForTarget2 && left > 1) || (status is GameState.WinProccess or GameState.PrePlayBanner && left > 0))
             Create(s, controller, NextOrder);
     }

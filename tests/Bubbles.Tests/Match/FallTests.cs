@@ -44,6 +44,38 @@ public class FallTests : ShotFixture
     }
 
     [Fact]
+    public void Refreshed_links_match_a_fresh_query_after_every_kind_of_board_change()
+    {
+        Play(TargetType.Top, 20, Row(R, R, B, B, G, G, R, R), Row(B, B, G, G, R, R, B), Row(G, G, R, R, B, B, G, G), Row(R, B, G, R, B, G));
+        var mask = Layers.MaskOf(Layers.Ball);
+        var hits = new List<Collider>();
+        List<Ball> Fresh(Ball ball)
+        {
+            Engine.Current.Physics.OverlapCircle(ball.Transform.Position2, 0.5f, hits, mask);
+            return hits.Select(c => c.Entity.GetComponent<Ball>()).OfType<Ball>().Where(b => b != ball).Distinct().Take(8).ToList();
+        }
+        var nudged = At(1, 3);
+        var home = nudged.Transform.LocalPosition;
+        var board = nudged.Transform.Parent!;
+        foreach (Action change in new Action[]
+                 {
+                     () => { },
+                     () => nudged.Transform.LocalPosition = home + new Vector3(0.3f, 0, 0),
+                     () => nudged.Transform.LocalPosition = home,
+                     () => At(2, 4).Destroyed = true,
+                     () => At(3, 2).Entity.Layer = Layers.Falling,
+                     () => Board.GetSquare(4, 3).Busy = Board.createBall(Board.GetSquare(4, 3).Transform.Position, ItemColor.RED, false, 1),
+                     () => board.LocalPosition += new Vector3(0, 0.29f, 0),
+                 })
+        {
+            change();
+            Controller.connectNearBallsGlobal();
+            foreach (var ball in Engine.Current.Registry.FindAllOfType<Ball>().Where(b => b.Entity.Layer == Layers.Ball))
+                Assert.Equal(Fresh(ball), ball.nearBalls);
+        }
+    }
+
+    [Fact]
     public void Two_detached_clusters_fall_in_one_pass()
     {
         Play(TargetType.Top, 20, Row(0, R, R, 0, R), Row(B), Row(), Row());

@@ -147,6 +147,27 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void Writing_the_placement_a_transform_holds_is_no_change_and_any_real_change_is_seen_down_the_chain()
+    {
+        var s = new PhysicsScene();
+        var board = new Entity("-Meshes");
+        var cell = s.Box("cell", 0, 0, trigger: true, parent: board.Transform);
+        var t = cell.Transform;
+        int version = t.Version;
+
+        board.Transform.LocalPosition = board.Transform.LocalPosition;
+        t.LocalAngle = t.LocalAngle;
+        t.LocalScale = t.LocalScale;
+        Assert.Equal(version, t.Version);
+
+        t.LocalPosition = new Vector3(-0f, 0, 0);   // the same number, not the same bits
+        Assert.NotEqual(version, version = t.Version);
+        board.Transform.LocalPosition = new Vector3(0, 2, 0);
+        Assert.NotEqual(version, t.Version);
+        Assert.Equal("cell", s.World.OverlapPoint(new Vector2(0, 2))!.Name);
+    }
+
+    [Fact]
     public void A_collider_on_a_destroyed_or_inactive_entity_is_gone_from_queries_at_once()
     {
         var s = new PhysicsScene();

@@ -21,6 +21,8 @@ public class LauncherTests : ShotFixture
     [Theory]
     [InlineData(false, new[] { 2, 2, 1 })]          // 3, 2 and 1 shots left
     [InlineData(true, new[] { 3, 3, 2, 1 })]        // 4, 3, 2 and 1 left, with the third slot
+    [InlineData(false, new[] { 1 })]                // a level of one shot offers it
+    [InlineData(true, new[] { 1, 1 })]              // two shots with the extra switch: one at a time
     public void The_launcher_never_shows_more_bubbles_than_shots_left(bool extraSwitch, int[] shownAsShotsGo)
     {
         BoostVariables.ExtraSwitchBallsBoost = extraSwitch;

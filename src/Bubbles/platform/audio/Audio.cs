@@ -121,7 +121,12 @@ public sealed class AudioSystem
             }
     }
 
-    internal bool IsPlaying(AudioSource source) => voices.Any(v => v.Source == source && !v.Paused);
+    internal bool IsPlaying(AudioSource source)
+    {
+        foreach (var v in voices)
+            if (v.Source == source && !v.Paused) return true;
+        return false;
+    }
 
     internal void Update()
     {

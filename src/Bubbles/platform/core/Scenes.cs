@@ -60,6 +60,12 @@ public sealed class SceneManager
         if (pending == null) return;
         var load = pending;
         pending = null;
+        Load(load);
+    }
+
+    // Apart from RunPending, so that a frame with nothing to load does not set up the lambdas' closure.
+    void Load(SceneLoad load)
+    {
         engine.Registry.DestroySceneEntities();
         var canonical = builders.Keys.FirstOrDefault(k => string.Equals(k, load.Name, StringComparison.OrdinalIgnoreCase)) ?? "Empty";
         Active = new Scene(canonical);

@@ -35,9 +35,15 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
-    public float LocalAngle { get => localAngle; set { localAngle = value; MarkDirty(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+    // Writing the value already held changes nothing, so it leaves the caches alone: a board
+    // container set to where it stands would otherwise make every collider under it recompute.
+    public Vector3 LocalPosition { get => localPosition; set { if (Same(value, localPosition)) return; localPosition = value; MarkDirty(); } }
+    public float LocalAngle { get => localAngle; set { if (Same(value, localAngle)) return; localAngle = value; MarkDirty(); } }
+    public Vector3 LocalScale { get => localScale; set { if (Same(value, localScale)) return; localScale = value; MarkDirty(); } }
+
+    // Bit for bit: a write of −0 over 0 still counts.
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     public Vector3 Position
     {
@@ -51,7 +57,7 @@ public sealed class Transform
         }
     }
 
-    public Vector2 Position2 => new(Position.X, Position.Y);
+    public Vector2 Position2 { get { Refresh(); return new Vector2(world.M31, world.M32); } }
 
     /// <summary>World rotation about the view axis in degrees (counter-clockwise positive).</summary>
     public float Angle

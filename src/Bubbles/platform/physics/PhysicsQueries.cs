@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     const float EndlessRay = 1e6f;
 
     readonly List<RayHit> firstHitBuffer = new();
+    readonly List<Collider> snapshotScratch = new();
 
     /// <summary>Colliders overlapping the circle, each once, in creation order.</summary>
     public int OverlapCircle(Vector2 center, float radius, List<Collider> results, int mask = Layers.All)
@@ -28,6 +29,21 @@ public sealed partial class PhysicsWorld
         var results = new List<Collider>();
         OverlapCircle(center, radius, results, mask);
         return results;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the searchable colliders on the mask as they stand now,
+    /// each with its owner, for a burst of overlap queries during which nothing changes.
+    /// </summary>
+    public OverlapSnapshot<T> TakeSnapshot<T>(int mask, OverlapSnapshot<T> into, Func<Collider, T?> ownerOf) where T : class
+    {
+        Sync();
+        snapshotScratch.Clear();
+        foreach (var c in colliders)
+            if (Accepts(c, mask)) snapshotScratch.Add(c);
+        into.Fill(snapshotScratch, ownerOf);
+        snapshotScratch.Clear();
+        return into;
     }
 
     /// <summary>Colliders containing the point, in creation order.</summary>

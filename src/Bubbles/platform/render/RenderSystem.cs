@@ -6,6 +6,7 @@ public sealed class RenderSystem
     readonly Engine engine;
     readonly List<Renderer> renderers = new();
     readonly List<Renderer> visible = new();
+    DrawContext? context;
     internal RenderSystem(Engine engine) => this.engine = engine;
 
     internal void Add(Renderer r) => renderers.Add(r);
@@ -36,8 +37,10 @@ public sealed class RenderSystem
         g.BeginFrame(camera?.Background ?? new Color(0.1f, 0.12f, 0.2f));
         if (camera != null)
         {
-            var ctx = new DrawContext(g, camera);
-            foreach (var r in Sorted()) r.Draw(ctx);
+            // One context while the backend and the camera stay the same: a steady frame allocates nothing.
+            if (context == null || context.Graphics != g || context.Camera != camera) context = new DrawContext(g, camera);
+            var sorted = Sorted();
+            for (int i = 0; i < sorted.Count; i++) sorted[i].Draw(context);
         }
         engine.Widgets.Draw(g);
         g.EndFrame();

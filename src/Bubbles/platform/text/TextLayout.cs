@@ -144,8 +144,9 @@ public sealed class TextLayout
                 _ => 0,
             };
             float y = top + n * LineHeight;
-            foreach (var run in line.Runs)
+            for (int r = 0; r < line.Runs.Count; r++)
             {
+                var run = line.Runs[r];
                 run.Face.Require(run.Text);
                 // Faces differ in ascent: runs share the line's baseline, not its top.
                 var at = new System.Numerics.Vector2(MathF.Round(left + run.X), MathF.Round(y + baseline - run.Face.AscentPixels(Size)));

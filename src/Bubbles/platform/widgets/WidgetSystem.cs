@@ -26,7 +26,7 @@ public sealed class WidgetSystem
     Action? popClip;
 
     // The pointer's state between frames.
-    readonly List<Entity> hoverChain = new();
+    readonly List<Entity> hoverChain = new(), hoverScratch = new();
     Entity? pressReceiver, dragReceiver;
     bool dragging, eligibleForClick, useDragThreshold = true;
     Vector2 pressPosition;
@@ -214,12 +214,7 @@ public sealed class WidgetSystem
         var hit = Hit(input.Pointer);
         PointerTarget = hit;
         PointerOverUI = hit != null;
-        PointerEvent Event() => new()
-        {
-            Position = input.Pointer, Delta = input.PointerDelta, PressPosition = pressPosition, Wheel = input.Wheel, Target = hit,
-        };
-
-        UpdateHover(hit?.Entity, Event);
+        UpdateHover(hit?.Entity);
 
         if (input.Pressed(MouseButton.Left))
         {
@@ -275,17 +270,29 @@ public sealed class WidgetSystem
         if (input.Wheel != 0 && hit != null) Send<IPointerScroll>(Receiver<IPointerScroll>(hit.Entity), Event(), (r, e) => r.OnScroll(e));
     }
 
-    /// <summary>Exit for entities the pointer left (innermost first), enter for those it reached.</summary>
-    void UpdateHover(Entity? over, Func<PointerEvent> makeEvent)
+    /// <summary>A new event for the pointer as it is this frame, over <see cref="PointerTarget"/>.</summary>
+    PointerEvent Event()
     {
-        var chain = new List<Entity>();
+        var input = engine.Input;
+        return new PointerEvent
+        {
+            Position = input.Pointer, Delta = input.PointerDelta, PressPosition = pressPosition, Wheel = input.Wheel, Target = PointerTarget,
+        };
+    }
+
+    /// <summary>Exit for entities the pointer left (innermost first), enter for those it reached.</summary>
+    void UpdateHover(Entity? over)
+    {
+        var chain = hoverScratch;
+        chain.Clear();
         for (var e = over; e != null; e = e.Parent) chain.Add(e);
         foreach (var old in hoverChain)
-            if (!chain.Contains(old)) Send<IPointerExit>(old, makeEvent(), (r, e) => r.OnPointerExit(e));
+            if (!chain.Contains(old)) Send<IPointerExit>(old, Event(), (r, e) => r.OnPointerExit(e));
         foreach (var now in chain)
-            if (!hoverChain.Contains(now)) Send<IPointerEnter>(now, makeEvent(), (r, e) => r.OnPointerEnter(e));
+            if (!hoverChain.Contains(now)) Send<IPointerEnter>(now, Event(), (r, e) => r.OnPointerEnter(e));
         hoverChain.Clear();
         hoverChain.AddRange(chain);
+        chain.Clear();
     }
 
     static Entity? Receiver<T>(Entity? from) where T : class
