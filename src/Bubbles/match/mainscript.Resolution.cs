@@ -195,7 +195,9 @@ public sealed partial class mainscript
         if (obj.Tag == LightTag && !ball.destroyStarted && !ball.Destroyed)
         {
             GameSounds.Play("spark");
-            DestroyLine(ball, false, null);
+            // The landing's own sweeps may be over before the row has gone: bubbles that hung
+            // from it would stay in the air until the next shot without a sweep of its own.
+            DestroyLine(ball, false, MultSeekAndDestroyAloneBall);
         }
         if (!destroyingBalls.Contains(ball)) destroyingBalls.Add(ball);
         ball.destroy();

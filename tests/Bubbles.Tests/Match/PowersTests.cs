@@ -232,12 +232,16 @@ public class PowersTests : ShotFixture
     {
         var rows = FullRows(3);
         rows[2] = Full(2, (3, Kind(ItemTypes.Simple, ItemColor.BLUE, tag: mainscript.LightTag)));
+        // Two bubbles hang from the row that goes, away from the shot.
+        var hanging = Plain(ItemColor.GREEN);
+        rows = [.. rows, Row(0, 0, 0, 0, 0, 0, 0, hanging, hanging)];
         PlayForever(TargetType.RescuePets, rows);
         RecordSounds();
         var shot = Ready;
         Land(3, 3);
         Assert.False(shot.Alive);
         Assert.All(Enumerable.Range(0, 11), c => Assert.True(Free(2, c)));
+        Assert.True(Free(3, 7) && Free(3, 8), "the bubbles that hung from the cleared row are still up");
         Assert.All(Enumerable.Range(0, 10), c => Assert.False(Free(1, c)));
         // The shot missed (combo 0), then the line clear counted as a combo.
         Assert.Equal(1, Controller.ComboCount);
