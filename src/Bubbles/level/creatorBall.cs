@@ -169,10 +169,12 @@ public sealed partial class creatorBall : Behaviour
             }
     }
 
-    static void CreateStar(Vector3 position)
+    // The marker rides with the bubbles' container: a marker left behind when the board scrolls
+    // would mark a cell it no longer stands on.
+    void CreateStar(Vector3 position)
     {
         if (Engine.Current.Resources.LoadTemplate(StarTemplate) is { } star)
-            Engine.Current.Clone(star, position);
+            Engine.Current.Clone(star, position).Transform.SetParent(Meshes?.Transform);
         else
             Log.Warning($"no '{StarTemplate}' template: the top row has no star markers");
     }

@@ -65,6 +65,9 @@ public class BoardGridTests : BoardFixture
         Assert.Equal(emptyTop.Count, stars.Count);
         Assert.All(emptyTop, c => Assert.Contains(stars, s => Vector2.Distance(s.Transform.Position2, Board.GetSquare(0, c).Transform.Position2) < 1e-4f));
         Assert.All(Balls(), b => Assert.Equal(b.square!.row == 0, b.isTarget));
+        // When the board scrolls, the markers go with it.
+        Engine.Find("-Meshes")!.Transform.Position += new Vector3(0, 1.5f, 0);
+        Assert.All(emptyTop, c => Assert.Contains(stars, s => Vector2.Distance(s.Transform.Position2, Board.GetSquare(0, c).Transform.Position2) < 1e-4f));
 
         Open(1);
         Assert.DoesNotContain(Engine.Registry.FindAllOfType<SpriteRenderer>(), r => r.Entity.Name.StartsWith("TargetStar"));
