@@ -26,8 +26,14 @@ public class MatchFrameBenchmarks
     public void SteadyFrame() => host.Frame();
 }
 
+/// <summary>
+/// Each iteration lands once on a fresh board. The warm-up lands thirty times first, so the landing
+/// code runs at its final tier; no full collection is forced between the board's last frame and the
+/// landing, as none comes between them in play (a forced one leaves the board's memory cold).
+/// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 30, invocationCount: 1)]
+[GcForce(false)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 30, iterationCount: 30, invocationCount: 1)]
 public class MatchLandingBenchmarks
 {
     HeadlessHost host = null!;

@@ -22,17 +22,16 @@ public sealed class NeighbourLinks
     readonly List<int> hits = new();
     int pass;
 
-    /// <summary>Refreshes every bubble of <paramref name="tagged"/> that rests on the bubble layer.</summary>
-    public void Refresh(IReadOnlyList<Entity> tagged)
+    /// <summary>Refreshes every bubble of <paramref name="balls"/> that rests on the bubble layer.</summary>
+    public void Refresh(IReadOnlyList<Ball?> balls)
     {
         (now, before) = (before, now);
         Engine.Current.Physics.TakeSnapshot(ballMask, now, BallOf);
         bool compared = pass > 0 && now.CompareWith(before, MaxChanges);
         pass++;
-        for (int i = 0; i < tagged.Count; i++)
+        for (int i = 0; i < balls.Count; i++)
         {
-            var e = tagged[i];
-            if (e.Layer != Layers.Ball || e.GetComponent<Ball>() is not { } ball) continue;
+            if (balls[i] is not { } ball || ball.Entity.Layer != Layers.Ball) continue;
             if (compared && ball.KeepsLinks(pass - 1, now)) ball.linksPass = pass;
             else ball.connectNearBalls(now, hits, pass);
         }

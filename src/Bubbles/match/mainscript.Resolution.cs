@@ -20,8 +20,10 @@ public sealed partial class mainscript
     public int arraycounter;
     /// <summary>True while a sweep's search runs.</summary>
     public bool destringAloneBall;
-    readonly HashSet<Ball> controlSet = new(), pathSet = new();
-    readonly List<Entity> sweepBuffer = new(), meshBuffer = new();
+    // Sweep marks on the bubbles stand for the attached set and the path set: a new number empties a set at once.
+    int attachedStamp = 1, pathStamp = 1;
+    readonly List<Ball?> fixedBallParts = new();   // the bubble of each entry of fixedBalls, or null
+    readonly List<Entity> meshBuffer = new();
     readonly List<Collider> cellOverlap = new();
     readonly NeighbourLinks links = new();
     static readonly int ballMask = Layers.MaskOf(Layers.Ball);
@@ -84,7 +86,9 @@ public sealed partial class mainscript
     public void connectNearBallsGlobal()
     {
         fixedBalls = Engine.Current.Registry.FindAllWithTag(Ball.BallTag).ToArray();
-        links.Refresh(fixedBalls);
+        fixedBallParts.Clear();
+        foreach (var e in fixedBalls) fixedBallParts.Add(e.GetComponent<Ball>());
+        links.Refresh(fixedBallParts);
     }
 
     /// <summary>The sweep for detached bubbles that follows every match check: two sweeps back to back.</summary>
@@ -102,14 +106,14 @@ public sealed partial class mainscript
         destringAloneBall = true;
         arraycounter = 0;
         controlArray.Clear();
-        controlSet.Clear();
+        attachedStamp++;
         var path = new List<Ball>();
-        pathSet.Clear();
-        sweepBuffer.Clear();
-        foreach (var e in Engine.Current.Registry.FindAllWithTag(Ball.BallTag, sweepBuffer))
+        pathStamp++;
+        // The link refresh has just listed every bubble tagged "Ball", and nothing has changed since.
+        for (int i = 0; i < fixedBalls.Length; i++)
         {
-            if (!e.Alive() || e.GetComponent<Ball>() is not { } b) continue;
-            if (controlSet.Contains(b) || b.nearBalls.Count > 6 || b.falling || b.Enabled) continue;
+            if (!fixedBalls[i].Alive() || fixedBallParts[i] is not { } b) continue;
+            if (IsAttached(b) || b.nearBalls.Count > 6 || b.falling || b.Enabled) continue;
             b.checkNearestBall(path);
             if (path.Count > 0) FallBalls(path);
         }
@@ -139,21 +143,27 @@ public sealed partial class mainscript
     /// <summary>True when the bubble is an element of the list.</summary>
     public bool findInArray(List<Ball> list, Ball ball) => Ball.findInArray(list, ball);
 
-    // The attachment test's books. The lists keep the order; the sets make the membership tests
+    // The attachment test's books. The lists keep the order; the marks make the membership tests
     // cheap on a full board, where a linear search per bubble would cost a millisecond a sweep.
-    internal bool IsAttached(Ball b) => controlSet.Contains(b);
-    internal bool InPath(Ball b) => pathSet.Contains(b);
-    internal void ClearPath() => pathSet.Clear();
+    internal bool IsAttached(Ball b) => b.attachedMark == attachedStamp;
+    internal bool InPath(Ball b) => b.pathMark == pathStamp;
+    internal void ClearPath() => pathStamp++;
 
     internal void AddToPath(List<Ball> path, Ball b)
     {
-        if (pathSet.Add(b)) path.Add(b);
+        if (b.pathMark == pathStamp) return;
+        b.pathMark = pathStamp;
+        path.Add(b);
     }
 
     internal void MarkAttached(List<Ball> path)
     {
         foreach (var b in path)
-            if (controlSet.Add(b)) controlArray.Add(b);
+        {
+            if (b.attachedMark == attachedStamp) continue;
+            b.attachedMark = attachedStamp;
+            controlArray.Add(b);
+        }
     }
 
     /// <summary>Ties every empty cell to the resting bubble over its centre, then waits a little.</summary>

@@ -77,6 +77,7 @@ public sealed partial class Ball : Behaviour
     [NoClone] public int countNEarBalls;
     // The neighbour refresh that built nearBalls from a snapshot (0: none) and where the bubble stood then.
     [NoClone] internal int linksPass;
+    [NoClone] internal int attachedMark, pathMark;     // the sweep's books (see the controller)
     [NoClone] Vector2 linksCentre;
     public int scoreCombo = 1;
     public List<Entity> overlayList = new();

@@ -80,6 +80,8 @@ public class PhysicsQueryTests
         box.Offset = new Vector2(0.2f, 0);
         Assert.Same(box, s.World.OverlapPoint(new Vector2(5.65f, 0)));
         Assert.Null(s.World.OverlapPoint(new Vector2(4.65f, 0)));
+        box.Size = new Vector2(3, 0.6f);
+        Assert.Same(box, s.World.OverlapPoint(new Vector2(4.65f, 0)));
         ball.Radius = 1;
         Assert.Same(ball, s.World.OverlapPoint(new Vector2(0, 0.6f)));
     }

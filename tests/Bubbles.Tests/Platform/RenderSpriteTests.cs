@@ -74,6 +74,40 @@ public class RenderSpriteTests
         Assert.Equal(new[] { "bottom layer", "far", "first of twins", "second of twins", "near", "high order", "top layer" }, order);
     }
 
+    [Fact]
+    public void The_drawing_order_follows_changes_between_frames()
+    {
+        var (engine, graphics, _) = RecordingGraphics.NewEngine();
+        var names = new Dictionary<float, string>();
+        var all = new Dictionary<string, SpriteRenderer>();
+        void Add(string name, float z, int order = 0)
+        {
+            var r = Place(name, new Vector3(0, 0, z), order: order);
+            r.Tint = new Color(names.Count + 1, 0, 0);
+            names[names.Count + 1] = name;
+            all[name] = r;
+        }
+        string[] Drawn()
+        {
+            engine.Frame(1 / 60f);
+            return graphics.Calls.Select(c => names[c.Color.R]).ToArray();
+        }
+        Add("a", 3); Add("b", 2); Add("c", 1); Add("d", 0);
+        Assert.Equal(new[] { "a", "b", "c", "d" }, Drawn());
+
+        all["d"].Transform.Position = new Vector3(0, 0, 5);   // now the farthest
+        all["a"].Order = 1;                                    // now over the rest
+        all["b"].Visible = false;
+        Add("e", 1.5f);                                        // a newcomer between c's depth and b's
+        Assert.Equal(new[] { "d", "e", "c", "a" }, Drawn());
+
+        // A hundred newcomers, then all their orders turned round at once: far more than one pass sorts.
+        for (int i = 0; i < 100; i++) Add($"n{i}", 0, order: -1 - i);
+        Assert.Equal("n99", Drawn()[0]);
+        for (int i = 0; i < 100; i++) all[$"n{i}"].Order = -200 + i;
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => $"n{i}").Concat(new[] { "d", "e", "c", "a" }), Drawn());
+    }
+
     public static TheoryData<string, Vector3, float, Vector3, Vector2?, bool, Vector2, Vector2, float> Placements => new()
     {
         // name, position, angle, scale, pivot, flipX, expected centre, expected size, expected screen angle

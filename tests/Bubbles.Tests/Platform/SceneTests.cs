@@ -98,5 +98,20 @@ public class SceneTests
         Assert.Equal(new Vector3(1, 2, 5), Round(cell.Transform.Position));
     }
 
+    [Fact]
+    public void A_child_turned_or_moved_after_its_parent_moved_is_placed_anew()
+    {
+        var host = new HeadlessHost();
+        var board = new Entity("board");
+        var cell = new Entity("cell", board.Transform);
+        cell.Transform.LocalPosition = new Vector3(1, 0, 0);
+        board.Transform.Position = new Vector3(0, 2, 0);
+        Assert.Equal(new Vector3(1, 2, 0), Round(cell.Transform.Position));
+        cell.Transform.LocalAngle = 90;
+        cell.Transform.LocalPosition = new Vector3(2, 0, 0);
+        Assert.Equal(new Vector3(2, 2, 0), Round(cell.Transform.Position));
+        Assert.Equal(new Vector3(2, 3, 0), Round(new Vector3(cell.Transform.TransformPoint(Vector2.UnitX), 0)));
+    }
+
     static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }

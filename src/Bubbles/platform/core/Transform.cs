@@ -17,6 +17,9 @@ public sealed class Transform
     float localAngle;               // degrees, counter-clockwise positive on the screen
     Vector3 localScale = Vector3.One;
 
+    // The local matrix costs a rotation; a parent's move leaves it as it is.
+    Matrix3x2 local;
+    bool localStale = true;
     Matrix3x2 world = Matrix3x2.Identity;
     float worldZ, worldAngle;
     Vector3 worldScale = Vector3.One;
@@ -37,9 +40,9 @@ public sealed class Transform
 
     // Writing the value already held changes nothing, so it leaves the caches alone: a board
     // container set to where it stands would otherwise make every collider under it recompute.
-    public Vector3 LocalPosition { get => localPosition; set { if (Same(value, localPosition)) return; localPosition = value; MarkDirty(); } }
-    public float LocalAngle { get => localAngle; set { if (Same(value, localAngle)) return; localAngle = value; MarkDirty(); } }
-    public Vector3 LocalScale { get => localScale; set { if (Same(value, localScale)) return; localScale = value; MarkDirty(); } }
+    public Vector3 LocalPosition { get => localPosition; set { if (Same(value, localPosition)) return; localPosition = value; LocalChanged(); } }
+    public float LocalAngle { get => localAngle; set { if (Same(value, localAngle)) return; localAngle = value; LocalChanged(); } }
+    public Vector3 LocalScale { get => localScale; set { if (Same(value, localScale)) return; localScale = value; LocalChanged(); } }
 
     // Bit for bit: a write of −0 over 0 still counts.
     static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
@@ -108,6 +111,7 @@ public sealed class Transform
                 var lp = newParent.InverseTransformPoint(new Vector2(pos.X, pos.Y));
                 localPosition = new Vector3(lp, Div(pos.Z - newParent.Position.Z, ps.Z));
             }
+            localStale = true;
         }
         MarkDirty();
         Entity.OnParentChanged();
@@ -133,6 +137,12 @@ public sealed class Transform
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    void LocalChanged()
+    {
+        localStale = true;
+        MarkDirty();
+    }
+
     void MarkDirty()
     {
         AnyChange++;
@@ -145,9 +155,13 @@ public sealed class Transform
     void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+        if (localStale)
+        {
+            local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
                   * Matrix3x2.CreateRotation(localAngle * (MathF.PI / 180f))
                   * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+            localStale = false;
+        }
         if (parent == null)
         {
             world = local; worldZ = localPosition.Z; worldAngle = localAngle; worldScale = localScale;

@@ -128,19 +128,32 @@ public sealed class CircleCollider : Collider
 public sealed class BoxCollider : Collider
 {
     Vector2 size = Vector2.One;
+    // The turn and scale the axes were last worked out for: a box that only moved keeps them.
+    [NoClone] Matrix3x2 axesFor;
+    [NoClone] bool axesKnown;
 
-    public Vector2 Size { get => size; set { size = value; ShapeChanged(); } }
+    public Vector2 Size { get => size; set { size = value; axesKnown = false; ShapeChanged(); } }
 
     internal override void ComputeShape(Transform t, ref WorldShape s)
     {
+        var m = t.WorldMatrix;
         s.Kind = ColliderShape.Box;
-        s.Center = t.TransformPoint(Offset);
+        s.Center = Vector2.Transform(Offset, m);
+        if (axesKnown && SameTurnAndScale(m, axesFor)) return;
+        axesFor = m;
+        axesKnown = true;
         // The local axes as the world sees them; their lengths carry the scale.
-        var ax = t.TransformVector(Vector2.UnitX);
-        var ay = t.TransformVector(Vector2.UnitY);
+        var ax = Vector2.TransformNormal(Vector2.UnitX, m);
+        var ay = Vector2.TransformNormal(Vector2.UnitY, m);
         float lx = ax.Length(), ly = ay.Length();
         s.AxisX = lx > 0 ? ax / lx : Vector2.UnitX;
         s.AxisY = new Vector2(-s.AxisX.Y, s.AxisX.X);
         s.Half = new Vector2(MathF.Abs(size.X) * lx, MathF.Abs(size.Y) * ly) * 0.5f;
     }
+
+    // Bit for bit, so the cached axes are exactly what a fresh computation would give.
+    static bool SameTurnAndScale(in Matrix3x2 a, in Matrix3x2 b) =>
+        Bits(a.M11) == Bits(b.M11) && Bits(a.M12) == Bits(b.M12) && Bits(a.M21) == Bits(b.M21) && Bits(a.M22) == Bits(b.M22);
+
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }

@@ -4,7 +4,7 @@ namespace Bubbles.Platform;
 public sealed class RenderSystem
 {
     readonly Engine engine;
-    readonly List<Renderer> renderers = new();
+    readonly List<Renderer> renderers = new();     // kept in drawing order from frame to frame
     readonly List<Renderer> visible = new();
     DrawContext? context;
     internal RenderSystem(Engine engine) => this.engine = engine;
@@ -15,19 +15,48 @@ public sealed class RenderSystem
     /// <summary>The renderers that would draw this frame, in drawing order.</summary>
     public IReadOnlyList<Renderer> Sorted()
     {
+        KeepSorted();
         visible.Clear();
         foreach (var r in renderers)
             if (r.Visible && r.IsActiveAndEnabled) visible.Add(r);
-        visible.Sort(static (a, b) =>
-        {
-            int c = a.DrawLayer.CompareTo(b.DrawLayer);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
-            return c != 0 ? c : a.order.CompareTo(b.order);
-        });
         return visible;
+    }
+
+    // Draw layer, then order, then depth (farther first), then creation: no two renderers tie,
+    // so any sort gives the same order.
+    static readonly Comparison<Renderer> DrawingOrder = static (a, b) =>
+    {
+        int c = a.DrawLayer.CompareTo(b.DrawLayer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+        return c != 0 ? c : a.order.CompareTo(b.order);
+    };
+
+    /// <summary>
+    /// Last frame's order is nearly right (a few newcomers at the end, a few renderers moved),
+    /// so an insertion sort is about one pass; when much has changed it hands over to a full sort.
+    /// </summary>
+    void KeepSorted()
+    {
+        int budget = 4 * renderers.Count + 64;
+        for (int i = 1; i < renderers.Count; i++)
+        {
+            var x = renderers[i];
+            int j = i - 1;
+            while (j >= 0 && DrawingOrder(renderers[j], x) > 0)
+            {
+                if (--budget < 0)
+                {
+                    renderers.Sort(DrawingOrder);
+                    return;
+                }
+                renderers[j + 1] = renderers[j];
+                renderers[j] = x;
+                j--;
+            }
+        }
     }
 
     internal void Draw()
