@@ -28,7 +28,7 @@ static class Cloner
             if (c.removed) continue;
             var cc = c.CloneShallow();
             cc.Attach(copy);
-            copy.components.Add(cc);
+            copy.AddComponentEntry(cc);
             map[c] = cc;
         }
         foreach (var child in source.Transform.Children)

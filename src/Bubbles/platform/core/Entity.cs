@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Bubbles.Platform;
 
@@ -16,6 +17,11 @@ public sealed class Entity
     int layer;
     bool activeSelf = true;
     internal readonly List<Component> components = new();
+    // The last two component lookups, so scans that ask many entities for the same kind read each
+    // list once. An answer holds while no component has joined since and, if it found one, while
+    // that one still counts: a component only ever leaves the list after it stopped counting.
+    ComponentLookup lastLookup, lookupBefore;
+    int componentsAdded;
     internal bool destroyed;
     internal bool live;
     internal bool persistent;
@@ -117,15 +123,37 @@ public sealed class Entity
     {
         if (component.EntityOrNull != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached");
         component.Attach(this);
-        components.Add(component);
+        AddComponentEntry(component);
         if (live && !destroyed) component.OnRegistered();
         return component;
     }
 
+    internal void AddComponentEntry(Component component)
+    {
+        components.Add(component);
+        componentsAdded++;
+    }
+
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components) if (!c.removed && c is T t) return t;
-        return null;
+        var type = typeof(T);
+        if (lastLookup.Holds(type, componentsAdded)) return Unsafe.As<T>(lastLookup.Found);
+        if (lookupBefore.Holds(type, componentsAdded))
+        {
+            (lastLookup, lookupBefore) = (lookupBefore, lastLookup);
+            return Unsafe.As<T>(lastLookup.Found);
+        }
+        T? found = null;
+        foreach (var c in components)
+            if (!c.removed && c is T t) { found = t; break; }
+        lookupBefore = lastLookup;
+        lastLookup = new ComponentLookup(type, found as Component, componentsAdded);
+        return found;
+    }
+
+    readonly record struct ComponentLookup(Type? Type, Component? Found, int AddedAt)
+    {
+        public bool Holds(Type type, int added) => ReferenceEquals(Type, type) && AddedAt == added && Found is not { removed: true };
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
