@@ -53,7 +53,8 @@ public sealed class EntityRegistry
     public T? FindOfType<T>() where T : class
     {
         foreach (var e in all)
-            if (e.IsAlive && e.ActiveInHierarchy && e.GetComponent<T>() is { } c) return c;
+            // The component first: it is the cheap test, and most entities fail it.
+            if (e.IsAlive && e.GetComponent<T>() is { } c && e.ActiveInHierarchy) return c;
         return null;
     }
 
