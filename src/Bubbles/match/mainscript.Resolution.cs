@@ -23,7 +23,6 @@ public sealed partial class mainscript
     // Sweep marks on the bubbles stand for the attached set and the path set: a new number empties a set at once.
     int attachedStamp = 1, pathStamp = 1;
     readonly List<Ball?> fixedBallParts = new();   // the bubble of each entry of fixedBalls, or null
-    readonly List<Entity> meshBuffer = new();
     readonly List<Collider> cellOverlap = new();
     readonly NeighbourLinks links = new();
     static readonly int ballMask = Layers.MaskOf(Layers.Ball);
@@ -85,7 +84,8 @@ public sealed partial class mainscript
     /// <summary>Every resting bubble records the bubbles touching it.</summary>
     public void connectNearBallsGlobal()
     {
-        fixedBalls = Engine.Current.Registry.FindAllWithTag(Ball.BallTag).ToArray();
+        fixedBalls.Clear();
+        Engine.Current.Registry.FindAllWithTag(Ball.BallTag, fixedBalls);
         fixedBallParts.Clear();
         foreach (var e in fixedBalls) fixedBallParts.Add(e.GetComponent<Ball>());
         links.Refresh(fixedBallParts);
@@ -110,7 +110,7 @@ public sealed partial class mainscript
         var path = new List<Ball>();
         pathStamp++;
         // The link refresh has just listed every bubble tagged "Ball", and nothing has changed since.
-        for (int i = 0; i < fixedBalls.Length; i++)
+        for (int i = 0; i < fixedBalls.Count; i++)
         {
             if (!fixedBalls[i].Alive() || fixedBallParts[i] is not { } b) continue;
             if (IsAttached(b) || b.nearBalls.Count > 6 || b.falling || b.Enabled) continue;

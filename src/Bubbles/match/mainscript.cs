@@ -78,8 +78,8 @@ public sealed partial class mainscript : Behaviour
     public bool noSound;
     /// <summary>Wall bounces of the shot in flight; a destroyed bubble resets it.</summary>
     public int bounceCounter;
-    /// <summary>Objects tagged "Ball" at the last link refresh.</summary>
-    public Entity[] fixedBalls = [];
+    /// <summary>Objects tagged "Ball" at the last link refresh; the list is refilled in place.</summary>
+    public readonly List<Entity> fixedBalls = new();
 
     // The play field's limits, which every shot reads.
     public float bottomBorder = BoardGeometry.BottomBorderY;

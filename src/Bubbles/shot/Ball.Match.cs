@@ -15,7 +15,7 @@ public sealed partial class Ball
     public const float FloodReach = 1.0f;
     public const int GroupThreshold = 3, BoostGroupThreshold = 2;
 
-    static readonly List<Entity> colourBuffer = new();
+    static readonly List<Entity> colourBuffer = new(), tagBuffer = new();
     static readonly Stack<List<Collider>> floodBuffers = new();
 
     /// <summary>The match step after a landing; whatever it finds, the sweep for detached bubbles follows.</summary>
@@ -97,7 +97,8 @@ public sealed partial class Ball
     public List<Entity> FindBallsByColor(ItemColor color)
     {
         colourBuffer.Clear();
-        foreach (var e in Engine.Current.Registry.FindAllWithTag(BallTag))
+        tagBuffer.Clear();
+        foreach (var e in Engine.Current.Registry.FindAllWithTag(BallTag, tagBuffer))
             if (e.GetComponent<Ball>() is { } b && ColorComparision(b, color) && JoinsGroups(b)) colourBuffer.Add(e);
         return colourBuffer;
     }
