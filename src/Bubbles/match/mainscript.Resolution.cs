@@ -170,11 +170,12 @@ public sealed partial class mainscript
     public IEnumerator getBallsForMesh()
     {
         var physics = Engine.Current.Physics;
-        meshBuffer.Clear();
-        foreach (var cell in Engine.Current.Registry.FindAllWithTag(creatorBall.CellTag, meshBuffer))
+        // The board's squares are its cells; no cell takes a bubble another could reach, so their order does not matter.
+        foreach (var square in creatorBall?.squares ?? [])
         {
             // A taken cell keeps its bubble: only the empty ones need the search.
-            if (cell.GetComponent<Square>() is not { Busy: null } square) continue;
+            if (square.Busy != null || !square.Alive || square.Entity is not { } cell) continue;
+            if (cell.Tag != creatorBall.CellTag || !cell.ActiveInHierarchy) continue;
             physics.OverlapCircle(cell.Transform.Position2, 0.1f, cellOverlap, ballMask);
             foreach (var c in cellOverlap)
             {
