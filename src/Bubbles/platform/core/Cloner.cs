@@ -11,7 +11,7 @@ namespace Bubbles.Platform;
 /// </summary>
 static class Cloner
 {
-    static readonly Dictionary<Type, (FieldInfo[] copy, FieldInfo[] reset)> fields = new();
+    static readonly Dictionary<Type, (FieldInfo[] remap, FieldInfo[] reset)> fields = new();
 
     public static Entity CopyTree(Entity source, Dictionary<object, object> map)
     {
@@ -45,9 +45,9 @@ static class Cloner
         foreach (var (src, dst) in map)
         {
             if (dst is not Component comp) continue;
-            var (copy, reset) = FieldsOf(comp.GetType());
+            var (remap, reset) = FieldsOf(comp.GetType());
             foreach (var f in reset) f.SetValue(comp, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-            foreach (var f in copy)
+            foreach (var f in remap)
             {
                 var v = f.GetValue(comp);
                 var nv = MapValue(v, map);
@@ -81,19 +81,21 @@ static class Cloner
         }
     }
 
-    static (FieldInfo[] copy, FieldInfo[] reset) FieldsOf(Type type)
+    static (FieldInfo[] remap, FieldInfo[] reset) FieldsOf(Type type)
     {
         if (fields.TryGetValue(type, out var f)) return f;
-        var copy = new List<FieldInfo>();
+        var remap = new List<FieldInfo>();
         var reset = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                (fi.GetCustomAttribute<NoCloneAttribute>() != null ? reset : copy).Add(fi);
+                if (fi.GetCustomAttribute<NoCloneAttribute>() != null) reset.Add(fi);
+                // Values and strings never point into the tree, and the shallow copy already holds them.
+                else if (!fi.FieldType.IsValueType && fi.FieldType != typeof(string)) remap.Add(fi);
             }
         }
-        f = (copy.ToArray(), reset.ToArray());
+        f = (remap.ToArray(), reset.ToArray());
         fields[type] = f;
         return f;
     }
