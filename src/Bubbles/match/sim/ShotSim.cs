@@ -142,17 +142,7 @@ public sealed class ShotSim
     {
         var lamp = LampOf(power) ?? throw new SimFault($"the game scene has no {power} lamp");
         if (!lamp.body.ActiveInHierarchy) throw new SimFault($"the {power} lamp is not shown: the level's POWERUPS line does not list it");
-        var point = lamp.button.Rect.WindowRect.Center;
-        var hit = Engine.Widgets.HitTest(point);
-        if (hit == null || !IsWithin(hit.Entity, lamp.button.Entity))
-            throw new SimFault($"the {power} lamp is covered by '{hit?.Entity.Name ?? "nothing that takes the pointer"}'");
-        var input = host.Input;
-        input.Pointer = point;
-        host.Frame();
-        input.Buttons.Add(MouseButton.Left);
-        host.Frame();
-        input.Buttons.Remove(MouseButton.Left);
-        host.Frame();
+        if (!host.TryPress(lamp.button, out var covering)) throw new SimFault($"the {power} lamp is covered by '{covering}'");
     }
 
     /// <summary>Presses the boost button of a type (the in-game board's, else the sim's own), with its guards.</summary>
@@ -164,12 +154,6 @@ public sealed class ShotSim
             throw new SimFault($"no {type} left: the sim's wallet holds {SimBoosts.Stock} of each");
         button.SetBoost(type);
         host.Frame();
-    }
-
-    static bool IsWithin(Entity e, Entity ancestor)
-    {
-        for (var p = e; p != null; p = p.Parent) if (p == ancestor) return true;
-        return false;
     }
 
     static Lamp? LampOf(Powerups power) => Engine.Current.Registry.FindAllOfType<Lamp>().Find(l => l.powerup == power);

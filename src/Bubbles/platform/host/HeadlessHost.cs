@@ -31,6 +31,33 @@ public sealed class HeadlessHost
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameLength - 1e-4f));
 
+    /// <summary>
+    /// Presses and releases the primary button over the middle of a widget, as a player would,
+    /// a frame for each. Nothing is pressed when something else takes the pointer there: the
+    /// answer is then false and <paramref name="covering"/> names what does ("nothing" when no
+    /// widget takes it).
+    /// </summary>
+    public bool TryPress(Widget widget, out string covering)
+    {
+        var point = widget.Rect.WindowRect.Center;
+        var hit = Engine.Widgets.HitTest(point);
+        covering = hit?.Entity.Name ?? "nothing that takes the pointer";
+        if (hit == null || !IsWithin(hit.Entity, widget.Entity)) return false;
+        Input.Pointer = point;
+        Frame();
+        Input.Buttons.Add(MouseButton.Left);
+        Frame();
+        Input.Buttons.Remove(MouseButton.Left);
+        Frame();
+        return true;
+    }
+
+    static bool IsWithin(Entity e, Entity ancestor)
+    {
+        for (var p = e; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
     /// <summary>Runs frames until the condition holds; false if it did not within the time given.</summary>
     public bool Until(Func<bool> condition, float maxSeconds = 60)
     {

@@ -297,22 +297,7 @@ public static class UiScript
             .FirstOrDefault(b => b.Entity.Name == name && b.Entity.ActiveInHierarchy)
             ?? throw new UiStepException(number, $"click {name}: the top group has no such button");
         if (!button.IsInteractable) throw new UiStepException(number, $"click {name}: the button does not take clicks now");
-        var point = button.Entity.GetComponent<WidgetRect>()!.WindowRect.Center;
-        var hit = host.Engine.Widgets.HitTest(point);
-        if (hit == null || !IsWithin(hit.Entity, button.Entity))
-            throw new UiStepException(number, $"click {name}: covered by '{hit?.Entity.Name ?? "nothing that takes the pointer"}'");
-        host.Input.Pointer = point;
-        host.Frame();
-        host.Input.Buttons.Add(MouseButton.Left);
-        host.Frame();
-        host.Input.Buttons.Remove(MouseButton.Left);
-        host.Frame();
-    }
-
-    static bool IsWithin(Entity e, Entity ancestor)
-    {
-        for (var p = e; p != null; p = p.Parent) if (p == ancestor) return true;
-        return false;
+        if (!host.TryPress(button, out var covering)) throw new UiStepException(number, $"click {name}: covered by '{covering}'");
     }
 
     /// <summary>What is shown: the scene, the menu and loading stacks (pages, groups, paths), the tip's text and the music.</summary>
