@@ -8,8 +8,9 @@ using Bubbles.Shot;
 
 namespace Bubbles.Match;
 
-// The powers' effects: the flame burst, the row clear and its water wave, the vines. Each runs
-// as a routine of the shot, so the shot counts as unresolved until the effect is over.
+// The powers: a lamp's power handed to the launcher, and the effects (the flame burst, the row
+// clear and its water wave, the vines). Each effect runs as a routine of the shot, so the shot
+// counts as unresolved until it is over.
 public sealed partial class mainscript
 {
     public const int FireRadius = 2, TripleRadius = 1;
@@ -26,6 +27,12 @@ public sealed partial class mainscript
     public Entity? fireEffect;
 
     public Entity? FireEffect => fireEffect ?? Engine.Current.Resources.LoadTemplate(PowerEffects.Flame);
+
+    /// <summary>Gives <paramref name="power"/> to the bubble in the firing slot (a lamp's power); nothing when the slot is empty.</summary>
+    public void SetPower(Powerups power)
+    {
+        if (CatapultSlot?.busy is { } ready && !Gone(ready)) ready.SetPower(power);
+    }
 
     /// <summary>
     /// Burns the cells within <paramref name="radius"/> grid steps of <paramref name="centre"/>'s
