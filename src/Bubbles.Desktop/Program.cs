@@ -38,9 +38,11 @@ static class Program
             if (parsed.GetValue(checkPng) is { } png) return CheckPng(png);
             var dataFolder = parsed.GetValue(data);
             var levelNumber = parsed.GetValue(level);
-            StartScene.Configure(levelNumber, parsed.GetValue(dev));
+            // With --show, --level only picks the level behind an in-game screen.
+            var shown = ShowScreen.SceneFor(parsed);
+            StartScene.Configure(shown == null ? levelNumber : null, parsed.GetValue(dev));
             var options = new RunOptions(
-                Scene: ShowScreen.SceneFor(parsed) ?? (parsed.GetValue(demo) ? DemoScene.Name : levelNumber != null ? StartScene.LevelScene : StartScene.Name),
+                Scene: shown ?? (parsed.GetValue(demo) ? DemoScene.Name : levelNumber != null ? StartScene.LevelScene : StartScene.Name),
                 Frames: parsed.GetValue(frames),
                 Screenshot: parsed.GetValue(screenshot),
                 Seed: parsed.GetValue(seed),

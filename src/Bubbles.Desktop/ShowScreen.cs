@@ -20,7 +20,7 @@ static class ShowScreen
 
     static readonly Option<string?> show = new("--show") { Description = "Open on one screen by its resource path (case-sensitive)", HelpName = "PATH" };
     static readonly Option<string> lang = new("--lang") { Description = "Language of the screen", DefaultValueFactory = _ => "en" };
-    static (string path, LanguageEnum language, bool dataGiven)? request;
+    static (string path, LanguageEnum language, bool dataGiven, int level)? request;
 
     public static void AddOptions(RootCommand root)
     {
@@ -33,16 +33,17 @@ static class ShowScreen
     public static string? SceneFor(ParseResult parsed)
     {
         if (parsed.GetValue(show) is not { } path) return null;
-        request = (path, Enum.Parse<LanguageEnum>(parsed.GetValue(lang) ?? "en"), parsed.GetValue<string?>("--data-dir") != null);
+        request = (path, Enum.Parse<LanguageEnum>(parsed.GetValue(lang) ?? "en"), parsed.GetValue<string?>("--data-dir") != null,
+            parsed.GetValue<int?>("--level") ?? 1);
         return SceneName;
     }
 
     public static void Register(Engine engine)
     {
-        if (request is { } r) engine.Scenes.Register(SceneName, _ => Build(r.path, r.language, r.dataGiven));
+        if (request is { } r) engine.Scenes.Register(SceneName, _ => Build(r.path, r.language, r.dataGiven, r.level));
     }
 
-    static void Build(string path, LanguageEnum language, bool dataGiven)
+    static void Build(string path, LanguageEnum language, bool dataGiven, int level)
     {
         TextDictionaries.Use(language);
         var backdrop = Entity.CreateTemplate("Backdrop");
@@ -55,7 +56,7 @@ static class ShowScreen
         bool withClient = inLevel || MapScreens.Paths.Contains(path);
         if (withClient) StartClient(dataGiven);
         // A level's screens need the level behind them; its loading ends this scene, so the routine runs on the root.
-        if (inLevel) root.Entity.StartRoutine(ShowInLevel(path));
+        if (inLevel) root.Entity.StartRoutine(ShowInLevel(path, level));
         else live.StartRoutine(ShowWhenCreated(path, withClient));
     }
 
@@ -68,14 +69,14 @@ static class ShowScreen
         Client.Create().Init(null);
     }
 
-    // Level 1 under the in-game board; the dialog goes up once the level's opening notice has gone,
+    // The level (1 unless --level names one) under the in-game board; the dialog goes up once the level's opening notice has gone,
     // with a result to show for the win dialog.
-    static IEnumerator ShowInLevel(string path)
+    static IEnumerator ShowInLevel(string path, int level)
     {
         yield return null;
         yield return Wait.Until(() => Client.IsInited);
         if (ModLoad.Ins?.TopPage != null) LoadBoard.Close();
-        LevelSelection.CurrentLevel = 1;
+        LevelSelection.CurrentLevel = level;
         var load = Engine.Current.Scenes.LoadAsync(GameScene.Name);
         yield return Wait.Until(() => load.IsDone);
         if (path == GamePaths.PreTutorial) GameScreens.Cover(GamePaths.GameBoard);
@@ -98,6 +99,8 @@ static class ShowScreen
         else
         {
             yield return Wait.Until(() => Client.IsInited);
+            // The client's loading board sits above the menu stack; the map closes it itself, a dialog does not.
+            if (ModLoad.Ins?.TopPage != null) LoadBoard.Close();
             MapScreens.Show(path);
         }
     }
