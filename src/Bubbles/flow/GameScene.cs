@@ -115,9 +115,9 @@ public static class GameScene
         ball.Tag = Ball.BallTag;
         ball.Layer = Layers.Ball;
         ball.Transform.LocalPosition = new Vector3(0, 0, BoardGeometry.BubbleZ);
-        ball.Add(new SpriteRenderer { DrawLayer = ArtCatalogue.BubbleLayer });
+        ball.Add(new SpriteRenderer { DrawLayer = ArtCatalogue.BubbleLayer, Upright = true });
         ball.Add(new BoxCollider { Size = new Vector2(0.65f, 0.65f), IsTrigger = true });
-        ball.Add(new CircleCollider { Radius = 0.3f, IsTrigger = true, Enabled = false });
+        ball.Add(new CircleCollider { Radius = BoardGeometry.ShotRadius, IsTrigger = true, Enabled = false });
         var idle = new AnimationClip(Ball.IdleState, 0.6f)
             .Add(new RotationTrack("", new Curve((0f, 0f), (0.15f, 9f), (0.3f, -9f), (0.45f, 4f), (0.6f, 0f))));
         ball.Add(new Animator().AddState(Ball.IdleState, idle));

@@ -72,6 +72,13 @@ public static class BoardGeometry
     public const float BubbleSize = CellWidth;
 
     /// <summary>
+    /// Radius of a shot's flight circle. The ball drawn in a bubble picture has this radius too,
+    /// so two bubbles that look as if they touch have colliders that touch (a board bubble's box
+    /// reaches 0.325 from its centre).
+    /// </summary>
+    public const float ShotRadius = 0.3f;
+
+    /// <summary>
     /// Mirror limits: a shot's centre turns back this close to the walls, one bubble radius
     /// short of them, so its picture just touches the wall when it bounces.
     /// </summary>

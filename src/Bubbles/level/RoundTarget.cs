@@ -15,15 +15,19 @@ public sealed class RoundTarget : Target
     }
 
     /// <summary>True when the board's bubble container holds no bubble that can still be popped.</summary>
-    public static bool BoardCleared()
+    public static bool BoardCleared() => creatorBall.Instance?.Meshes != null && BubblesLeft() == 0;
+
+    /// <summary>Resting bubbles that can still be popped: all but the centre and the unbreakable ones.</summary>
+    public static int BubblesLeft()
     {
-        if (creatorBall.Instance?.Meshes is not { } container) return false;
+        if (creatorBall.Instance?.Meshes is not { } container) return 0;
+        int left = 0;
         foreach (var child in container.Transform.Children)
         {
             if (child.Entity.GetComponent<Ball>() is not { } b || !b.Alive || b.Destroyed || b.falling) continue;
             if (b.IsCentre || b.itemKind.color == ItemColor.Unbreakable) continue;
-            return false;
+            left++;
         }
-        return true;
+        return left;
     }
 }

@@ -21,6 +21,8 @@ public sealed partial class Ball
         overlay.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         overlay.Transform.LocalScale = System.Numerics.Vector3.One;
         overlay.Transform.LocalAngle = 0;
+        // A Round cluster turns; the overlay's symbols stay upright with the bubble's own.
+        foreach (var picture in overlay.GetComponentsInChildren<SpriteRenderer>()) picture.Upright = true;
         overlayList.Add(overlay);
         if (kind.applyingOverlay == ApplyingOverlayTypes.Replace)
         {

@@ -60,8 +60,8 @@ public sealed class GemShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(40, true)]
-    [InlineData(39, false)]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
     public void The_boost_shop_hands_the_price_to_its_caller_only_when_the_gems_are_there(int gems, bool paid)
     {
         fx.Game.Gems = gems;
@@ -71,9 +71,10 @@ public sealed class GemShopTests : IDisposable
         var shop = BoostShop.show();
         shop.SetBoost(BoostType.ColorBallBoost, p => price = p);
         fx.Frames();
-        Assert.Equal("40", shop.price.Text);
+        // The same price as the single-boost items of the life shop.
+        Assert.Equal(ShopCoinItem.Price.ToString(), shop.price.Text);
         fx.Click(shop.btnBuy);
-        Assert.Equal(paid ? 40 : null, price);
+        Assert.Equal(paid ? 10 : null, price);
         Assert.Equal(gems, fx.Game.Gems);
         Assert.Equal(paid, BoostShop.Ins == null);
         Assert.Throws<ArgumentOutOfRangeException>(() => BoostShop.PriceOf((BoostType)7));

@@ -2,6 +2,7 @@ using System.Collections;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
 using Bubbles.Level;
+using Bubbles.Level.Art;
 using Bubbles.Match;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
@@ -29,8 +30,11 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     public Image imgEffect = null!;
     public Label txtEffect = null!;
     public Button btnPause = null!;
-    /// <summary>The rescued count's group, shown only in levels whose goal is to free animals.</summary>
+    /// <summary>The goal's group: the mode's icon, its number and the level's animals.</summary>
     public Entity goSaveCount = null!;
+    public Image imgGoalIcon = null!;
+    public Image[] goalAnimals = [];
+    public const int GoalAnimalSlots = 4;
     /// <summary>The largest score reported in the current praise window.</summary>
     [NoClone] public int score;
     [NoClone] public Routine? corEffect;
@@ -59,6 +63,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         corEffect = null;
         HideEffect();
         PlaceMarkers();
+        ShowGoalPictures();
         RefreshProps();
         AdsModule.Ins?.ShowBannerAds();
     }
@@ -85,6 +90,23 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
             marker.AnchoredPosition = new System.Numerics.Vector2(LevelNumbers.MarkerX(star, LevelData.star3, width), marker.AnchoredPosition.Y);
     }
 
+    /// <summary>The mode's icon and the pictures of the animals the level holds.</summary>
+    void ShowGoalPictures()
+    {
+        bool known = LevelData.targetManager != null;
+        imgGoalIcon.Sprite = known ? ArtCatalogue.Sprite(GoalProgress.IconName(LevelData.GetTarget())) : null;
+        var animals = known ? GoalProgress.Animals() : [];
+        for (int i = 0; i < goalAnimals.Length; i++)
+        {
+            goalAnimals[i].Sprite = i < animals.Count ? ArtCatalogue.Sprite(animals[i]) : null;
+            goalAnimals[i].Entity.SetActive(i < animals.Count);
+        }
+        // Without animals the icon and number take the whole group's height.
+        float y = animals.Count > 0 ? 24 : 0;
+        imgGoalIcon.Rect.AnchoredPosition = imgGoalIcon.Rect.AnchoredPosition with { Y = y };
+        txtSaveCount.Rect.AnchoredPosition = txtSaveCount.Rect.AnchoredPosition with { Y = y };
+    }
+
     public void RefreshProps()
     {
         if (Client.Ins?.Game is not { } game) return;
@@ -104,9 +126,9 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         goStar2.SetActive(now >= LevelData.star2);
         goStar3.SetActive(now >= LevelData.star3);
         txtScore.Text = TextFormat.Format(LString.GameBoard_Score, now);
-        bool rescue = LevelData.IsTargetCubs();
-        goSaveCount.SetActive(rescue);
-        if (rescue) txtSaveCount.Text = $"{LevelData.GetTargetCount()}/{LevelData.GetTotalTargetCount()}";
+        // Every mode shows its goal's number; a RescuePets level's reads count/total as before.
+        var goal = GoalProgress.Text();
+        if (txtSaveCount.Text != goal) txtSaveCount.Text = goal;
         if (Engine.Current.Input.Pressed(Key.P)) TogglePause();
     }
 

@@ -49,11 +49,15 @@ static class GameBoardBuilder
         var third = Marker(fill.Entity, "posStar3Parent", out board.goStar3);
         third.AnchoredPosition = new Vector2(BarWidth / 2, third.AnchoredPosition.Y);
 
+        // The goal: the mode's icon and its number, the level's animals beneath.
         var save = UiStyle.Node("SaveCount", top);
-        UiStyle.Place(save, new Vector2(1, 0.5f), new Vector2(150, 100), new Vector2(-84, 0));
-        save.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(150, 100), 30, Color.FromHex("#F3E7CF")), RaycastTarget = false });
-        UiStyle.Picture(save, "Animal", new Sprite("board chick", AnimalPictures.Draw("chick", 128)), new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(42, 0));
-        board.txtSaveCount = UiStyle.Plain(save, "txtSaveCount", "0/0", 34, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(80, 60), new Vector2(112, 0), bold: true);
+        UiStyle.Place(save, new Vector2(1, 0.5f), new Vector2(196, 112), new Vector2(-104, 0));
+        save.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(196, 112), 30, Color.FromHex("#F3E7CF")), RaycastTarget = false });
+        board.imgGoalIcon = UiStyle.Picture(save, "GoalIcon", null, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(36, 24));
+        board.txtSaveCount = UiStyle.Plain(save, "txtSaveCount", "0/0", 34, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(124, 50), new Vector2(128, 24), bold: true);
+        board.goalAnimals = new Image[GameBoard.GoalAnimalSlots];
+        for (int i = 0; i < board.goalAnimals.Length; i++)
+            board.goalAnimals[i] = UiStyle.Picture(save, "Animal" + i, null, new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(30 + i * 46, -30));
         board.goSaveCount = save;
     }
 

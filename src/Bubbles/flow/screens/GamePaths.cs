@@ -12,4 +12,5 @@ public static class GamePaths
     public const string MenuComplete = "UI/Menu/MenuComplete";
     public const string ArriveEnd = "UI/Menu/ArriveEnd";
     public const string Tutorial = "UI/Menu/Tutorial";
+    public const string LeaveLevelDialog = "UI/Menu/LeaveLevelDialog";
 }

@@ -22,6 +22,7 @@ public static class GameScreens
         [GamePaths.MenuComplete] = MenuComplete.Build,
         [GamePaths.ArriveEnd] = ArriveEnd.Build,
         [GamePaths.Tutorial] = Tutorial.Build,
+        [GamePaths.LeaveLevelDialog] = LeaveLevelDialog.Build,
     };
 
     public static IEnumerable<string> Paths => builders.Keys;
@@ -62,6 +63,7 @@ public static class GameScreens
             case GamePaths.MenuComplete: MenuComplete.show(); return true;
             case GamePaths.ArriveEnd: ArriveEnd.show(); return true;
             case GamePaths.Tutorial: Tutorial.show(); return true;
+            case GamePaths.LeaveLevelDialog: MenuPause.show(); LeaveLevelDialog.show(); return true;
             default: return false;
         }
     }

@@ -72,9 +72,25 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
         {
             GameSounds.Play("scoringStar");
             stars[i].SetActive(true);
+            StartRoutine(PopIn(stars[i].Transform));
             yield return Wait.RealSeconds(StarStep);
             GameSounds.Play("hit");
         }
+    }
+
+    /// <summary>A star grows in past its size and settles, so each of the half-second steps is seen.</summary>
+    public const float PopSeconds = 0.3f;
+
+    static IEnumerator PopIn(Transform star)
+    {
+        float start = Engine.Current.Time.Unscaled;
+        for (float t = 0; t < 1; t = (Engine.Current.Time.Unscaled - start) / PopSeconds)
+        {
+            float s = t < 0.6f ? 1.25f * t / 0.6f : 1.25f - 0.25f * (t - 0.6f) / 0.4f;
+            star.LocalScale = new Vector3(s, s, 1);
+            yield return null;
+        }
+        star.LocalScale = Vector3.One;
     }
 
     IEnumerator CountScore(float delay)

@@ -2,16 +2,21 @@ using System.Numerics;
 using Bubbles.GameUI;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
+using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
 
 namespace Bubbles.Flow.Screens;
 
-/// <summary>The level is lost: its one button (and the back key) goes back to the map.</summary>
+/// <summary>
+/// The level is lost: it says what was missing, Map (and the back key) goes back to the map, and
+/// Retry leaves the same way and opens the level's play dialog again there.
+/// </summary>
 public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
 {
-    public Button btnMap = null!;
+    public Button btnMap = null!, btnRetry = null!;
+    public Label txtMissing = null!;
 
     /// <summary>Opens the dialog; only while the level's board is open.</summary>
     public static void show()
@@ -20,12 +25,17 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
         GameScreens.Overlay(GamePaths.MenuFailed);
     }
 
-    protected internal override void OnCreate() => btnMap.OnClick += GoMap;
+    protected internal override void OnCreate()
+    {
+        btnMap.OnClick += GoMap;
+        btnRetry.OnClick += Retry;
+    }
 
     public override void OnUIShow(object[] args)
     {
         base.OnUIShow(args);
         Shot.GameSounds.Play("gameOver");
+        txtMissing.Text = MissingText();
         AdsModule.Ins?.ShowBannerAds();
     }
 
@@ -34,6 +44,29 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
         ModMenu.Ins?.Back(false);
         BoostVariables.ResetBoosts();
         GameUIInterface.Ins?.ExitGame(false);
+    }
+
+    /// <summary>Leaves like Map; the map then opens this level's play dialog, whose Play takes a life as always.</summary>
+    public void Retry()
+    {
+        ModMenu.Ins?.Back(false);
+        BoostVariables.ResetBoosts();
+        GameUIInterface.Ins?.RetryGame();
+    }
+
+    /// <summary>How far the goal was: animals, top bubbles or Round bubbles still left.</summary>
+    public static string MissingText()
+    {
+        if (LevelData.targetManager == null) return "";
+        int missing = GoalProgress.Missing();
+        if (missing <= 0) return "";
+        string key = LevelData.GetTarget() switch
+        {
+            TargetType.RescuePets => LString.UI_MENUFAILED_MISSING_RESCUE,
+            TargetType.Round => LString.UI_MENUFAILED_MISSING_ROUND,
+            _ => LString.UI_MENUFAILED_MISSING_TOP,
+        };
+        return TextFormat.Format(key, missing);
     }
 
     public bool OnBackKey()
@@ -51,8 +84,10 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
         UiStyle.Picture(well, "Stone", MapArt.Stone(120), new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(-110, 0));
         UiStyle.Picture(well, "Heart", UiStyle.Symbol(96, SymbolKind.Heart, MapArt.HeartRed.WithAlpha(0.5f)), new Vector2(0.5f, 0.5f), new Vector2(96, 96), new Vector2(40, 10));
         UiStyle.Picture(well, "Bubble", UiStyle.Ball(80, UiStyle.Sky), new Vector2(0.5f, 0.5f), new Vector2(80, 80), new Vector2(150, -20));
-        UiStyle.Text(panel, "Text", LString.UI_MENUFAILED_TEXT, 32, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(480, 100), new Vector2(0, -350));
-        screen.btnMap = DialogParts.SymbolButton(panel, "BtnMap", LString.UI_GAME_MAP, SymbolKind.Arrow, new Vector2(320, 96), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark);
+        UiStyle.Text(panel, "Text", LString.UI_MENUFAILED_TEXT, 34, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(480, 50), new Vector2(0, -320), bold: true);
+        screen.txtMissing = UiStyle.Plain(panel, "txtMissing", "", 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(480, 80), new Vector2(0, -380));
+        screen.btnMap = UiStyle.Button(panel, "BtnMap", LString.UI_GAME_MAP, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-130, 70), UiStyle.Sky, UiStyle.SkyDark);
+        screen.btnRetry = UiStyle.Button(panel, "BtnRetry", LString.UI_MENUFAILED_RETRY, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark);
         return root;
     }
 }

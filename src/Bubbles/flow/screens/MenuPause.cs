@@ -28,7 +28,7 @@ public sealed class MenuPause : SingleUiBehaviour<MenuPause>
         btnSound.OnClick += ToggleSound;
         btnMusic.OnClick += ToggleMusic;
         btnResume.OnClick += Close;
-        btnLeave.OnClick += LoseLifeAndGoMap;
+        btnLeave.OnClick += LeaveLevelDialog.show;   // asks first: the level's life is lost
     }
 
     public override void OnUIShow(object[] args)

@@ -9,8 +9,8 @@ namespace Bubbles.Level.Art;
 /// </summary>
 public static class BubblePictures
 {
-    /// <summary>Radius of every ball in art units: a small gap between touching bubbles.</summary>
-    public const float BallRadius = 0.94f;
+    /// <summary>Radius of every ball in art units (the picture spans −1 to 1): the shot's collider radius, a gap between neighbours.</summary>
+    public const float BallRadius = BoardGeometry.ShotRadius / (BoardGeometry.BubbleSize / 2);
     static readonly Vector2 Centre = Vector2.Zero;
 
     public static Picture Plain(ItemColor color, int size)

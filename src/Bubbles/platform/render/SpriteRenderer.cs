@@ -12,6 +12,11 @@ public sealed class SpriteRenderer : Renderer, ITintable, ISpriteHolder, IFadabl
     public Color Tint { get; set; } = Color.White;
     public bool FlipX;
     public bool FlipY;
+    /// <summary>
+    /// Leaves out the turn of the ancestors, so a symbol stays upright on a turning parent: the
+    /// picture keeps only its own angle and those of the upright pictures it hangs under.
+    /// </summary>
+    public bool Upright;
 
     /// <summary>The tint's alpha: 0 invisible, 1 opaque.</summary>
     public float Opacity
@@ -32,6 +37,15 @@ public sealed class SpriteRenderer : Renderer, ITintable, ISpriteHolder, IFadabl
         var ppu = context.Camera.PixelsPerUnit;
         var screenSize = new Vector2(size.X * scale.X * flip.X, size.Y * scale.Y * flip.Y) * ppu;
         // World angles turn counter-clockwise; the backend turns clockwise on the screen.
-        context.Graphics.DrawPicture(sprite.Picture, sprite.Source, context.Camera.WorldToScreen(centre), screenSize, -Transform.Angle, Tint);
+        float angle = Upright ? UprightAngle() : Transform.Angle;
+        context.Graphics.DrawPicture(sprite.Picture, sprite.Source, context.Camera.WorldToScreen(centre), screenSize, -angle, Tint);
+    }
+
+    float UprightAngle()
+    {
+        float angle = Transform.LocalAngle;
+        for (var p = Transform.Parent; p != null && p.Entity.GetComponent<SpriteRenderer>() is { Upright: true }; p = p.Parent)
+            angle += p.LocalAngle;
+        return angle;
     }
 }

@@ -141,4 +141,12 @@ public static class LString
     public const string UI_ARRIVEEND_TEXT = "UI_ARRIVEEND_TEXT";
     public const string UI_TUTORIAL_TITLE = "UI_TUTORIAL_TITLE";
     public const string UI_TUTORIAL_TEXT = "UI_TUTORIAL_TEXT";
+    public const string UI_MENUFAILED_RETRY = "UI_MENUFAILED_RETRY";
+    public const string UI_MENUFAILED_MISSING_RESCUE = "UI_MENUFAILED_MISSING_RESCUE";
+    public const string UI_MENUFAILED_MISSING_TOP = "UI_MENUFAILED_MISSING_TOP";
+    public const string UI_MENUFAILED_MISSING_ROUND = "UI_MENUFAILED_MISSING_ROUND";
+    public const string UI_MENUPAUSE_LEAVE_ASK = "UI_MENUPAUSE_LEAVE_ASK";
+    public const string UI_MENUPAUSE_LEAVE_YES = "UI_MENUPAUSE_LEAVE_YES";
+    public const string UI_MENUPAUSE_LEAVE_NO = "UI_MENUPAUSE_LEAVE_NO";
+    public const string UI_MENUPLAY_OWNED = "UI_MENUPLAY_OWNED";
 }

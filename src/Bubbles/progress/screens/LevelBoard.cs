@@ -229,13 +229,15 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         catch (InvalidOperationException e) { Log.Warning("more games: " + e.Message); }
     }
 
-    /// <summary>After a level, when the player asked for the next one: its play dialog, or what stands in its way.</summary>
+    /// <summary>After a level, when the player asked for the next one (or to retry this one): its play dialog, or what stands in its way.</summary>
     IEnumerator JumpMenuPlay()
     {
         yield return Wait.RealSeconds(LevelLauncher.Step);
-        if (!LevelLauncher.IsNeedNext || Client.Ins?.Game is not { } game) yield break;
+        bool retry = LevelLauncher.IsRetry;
+        LevelLauncher.IsRetry = false;
+        if (!(LevelLauncher.IsNeedNext || retry) || Client.Ins?.Game is not { } game) yield break;
         LevelLauncher.IsNeedNext = false;
-        int next = Math.Min(game.CurrentLevel + 1, GameModule.LvMaxNum);
+        int next = retry ? game.CurrentLevel : Math.Min(game.CurrentLevel + 1, GameModule.LvMaxNum);
         switch (game.GetLevelEnterState(next))
         {
             case LevelEnterState.VipUnlock: AdblockOffer.Open(); break;

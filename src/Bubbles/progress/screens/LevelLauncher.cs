@@ -18,6 +18,8 @@ public static class LevelLauncher
 
     /// <summary>Set when a level is left; the map reads them when it reappears.</summary>
     public static bool IsFromGame, IsNeedNext;
+    /// <summary>Set by a lost level's Retry: the map opens that level's play dialog again.</summary>
+    public static bool IsRetry;
 
     /// <summary>Called once the "Game" scene is loaded: the in-game interface covers the map with the in-game board.</summary>
     public static Action? OnGameLoaded;

@@ -66,7 +66,7 @@ static class UiStyle
     public static WidgetRect Place(Entity e, Vector2 anchor, Vector2 size, Vector2? position = null)
         => e.Add<WidgetRect>().Place(anchor, size, position, new Vector2(0.5f, 0.5f));
 
-    public static Image Picture(Entity parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2? position = null, Color? tint = null)
+    public static Image Picture(Entity parent, string name, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2? position = null, Color? tint = null)
     {
         var e = Node(name, parent);
         Place(e, anchor, size, position);
