@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bubbles.GameClient.Diagnostics;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
@@ -19,7 +20,11 @@ static class HeadlessRun
         host.Engine.Scenes.LoadNow(options.Scene);
         int frames = options.Frames ?? DefaultFrames;
         var watch = Stopwatch.StartNew();
-        host.Frames(frames);
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            TestFault.Check(frame);
+            host.Frames(1);
+        }
         Log.Info($"{frames} frames of '{options.Scene}' in {watch.ElapsedMilliseconds} ms ({host.Engine.Time.Now:0.00} s of game time)");
         return Program.SaveSettings(host.Engine) ? 0 : 1;
     }

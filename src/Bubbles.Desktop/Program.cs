@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
+using Bubbles.GameClient.Diagnostics;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
@@ -20,11 +21,13 @@ static class Program
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something)", HelpName = "FILE" };
         var level = new Option<int?>("--level") { Description = "Open straight on this level with its board built (the level-designer view)", HelpName = "N" };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
+        // Test-only: makes that frame of the game loop throw, to exercise the crash report.
+        var testFault = new Option<int?>("--test-fault") { Hidden = true };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1"); });
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev, testFault };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -53,7 +56,11 @@ static class Program
             Bubbles.Plugin.Storage.PersistentData.Folder = isHeadless && dataFolder == null
                 ? Directory.CreateTempSubdirectory("bubbles-").FullName
                 : options.DataFolder;
-            return isHeadless ? HeadlessRun.Run(options) : WindowRun.Run(options, sinceStart);
+            TestFault.Frame = parsed.GetValue(testFault);
+            using var log = LogFile.Open(Bubbles.Plugin.Storage.PersistentData.Folder);
+            return isHeadless
+                ? CrashReport.Guard(() => HeadlessRun.Run(options), log, _ => { })
+                : WindowRun.Run(options, sinceStart, log);
         });
         root.Subcommands.Add(LevelsCommand());
         root.Subcommands.Add(SaveCommand.Create(data));

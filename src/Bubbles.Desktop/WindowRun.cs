@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bubbles.GameClient.Diagnostics;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
@@ -13,25 +14,29 @@ static class WindowRun
     // Portrait 9:16, small enough for a laptop screen.
     const int StartWidth = 540, StartHeight = 960;
 
-    public static int Run(RunOptions options, Stopwatch sinceStart)
+    public static int Run(RunOptions options, Stopwatch sinceStart, LogFile log)
     {
         var window = new RaylibWindow(StartWidth, StartHeight);
         var graphics = new RaylibGraphics();
         var audio = RaylibAudio.Open();
         try
         {
-            var engine = new Engine(new EngineOptions
+            // A crash is reported in the window itself, which closes only afterwards.
+            return CrashReport.Guard(() =>
             {
-                Seed = options.Seed,
-                Settings = new FileSettingsStore(options.SettingsPath),
-                Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = graphics, Audio = audio },
-            });
-            StartScene.RegisterScenes(engine);
-            engine.Scenes.LoadNow(options.Scene);
-            RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart);
-            bool saved = Program.SaveSettings(engine);
-            bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
-            return saved && shot ? 0 : 1;
+                var engine = new Engine(new EngineOptions
+                {
+                    Seed = options.Seed,
+                    Settings = new FileSettingsStore(options.SettingsPath),
+                    Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = graphics, Audio = audio },
+                });
+                StartScene.RegisterScenes(engine);
+                engine.Scenes.LoadNow(options.Scene);
+                RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart);
+                bool saved = Program.SaveSettings(engine);
+                bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
+                return saved && shot ? 0 : 1;
+            }, log, message => CrashScreen.Show(message, options.Frames != null));
         }
         finally
         {
@@ -50,6 +55,7 @@ static class WindowRun
             if (last && options.Screenshot != null) graphics.RequestCapture();
             float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
+            TestFault.Check(frame);
             engine.Frame(delta);
             audio?.Update();
             if (frame == 1) Log.Info($"first frame after {sinceStart.ElapsedMilliseconds} ms");
