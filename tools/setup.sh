@@ -14,9 +14,11 @@ if [ -n "$missing" ]; then
   $SUDO apt-get install -y -qq $missing >/dev/null || $SUDO apt-get install -y -qq ${missing/libasound2/libasound2t64} >/dev/null
 fi
 if ! command -v dotnet >/dev/null 2>&1; then
+  # A script cannot change its caller's PATH, so the SDK goes where every shell looks: the SDK
+  # in /usr/local/share/dotnet, and dotnet linked into /usr/local/bin.
   $SUDO apt-get install -y -qq wget ca-certificates >/dev/null
   wget -q https://dot.net/v1/dotnet-install.sh -O /tmp/dotnet-install.sh
-  bash /tmp/dotnet-install.sh --channel 10.0 --install-dir "$HOME/.dotnet" >/dev/null
-  export PATH="$HOME/.dotnet:$PATH"
-  echo "dotnet installed in $HOME/.dotnet; add it to PATH"
+  $SUDO bash /tmp/dotnet-install.sh --channel 10.0 --install-dir /usr/local/share/dotnet >/dev/null
+  $SUDO ln -sf /usr/local/share/dotnet/dotnet /usr/local/bin/dotnet
+  echo "dotnet $(dotnet --version) installed in /usr/local/share/dotnet, linked into /usr/local/bin"
 fi
