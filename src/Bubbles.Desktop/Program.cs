@@ -21,13 +21,14 @@ static class Program
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something)", HelpName = "FILE" };
         var level = new Option<int?>("--level") { Description = "Open straight on this level with its board built (the level-designer view)", HelpName = "N" };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
+        var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon (256 × 256 PNG) to this file, then exit (for desktop entries)", HelpName = "FILE" };
         // Test-only: makes that frame of the game loop throw, to exercise the crash report.
         var testFault = new Option<int?>("--test-fault") { Hidden = true };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1"); });
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev, testFault };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev, writeIcon, testFault };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -39,6 +40,7 @@ static class Program
         root.SetAction(parsed =>
         {
             if (parsed.GetValue(checkPng) is { } png) return CheckPng(png);
+            if (parsed.GetValue(writeIcon) is { } icon) return WriteIcon(icon);
             var dataFolder = parsed.GetValue(data);
             var levelNumber = parsed.GetValue(level);
             // With --show, --level only picks the level behind an in-game screen.
@@ -97,6 +99,15 @@ static class Program
             Log.Error($"settings could not be saved: {ex.Message}");
             return false;
         }
+    }
+
+    static int WriteIcon(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null) Directory.CreateDirectory(folder);
+        if (PngFiles.Write(Bubbles.Level.Art.AppIconPicture.Draw(256), path)) return 0;
+        Console.Error.WriteLine($"could not write the icon to '{path}'");
+        return 1;
     }
 
     static int CheckPng(string path)

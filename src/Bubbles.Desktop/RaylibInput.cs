@@ -24,7 +24,7 @@ sealed class RaylibInput : IInputBackend
             (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
             (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-            (Key.Home, KeyboardKey.Home),
+            (Key.Home, KeyboardKey.Home), (Key.Alt, KeyboardKey.LeftAlt), (Key.Alt, KeyboardKey.RightAlt),
         };
         // Letters, digits and function keys run in the same order in both enumerations.
         for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));

@@ -1,21 +1,35 @@
+using Bubbles.Level.Art;
 using Bubbles.Platform;
 using Raylib_cs;
 
 namespace Bubbles.Desktop;
 
-/// <summary>The game's window: portrait, resizable, closed only by its close button (never by Escape, the back key).</summary>
+/// <summary>
+/// The game's window: portrait, resizable, closed only by its close button (never by Escape, the
+/// back key). It carries the game's icon and the class name "bubble-meadow" (so a desktop entry
+/// finds it), and its fullscreen is borderless over the whole monitor.
+/// </summary>
 sealed class RaylibWindow : IWindowBackend
 {
     public const string Title = "Bubble Meadow";
+    public const string ClassName = "bubble-meadow";
     int targetFrameRate;
+    // Where the window was before it went fullscreen, to come back there and to be remembered.
+    (int x, int y, int width, int height)? windowed;
 
-    public RaylibWindow(int width, int height, int targetFrameRate = 60)
+    public RaylibWindow(int width, int height, int? x = null, int? y = null, int targetFrameRate = 60)
     {
+        // On X11 the window's class is fixed when it is created: the instance name from
+        // RESOURCE_NAME, the class from the first title. The real title follows at once.
+        Environment.SetEnvironmentVariable("RESOURCE_NAME", ClassName);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, ClassName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetWindowTitle(Title);
         Raylib.SetWindowMinSize(180, 320);
+        SetIcon();
         FitToMonitor(width, height);
+        if (x is { } left && y is { } top && OnSomeMonitor(left, top)) Raylib.SetWindowPosition(left, top);
         Raylib.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = targetFrameRate;
     }
@@ -33,7 +47,58 @@ sealed class RaylibWindow : IWindowBackend
         set { targetFrameRate = value; Raylib.SetTargetFPS(value); }
     }
 
+    public bool Fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == Fullscreen) return;
+            if (value)
+            {
+                var at = Raylib.GetWindowPosition();
+                windowed = ((int)at.X, (int)at.Y, Width, Height);
+            }
+            Raylib.ToggleBorderlessWindowed();
+            if (!value && windowed is { } w)
+            {
+                Raylib.SetWindowSize(w.width, w.height);
+                Raylib.SetWindowPosition(w.x, w.y);
+            }
+        }
+    }
+
+    /// <summary>The placement to remember: the windowed size and position, even while fullscreen.</summary>
+    public (int x, int y, int width, int height) WindowedPlacement
+    {
+        get
+        {
+            if (Fullscreen && windowed is { } w) return w;
+            var at = Raylib.GetWindowPosition();
+            return ((int)at.X, (int)at.Y, Width, Height);
+        }
+    }
+
     public void Close() => Raylib.CloseWindow();
+
+    static unsafe void SetIcon()
+    {
+        var picture = AppIconPicture.Draw(128);
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
+
+    static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            if (x >= at.X - 50 && y >= at.Y - 50 && x < at.X + Raylib.GetMonitorWidth(m) - 50 && y < at.Y + Raylib.GetMonitorHeight(m) - 50) return true;
+        }
+        return false;
+    }
 
     // On a short screen, shrink the window (same shape) so that all of it is visible.
     static void FitToMonitor(int width, int height)

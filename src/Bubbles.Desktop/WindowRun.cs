@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bubbles.GameClient.Diagnostics;
+using Bubbles.GameUI;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
@@ -16,7 +17,11 @@ static class WindowRun
 
     public static int Run(RunOptions options, Stopwatch sinceStart, LogFile log)
     {
-        var window = new RaylibWindow(StartWidth, StartHeight);
+        var settings = new FileSettingsStore(options.SettingsPath);
+        // A screenshot run always uses the default window, so its pictures do not depend on the last session.
+        var placement = options.Frames == null ? WindowPlacement.Load(settings, StartWidth, StartHeight) : new WindowPlacement(StartWidth, StartHeight, null, null, false);
+        var window = new RaylibWindow(placement.Width, placement.Height, placement.X, placement.Y);
+        if (placement.Fullscreen) window.Fullscreen = true;
         var graphics = new RaylibGraphics();
         var audio = RaylibAudio.Open();
         try
@@ -27,12 +32,13 @@ static class WindowRun
                 var engine = new Engine(new EngineOptions
                 {
                     Seed = options.Seed,
-                    Settings = new FileSettingsStore(options.SettingsPath),
+                    Settings = settings,
                     Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = graphics, Audio = audio },
                 });
                 StartScene.RegisterScenes(engine);
                 engine.Scenes.LoadNow(options.Scene);
                 RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart);
+                if (options.Frames == null) Remember(window, settings);
                 bool saved = Program.SaveSettings(engine);
                 bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
                 return saved && shot ? 0 : 1;
@@ -44,6 +50,12 @@ static class WindowRun
             (audio as IDisposable)?.Dispose();
             window.Close();
         }
+    }
+
+    static void Remember(RaylibWindow window, ISettingsStore settings)
+    {
+        var (x, y, width, height) = window.WindowedPlacement;
+        new WindowPlacement(width, height, x, y, window.Fullscreen).Save(settings);
     }
 
     static void RunFrames(Engine engine, RaylibGraphics graphics, RaylibAudio? audio, RunOptions options, Stopwatch sinceStart)

@@ -37,11 +37,15 @@ public sealed class AudioGroup(string name, AudioGroup? parent = null)
     public string Name { get; } = name;
     public AudioGroup? Parent { get; } = parent;
     public float Decibels { get; set; }
+    /// <summary>A plain factor of its own, 0 to 1, beside the decibels (a player's volume slider).</summary>
+    public float Level { get => level; set => level = Math.Clamp(value, 0, 1); }
+    float level = 1;
+
     public float Gain
     {
         get
         {
-            float g = Decibels <= -80 ? 0 : MathF.Pow(10, Decibels / 20f);
+            float g = (Decibels <= -80 ? 0 : MathF.Pow(10, Decibels / 20f)) * level;
             return Parent == null ? g : g * Parent.Gain;
         }
     }

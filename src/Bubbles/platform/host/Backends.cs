@@ -33,6 +33,8 @@ public interface IWindowBackend
     /// <summary>The part of the window not covered by system bars or cut-outs, in pixels from the top-left.</summary>
     RectF SafeArea { get; }
     int TargetFrameRate { get; set; }
+    /// <summary>Whether the window covers the whole monitor; setting it switches at once.</summary>
+    bool Fullscreen { get; set; }
 }
 
 /// <summary>A window that is not there: a fixed size the tests can change, always focused.</summary>
@@ -46,6 +48,7 @@ public sealed class NullWindow(int width, int height) : IWindowBackend
     /// <summary>The whole window unless a test sets a cut-out (pixels from the top-left).</summary>
     public RectF SafeArea { get => safeArea ?? new(0, 0, Width, Height); set => safeArea = value; }
     public int TargetFrameRate { get; set; } = 60;
+    public bool Fullscreen { get; set; }
     RectF? safeArea;
 }
 
@@ -68,6 +71,7 @@ public sealed class WindowState
     public bool Focused => backend.Focused;
     public bool Minimized => backend.Minimized;
     public int TargetFrameRate { get => backend.TargetFrameRate; set => backend.TargetFrameRate = value; }
+    public bool Fullscreen { get => backend.Fullscreen; set => backend.Fullscreen = value; }
 
     public event Action<int, int>? SizeChanged;
     /// <summary>True when the window gains focus, false when it loses it or is minimised.</summary>

@@ -6,16 +6,29 @@ namespace Bubbles.Plugin.Localization;
 public sealed class TextLocalizedHelper : Behaviour
 {
     public string Key = "";
+    // The language the text was last set in: a switch in the settings re-texts every screen on show.
+    [NoClone] LanguageEnum shownIn = LanguageEnum.unkonwn;
 
     protected internal override void OnCreate()
     {
-        var text = GetComponent<ITextHolder>();
-        if (text == null)
+        if (GetComponent<ITextHolder>() == null)
         {
             Log.Warning("没有找到Text组件");
             return;
         }
+        Apply();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (shownIn != Localization.Language) Apply();
+    }
+
+    void Apply()
+    {
+        if (GetComponent<ITextHolder>() is not { } text) return;
         text.Text = Key.ToLocalized().Replace("\\n", "\n");
+        shownIn = Localization.Language;
     }
 }
 

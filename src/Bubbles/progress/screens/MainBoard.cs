@@ -34,7 +34,9 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     {
         // Enter or Space starts, unless a dialog (the quit question) is open over the title.
         var input = Engine.Current.Input;
-        if ((input.Pressed(Key.Enter) || input.Pressed(Key.Space)) && ModMenu.Ins?.TopPage?.Groups.Count == 1) ShowMap();
+        // Alt+Enter is the fullscreen switch, not Play.
+        bool enter = input.Pressed(Key.Enter) && !input.Held(Key.Alt);
+        if ((enter || input.Pressed(Key.Space)) && ModMenu.Ins?.TopPage?.Groups.Count == 1) ShowMap();
     }
 
     public void ShowMap()

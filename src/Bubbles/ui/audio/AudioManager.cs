@@ -124,6 +124,7 @@ public sealed class AudioManager : Behaviour, IWalletSounds
         manager.SfxPlayer = Player(entity, "SfxPlayer", "SfxVol", loop: false, Engine.Current.Audio.Mixer.Effects);
         manager.VoicePlayer = Player(entity, "VoicePlayer", "VoiceVol", loop: false, Engine.Current.Audio.Mixer.Effects);
         bank.Register(Engine.Current.Resources);
+        PlayerSettings.ApplyVolumeLevels();
         entity.Add(manager);
         return manager;
     }

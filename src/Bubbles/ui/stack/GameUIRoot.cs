@@ -35,6 +35,7 @@ public static class GameUIRoot
         TipScreens.BusyIndicator(root.Transform, BusyOrder);
         AudioManager.Create(root.Transform, bank ?? new SilentClips());
         new Entity("BackKey", root.Transform).Add(new BackKey());
+        new Entity("DisplayKeys", root.Transform).Add(new DisplayKeys());
         new Entity("GameUIInterface", root.Transform).Add(new Flow.GameUIInterface());
         return root.Add(new UI());
     }
