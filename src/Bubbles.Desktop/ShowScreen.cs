@@ -79,8 +79,9 @@ static class ShowScreen
         LevelSelection.CurrentLevel = level;
         var load = Engine.Current.Scenes.LoadAsync(GameScene.Name);
         yield return Wait.Until(() => load.IsDone);
-        if (path == GamePaths.PreTutorial) GameScreens.Cover(GamePaths.GameBoard);
-        else GameBoard.show();
+        // The board and its notice as a level opens them, without the first-time guide.
+        GameScreens.Cover(GamePaths.GameBoard);
+        if (path != GamePaths.PreTutorial) PreTutorial.show();
         if (path is GamePaths.GameBoard or GamePaths.PreTutorial) yield break;
         yield return Wait.RealSeconds(PreTutorial.ShowSeconds + 0.3f);
         if (path == GamePaths.MenuComplete && mainscript.Instance is { } controller)

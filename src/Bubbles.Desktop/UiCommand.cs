@@ -1,3 +1,4 @@
+using Bubbles.GameUI;
 using System.CommandLine;
 using Bubbles.GameUI.Tools;
 using Bubbles.Platform;
@@ -19,18 +20,19 @@ static class UiCommand
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work" };
         var lang = new Option<string?>("--lang") { Description = "Language to start in, stored in the profile as the player's choice (default: the profile's, else the system's)" };
         lang.AcceptOnlyFromAmong("en", "zh", "zht");
+        var guide = new Option<bool>("--guide") { Description = "Show the first-time guide when level 1 starts (by default the profile has seen it)" };
         var steps = new Argument<string[]>("steps")
         {
             Description = "click NAME | key escape|enter|p|home|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip | clock ±SECONDS | quit",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { seed, dev, lang, steps };
+        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { seed, dev, lang, guide, steps };
         ui.SetAction(parsed =>
         {
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
             var given = parsed.GetValue(dataDir);
             var folder = given ?? Directory.CreateTempSubdirectory("bubbles-ui-").FullName;
-            try { return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(lang), parsed.GetValue(steps) ?? []); }
+            try { return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(lang), parsed.GetValue(guide), parsed.GetValue(steps) ?? []); }
             finally
             {
                 if (given == null) Directory.Delete(folder, recursive: true);
@@ -39,15 +41,15 @@ static class UiCommand
         return ui;
     }
 
-    static int Run(string folder, ulong seed, bool dev, string? lang, string[] steps)
+    static int Run(string folder, ulong seed, bool dev, string? lang, bool guide, string[] steps)
     {
         Directory.CreateDirectory(folder);
         PersistentData.Folder = folder;
         var host = new HeadlessHost(seed, new FileSettingsStore(Path.Combine(folder, "settings.json")));
         StartScene.RegisterScenes(host.Engine);
         StartScene.Configure(level: null, dev);
-        if (lang != null) PrefsAES.SetString("lang", Enum.Parse<LanguageEnum>(lang).ToString());
-        int code = UiScript.Run(host, steps, Console.Out);
+        if (lang != null) PrefsAES.SetString(PlayerSettings.LanguageKey, Enum.Parse<LanguageEnum>(lang).ToString());
+        int code = UiScript.Run(host, steps, Console.Out, guide);
         bool saved = Program.SaveSettings(host.Engine);
         return code != 0 ? code : saved ? 0 : 1;
     }

@@ -33,6 +33,7 @@ public sealed class GameUIInterface : Behaviour, IUIInterface
     {
         slot.Set(this);
         LevelLauncher.OnGameLoaded = GameBoard.show;
+        MenuSettings.OpenGuide = Tutorial.show;
         focusListener = focused => { if (!focused) GameBoard.Ins?.OpenPause(); };
         Engine.Current.Window.FocusChanged += focusListener;
     }
@@ -42,6 +43,7 @@ public sealed class GameUIInterface : Behaviour, IUIInterface
         slot.Clear(this);
         if (focusListener != null) Engine.Current.Window.FocusChanged -= focusListener;
         LevelLauncher.OnGameLoaded = null;
+        MenuSettings.OpenGuide = null;
     }
 
     /// <summary>The play dialog's start: the life is already spent.</summary>

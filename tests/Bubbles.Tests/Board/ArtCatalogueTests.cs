@@ -35,6 +35,25 @@ public class ArtCatalogueTests : LevelFixture
         Assert.Same(sprite, ArtCatalogue.Sprite("bubble_red"));
     }
 
+    [Theory]
+    [InlineData("bubble_red")]
+    [InlineData("bubble_stone")]
+    [InlineData("bubble_centre")]
+    [InlineData("bubble_power")]
+    public void A_bubble_looks_no_bigger_than_its_shot_collider_so_pictures_that_touch_have_colliders_that_touch(string name)
+    {
+        var sprite = ArtCatalogue.Sprite(name)!;
+        // The drawn ball's radius along the middle row, in world units.
+        int size = sprite.Picture.Width;
+        int edge = 0;
+        for (int x = size / 2; x < size; x++)
+            if (sprite.Sample((x + 0.5f) / size, 0.5f).A > 0.5f) edge = x;
+        float radius = (edge + 1 - size / 2f) / size * BoardGeometry.BubbleSize;
+        Assert.InRange(radius, BoardGeometry.ShotRadius - 0.02f, BoardGeometry.ShotRadius + 0.005f);
+        // A shot's circle meets a board bubble's box (0.65 wide) before their pictures meet.
+        Assert.True(2 * radius <= BoardGeometry.ShotRadius + 0.65f / 2 + 0.001f);
+    }
+
     // How three kinds of colour blindness see a linear RGB colour (full severity).
     static readonly float[][,] visions =
     [

@@ -20,6 +20,7 @@ public sealed class LevelFlowFixture : IDisposable
     public void StartLevel(int level = 1, int lives = 3)
     {
         Map.Game.Stamina.SetValue(lives, 0);
+        Host.Engine.Settings.SetInt(PlayerSettings.GuideSeenKey, 1);   // these tests play the level, not the guide
         LevelBoard.show();
         Map.Frames(2);
         Map.Game.CurrentLevel = level;

@@ -4,6 +4,7 @@ using Bubbles.GameUI;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Platform;
+using Bubbles.Progress.Screens;
 
 namespace Bubbles.Tests.Flow;
 
@@ -211,5 +212,80 @@ public sealed class LevelFlowTests : IDisposable
         MenuFailed.Ins!.GoMap();
         Assert.True(fx.BackOnMap(), fx.Map.Shown());
         Assert.Equal(GameUIInterface.EmptyScene, Host.Engine.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void A_lost_level_says_what_was_missing_and_Retry_leaves_for_the_same_levels_play_dialog_without_taking_a_life()
+    {
+        fx.StartLevel(lives: 3);
+        fx.RunOut();
+        Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
+        fx.Escape();
+        var failed = MenuFailed.Ins!;
+        Assert.Equal("2 animals were still trapped.", failed.txtMissing.Text);
+        fx.Map.Click(failed.btnRetry);
+        Assert.True(fx.BackOnMap(), fx.Map.Shown());
+        Assert.True(Host.Until(() => MenuPlay.Ins != null, 1));
+        Assert.Equal((1, 3), (MenuPlay.Ins!.levelIndex, fx.Map.Game.Stamina.NowValue));   // only its Play takes a life, as always
+    }
+
+    [Fact]
+    public void Leave_in_the_pause_asks_first_and_only_the_answer_leaves()
+    {
+        fx.StartLevel();
+        fx.Escape();
+        fx.Map.Click(MenuPause.Ins!.btnLeave);
+        var ask = LeaveLevelDialog.Ins!;
+        Assert.NotNull(MenuPause.Ins);
+        fx.Escape();                                   // the back key stays
+        Assert.Null(LeaveLevelDialog.Ins);
+        Assert.NotNull(MenuPause.Ins);
+        Assert.Equal("Game", Host.Engine.Scenes.Active.Name);
+
+        fx.Map.Click(MenuPause.Ins!.btnLeave);
+        fx.Map.Click(LeaveLevelDialog.Ins!.btnLeave);
+        Assert.True(fx.BackOnMap(), fx.Map.Shown());
+        Assert.Null(MenuPause.Ins);
+    }
+
+    [Fact]
+    public void The_first_start_of_level_1_opens_the_guide_once_over_the_notice_and_the_settings_open_it_again()
+    {
+        Host.Engine.Settings.SetInt(PlayerSettings.GuideSeenKey, 0);
+        fx.Map.Game.Stamina.SetValue(3, 0);
+        LevelBoard.show();
+        fx.Map.Frames(2);
+        fx.Map.Game.CurrentLevel = 1;
+        GameUIInterface.Ins!.StarGame();
+        Assert.True(Host.Until(() => Tutorial.Ins != null, 5));
+        Assert.True(PlayerSettings.GuideSeen);
+        Host.Frames(300);
+        Assert.NotNull(PreTutorial.Ins);                 // the notice waits under the guide
+        fx.Escape();                                     // skipped at once
+        Assert.Null(Tutorial.Ins);
+        Assert.True(Host.Until(() => PreTutorial.Ins == null && fx.Status == GameState.Playing, 5));
+
+        MenuFailed.show();
+        Host.Frame();
+        MenuFailed.Ins!.GoMap();
+        Assert.True(fx.BackOnMap(), fx.Map.Shown());
+        fx.StartLevel();                                 // seen: straight to play
+        Assert.Null(Tutorial.Ins);
+
+        MenuSettings.show();
+        Host.Frame();
+        fx.Map.Click(MenuSettings.Ins!.btnGuide);
+        Assert.NotNull(Tutorial.Ins);
+    }
+
+    [Fact]
+    public void The_play_dialog_shows_the_boosts_the_player_owns()
+    {
+        (fx.Map.Game.Prop_ExtraSwitchBallsNum, fx.Map.Game.Prop_ColorBallNum, fx.Map.Game.Prop_AimNum) = (0, 2, 7);
+        LevelBoard.show();
+        fx.Map.Frames(2);
+        MenuPlay.show(1);
+        Host.Frame();
+        Assert.Equal(["×0", "×2", "×7"], MenuPlay.Ins!.ownedBoosts.Select(l => l.Text));
     }
 }

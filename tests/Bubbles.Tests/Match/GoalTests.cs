@@ -69,4 +69,26 @@ public class GoalTests : ShotFixture
         centre.StartFall();
         Assert.True(centre.Alive && !centre.falling);
     }
+
+    static int Cub(ItemColor c) => Kind(ItemTypes.Cub, c);
+
+    [Fact]
+    public void Every_mode_reads_its_goal_as_a_number_and_a_lost_level_says_what_was_missing()
+    {
+        Play(TargetType.RescuePets, 20, Row(R, Cub(ItemColor.BLUE), B, Cub(ItemColor.RED), Cub(ItemColor.BLUE)));
+        Assert.Equal("0/3", GoalProgress.Text());
+        Assert.Equal(3, GoalProgress.Missing());
+        // Each animal once, in map order: the seal (blue) and the fox (red).
+        Assert.Equal(["cub_seal", "cub_fox"], GoalProgress.Animals());
+
+        Play(TargetType.Top, 20, Row(R, B, R, B, R, B, R));
+        LevelData.AddTargetCount(2);
+        Assert.Equal(("2/6", 4), (GoalProgress.Text(), GoalProgress.Missing()));
+        Assert.Empty(GoalProgress.Animals());
+
+        // Round: the bubbles around the centre, not counting the centre and the stones.
+        Play(TargetType.Round, 20, Row(), Row(), Row(), Row(), Row(0, 0, 0, 0, R, B),
+            Row(0, 0, 0, 0, G, B, Stone), Row(0, 0, 0, 0, B, Centre, R), Row(0, 0, 0, 0, R, G));
+        Assert.Equal(("8", 8), (GoalProgress.Text(), GoalProgress.Missing()));
+    }
 }

@@ -215,4 +215,30 @@ public class RenderSpriteTests
         var c3 = graphics.Calls[3];
         Assert.Equal((new Vector2(360, 512), new Vector2(488, 512), 32f), (c3.At, c3.To, c3.Width));
     }
+
+    [Fact]
+    public void An_upright_picture_leaves_out_its_parents_turn_but_keeps_its_own_and_its_upright_parents()
+    {
+        var (engine, graphics, _) = RecordingGraphics.NewEngine();
+        var cluster = new Entity("cluster");
+        var bubble = new Entity("bubble", cluster.Transform);
+        bubble.Transform.LocalPosition = new Vector3(1, 0, 0);
+        bubble.Add(new SpriteRenderer { Sprite = sprite, Upright = true, Tint = new Color(1, 0, 0) });
+        var overlay = new Entity("overlay", bubble.Transform);
+        overlay.Add(new SpriteRenderer { Sprite = sprite, Upright = true, Tint = new Color(0, 1, 0), Order = 1 });
+        var plain = new Entity("plain", cluster.Transform);
+        plain.Add(new SpriteRenderer { Sprite = sprite, Tint = new Color(0, 0, 1), Order = 2 });
+        cluster.Transform.Angle = 90;
+        bubble.Transform.LocalAngle = 9;     // the bubble's own wobble
+        engine.Frame(1 / 60f);
+        var angles = graphics.Calls.Where(c => c.Kind == "picture").ToDictionary(c => c.Color.R == 1 ? "bubble" : c.Color.G == 1 ? "overlay" : "plain", c => c.Angle);
+        Assert.Equal(-9f, angles["bubble"], 3);
+        Assert.Equal(-9f, angles["overlay"], 3);
+        Assert.Equal(-90f, angles["plain"], 3);
+        // It still moves with the turn: the bubble went round the cluster's centre.
+        var at = graphics.Calls.First(c => c.Color.R == 1).At;
+        var expected = Camera.Main!.WorldToScreen(new Vector2(0, 1));
+        Assert.Equal(expected.X, at.X, 2);
+        Assert.Equal(expected.Y, at.Y, 2);
+    }
 }

@@ -15,7 +15,7 @@ namespace Bubbles.Flow.Screens;
 /// <summary>
 /// The in-game board over the play field: score, the star bar with its markers and stars, the
 /// rescued animals, shots left, the praise effect, the pause button and the three boost buttons.
-/// Escape or P opens the pause during play (P closes it again).
+/// Escape or P opens the pause during play (P closes it again). The first start of level 1 opens the guide.
 /// </summary>
 public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
 {
@@ -48,6 +48,8 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     {
         GameScreens.Cover(GamePaths.GameBoard);
         PreTutorial.show();
+        // Over the notice, which waits below it until the guide is closed.
+        Tutorial.ShowFirstTime(Client.Ins?.Game.CurrentLevel ?? LevelSelection.CurrentLevel);
     }
 
     protected internal override void OnCreate() => btnPause.OnClick += () => OpenPause();

@@ -52,7 +52,9 @@ public sealed class ShotSim
             output.WriteLine(ErrorLine(f.step, f.error));
             return 2;
         }
-        var host = new HeadlessHost(seed, new MemorySettingsStore());
+        var settings = new MemorySettingsStore();
+        settings.SetInt(GameUI.PlayerSettings.GuideSeenKey, 1);   // a simulated level never stops for the guide
+        var host = new HeadlessHost(seed, settings);
         var sim = new ShotSim(host, output);
         int step = 0;
         try

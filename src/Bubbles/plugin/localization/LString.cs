@@ -149,4 +149,9 @@ public static class LString
     public const string UI_MENUPAUSE_LEAVE_YES = "UI_MENUPAUSE_LEAVE_YES";
     public const string UI_MENUPAUSE_LEAVE_NO = "UI_MENUPAUSE_LEAVE_NO";
     public const string UI_MENUPLAY_OWNED = "UI_MENUPLAY_OWNED";
+    public const string UI_MENUSETTINGS_FULLSCREEN = "UI_MENUSETTINGS_FULLSCREEN";
+    public const string UI_MENUSETTINGS_LANGUAGE = "UI_MENUSETTINGS_LANGUAGE";
+    public const string UI_MENUSETTINGS_KEYS = "UI_MENUSETTINGS_KEYS";
+    public const string UI_MENUSETTINGS_GUIDE = "UI_MENUSETTINGS_GUIDE";
+    public const string UI_TUTORIAL_GOAL = "UI_TUTORIAL_GOAL";
 }

@@ -5,18 +5,27 @@ using Bubbles.Plugin.Localization;
 namespace Bubbles.GameUI;
 
 /// <summary>
-/// The settings screen: sound and music switches, and the redeem-code and feedback buttons
-/// when the client supports them. Everything it shows is read again each time it becomes
-/// active, since the pooled screen keeps its objects between shows.
+/// The settings screen: the sound and music switches with a volume slider each, fullscreen, the
+/// language, the keys, the how-to-play guide, and the redeem-code and feedback buttons when the
+/// client supports them. Everything it shows is read again each time it becomes active, since
+/// the pooled screen keeps its objects between shows.
 /// </summary>
 public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 {
-    const float Width = 580, BaseHeight = 400, ExtraButtonHeight = 112;
+    const float Width = 580, RowWidth = 520, BaseHeight = 880, ExtraButtonHeight = 108;
+    /// <summary>Each language's button shows its own name, whatever the current language.</summary>
+    static readonly string[] LanguageNames = ["简体中文", "繁體中文", "English"];
 
     public Entity goSoundOn = null!, goSoundOff = null!, goMusicOn = null!, goMusicOff = null!;
     public Entity goRedeem = null!, goFeedback = null!;
-    public Button btnSound = null!, btnMusic = null!;
+    public Button btnSound = null!, btnMusic = null!, btnFullscreen = null!, btnGuide = null!;
+    public Entity goFullscreenOn = null!, goFullscreenOff = null!;
+    public Slider sliMusic = null!, sliSound = null!;
+    public Button[] btnLanguages = [];
     public WidgetRect panel = null!;
+
+    /// <summary>Opens the how-to-play guide; the in-game screens set it, since the guide is one of theirs.</summary>
+    public static Action? OpenGuide;
 
     public static void show() => Stacks.Menu.Overlay([ScreenPaths.AlphaBG, ScreenPaths.MenuSettings]);
 
@@ -26,6 +35,17 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         btnSound.OnClick += Refresh;
         btnMusic.OnClick += () => SoundSwitches.SetMusic(goMusicOff.ActiveSelf);
         btnMusic.OnClick += Refresh;
+        btnFullscreen.OnClick += () => PlayerSettings.SetFullscreen(goFullscreenOff.ActiveSelf);
+        btnFullscreen.OnClick += Refresh;
+        sliMusic.OnValueChanged += PlayerSettings.SetMusicLevel;
+        sliSound.OnValueChanged += PlayerSettings.SetSoundLevel;
+        for (int i = 0; i < btnLanguages.Length; i++)
+        {
+            var language = PlayerSettings.Languages[i];
+            btnLanguages[i].OnClick += () => PlayerSettings.SetLanguage(language);
+            btnLanguages[i].OnClick += Refresh;
+        }
+        btnGuide.OnClick += () => OpenGuide?.Invoke();
         goRedeem.GetComponent<Button>()!.OnClick += () => Stacks.Menu.Overlay([ScreenPaths.AlphaBG, ScreenPaths.RedeemCodeDialog]);
         goFeedback.GetComponent<Button>()!.OnClick += () => ClientHooks.OpenFeedback();
     }
@@ -54,6 +74,16 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         SoundSwitches.ApplySoundVolume(sound);
         goSoundOn.SetActive(sound);
         goSoundOff.SetActive(!sound);
+        bool fullscreen = Engine.Current.Window.Fullscreen;
+        goFullscreenOn.SetActive(fullscreen);
+        goFullscreenOff.SetActive(!fullscreen);
+        sliMusic.SetValueWithoutNotify(PlayerSettings.MusicLevel);
+        sliSound.SetValueWithoutNotify(PlayerSettings.SoundLevel);
+        for (int i = 0; i < btnLanguages.Length; i++)
+        {
+            bool chosen = Localization.Language == PlayerSettings.Languages[i];
+            btnLanguages[i].Entity.Transform.Find("Chosen")?.Entity.SetActive(chosen);
+        }
     }
 
     static Vector2 ExtraRow(int index) => new(0, -BaseHeight - 10 - ExtraButtonHeight * index);
@@ -67,46 +97,40 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         UiStyle.Ribbon(panel, LString.UI_MENUSETTINGS_TITLE, 380);
         UiStyle.CloseButton(panel);
 
-        (screen.btnSound, screen.goSoundOn, screen.goSoundOff) = SwitchRow(panel, "Sound", LString.UI_MENUSETTINGS_SOUND, -145);
-        (screen.btnMusic, screen.goMusicOn, screen.goMusicOff) = SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -265);
+        Entity row;
+        (screen.btnSound, screen.goSoundOn, screen.goSoundOff, row) = SettingsParts.SwitchRow(panel, "Sound", LString.UI_MENUSETTINGS_SOUND, -140, RowWidth);
+        screen.sliSound = SettingsParts.VolumeSlider(row, "SliSound", new Vector2(245, 0));
+        (screen.btnMusic, screen.goMusicOn, screen.goMusicOff, row) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -245, RowWidth);
+        screen.sliMusic = SettingsParts.VolumeSlider(row, "SliMusic", new Vector2(245, 0));
+        (screen.btnFullscreen, screen.goFullscreenOn, screen.goFullscreenOff, _) = SettingsParts.SwitchRow(panel, "Fullscreen", LString.UI_MENUSETTINGS_FULLSCREEN, -350, RowWidth);
+
+        var languages = SettingsParts.Row(panel, "Language", LString.UI_MENUSETTINGS_LANGUAGE, -470, RowWidth, 130);
+        var languageName = languages.Transform.Find("Name")!.Entity.GetComponent<WidgetRect>()!;
+        languageName.AnchoredPosition = new Vector2(RowWidth / 2, 36);
+        languageName.SizeDelta = new Vector2(RowWidth - 40, 50);
+        languages.Transform.Find("Name")!.Entity.GetComponent<Label>()!.Align = TextAlign.Center;
+        screen.btnLanguages = new Button[LanguageNames.Length];
+        for (int i = 0; i < LanguageNames.Length; i++)
+            screen.btnLanguages[i] = LanguageButton(languages, i);
+
+        UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -620));
+        screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -760), UiStyle.Leaf, UiStyle.LeafDark);
 
         screen.goRedeem = UiStyle.Button(panel, "BtnRedeem", LString.UI_MENUSETTINGS_REDEEM, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         screen.goFeedback = UiStyle.Button(panel, "BtnFeedback", LString.UI_MENUSETTINGS_FEEDBACK, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         return root;
     }
 
-    /// <summary>A row with its name on the left and an on/off switch on the right.</summary>
-    static (Button button, Entity on, Entity off) SwitchRow(Entity panel, string name, string key, float y)
+    // A language's button: its own name; a ring marks the chosen one.
+    static Button LanguageButton(Entity row, int index)
     {
-        var row = UiStyle.Node(name + "Row", panel);
-        UiStyle.Place(row, new Vector2(0.5f, 1), new Vector2(500, 100), new Vector2(0, y));
-        row.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(500, 100), 30, Color.FromHex("#F3E7CF")), RaycastTarget = false });
-        UiStyle.Text(row, "Name", key, 38, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(260, 80), new Vector2(160, 0), bold: true, align: TextAlign.Left);
-
-        var e = UiStyle.Node("Btn" + name, row);
-        UiStyle.Place(e, new Vector2(1, 0.5f), new Vector2(170, 76), new Vector2(-105, 0));
-        var button = e.Add(new Button());
-        e.Add(new UIButtonScale());
-        e.Add(new ClickSound());
-        var on = SwitchFace(e, "On", LString.UI_MENUSETTINGS_ON, UiStyle.Leaf, UiStyle.LeafDark, knobRight: true);
-        var off = SwitchFace(e, "Off", LString.UI_MENUSETTINGS_OFF, UiStyle.Stone, UiStyle.StoneDark, knobRight: false);
-        return (button, on, off);
-    }
-
-    static Entity SwitchFace(Entity parent, string name, string key, Color face, Color lip, bool knobRight)
-    {
-        var size = new Vector2(170, 76);
-        var e = UiStyle.Node("go" + name, parent);
-        e.Add<WidgetRect>().Stretch();
-        var under = UiStyle.Node("Lip", e);
-        under.Add<WidgetRect>().Stretch().AnchoredPosition = new Vector2(0, -6);
-        under.Add(new Image { Sprite = UiStyle.Rounded(size, 38, lip), RaycastTarget = false });
-        var top = UiStyle.Node("Face", e);
-        top.Add<WidgetRect>().Stretch();
-        top.Add(new Image { Sprite = UiStyle.Rounded(size, 38, face), RaycastTarget = false });
-        float side = knobRight ? 1 : -1;
-        UiStyle.Picture(e, "Knob", UiStyle.Ball(60, Color.White), new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(side * 47, 0));
-        UiStyle.Text(e, "State", key, 30, Color.White, new Vector2(0.5f, 0.5f), new Vector2(100, 60), new Vector2(-side * 28, 0), bold: true);
-        return e;
+        var size = new Vector2(156, 60);
+        var position = new Vector2((index - 1) * (size.X + 8), -26);
+        var button = UiStyle.Button(row, "BtnLang" + PlayerSettings.Languages[index], null, new Vector2(0.5f, 0.5f), size, position, UiStyle.SkyDark, Color.FromHex("#235E8E"));
+        UiStyle.Plain(button.Entity, "Text", LanguageNames[index], 26, Color.White, new Vector2(0.5f, 0.5f), size - new Vector2(8, 8), bold: true);
+        var chosen = UiStyle.Node("Chosen", button.Entity);
+        UiStyle.Place(chosen, new Vector2(0.5f, 0.5f), size + new Vector2(10, 10));
+        chosen.Add(new Image { Sprite = UiStyle.Rounded(size + new Vector2(10, 10), 34, Color.White.WithAlpha(0), UiStyle.Sun, 5), RaycastTarget = false });
+        return button;
     }
 }

@@ -117,9 +117,11 @@ public static class UiScript
     /// already), so time only moves by clock steps, and the adverts go through a scripted
     /// network. 0 when every step ran; 2 after printing the error line of the first that could not.
     /// </summary>
-    public static int Run(HeadlessHost host, IReadOnlyList<string> words, TextWriter output)
+    /// <summary>Runs the steps; the profile has seen the first-time guide unless <paramref name="guide"/> asks for it.</summary>
+    public static int Run(HeadlessHost host, IReadOnlyList<string> words, TextWriter output, bool guide = false)
     {
         host.Engine.RethrowExceptions = true;
+        host.Engine.Settings.SetInt(PlayerSettings.GuideSeenKey, guide ? 0 : 1);
         var previousAdverts = AdsModule.Service;
         int current = 0;
         try
