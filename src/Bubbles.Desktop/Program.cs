@@ -59,6 +59,7 @@ static class Program
                 ? Directory.CreateTempSubdirectory("bubbles-").FullName
                 : options.DataFolder;
             TestFault.Frame = parsed.GetValue(testFault);
+            if (shown == null) StartScene.Language = ShowScreen.Language(parsed);
             using var log = LogFile.Open(Bubbles.Plugin.Storage.PersistentData.Folder);
             return isHeadless
                 ? CrashReport.Guard(() => HeadlessRun.Run(options), log, _ => { })

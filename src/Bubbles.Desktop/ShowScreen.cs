@@ -19,7 +19,7 @@ static class ShowScreen
     public const string SceneName = "ShowScreen";
 
     static readonly Option<string?> show = new("--show") { Description = "Open on one screen by its resource path (case-sensitive)", HelpName = "PATH" };
-    static readonly Option<string> lang = new("--lang") { Description = "Language of the screen", DefaultValueFactory = _ => "en" };
+    static readonly Option<string?> lang = new("--lang") { Description = "Language: of the screen with --show (default en); else the game's, kept as the player's choice" };
     static (string path, LanguageEnum language, bool dataGiven, int level)? request;
 
     public static void AddOptions(RootCommand root)
@@ -28,6 +28,9 @@ static class ShowScreen
         root.Options.Add(show);
         root.Options.Add(lang);
     }
+
+    /// <summary>The language --lang names, or null.</summary>
+    public static LanguageEnum? Language(ParseResult parsed) => parsed.GetValue(lang) is { } name ? Enum.Parse<LanguageEnum>(name) : null;
 
     /// <summary>The scene to open when --show was given, else null.</summary>
     public static string? SceneFor(ParseResult parsed)

@@ -13,8 +13,12 @@ static class StartScene
     /// <summary>The scene --level opens: one level with its board built.</summary>
     public const string LevelScene = GameScene.Name;
 
+    /// <summary>The game's --lang: stored as the player's choice, as the settings screen keeps it, before the boot screen reads it.</summary>
+    public static Bubbles.Plugin.Localization.LanguageEnum? Language;
+
     public static void RegisterScenes(Engine engine)
     {
+        if (Language is { } language) Bubbles.Plugin.Storage.PrefsAES.SetString(Bubbles.GameUI.PlayerSettings.LanguageKey, language.ToString());
         DemoScene.Register(engine.Scenes);
         Bubbles.GameClient.MenuScene.Register(engine.Scenes);
         GameScene.Register(engine.Scenes);
