@@ -1,6 +1,5 @@
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.GameUI.Tools;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Storage;
@@ -18,7 +17,6 @@ public sealed class PlayerSettingsTests : IDisposable
     public void Dispose()
     {
         PersistentData.Folder = previousFolder;
-        TextDictionaries.Use(LanguageEnum.en);
         Directory.Delete(folder, true);
     }
 
@@ -49,6 +47,7 @@ public sealed class PlayerSettingsTests : IDisposable
         MenuSettings.show();
         again.Host.Frame();
         Assert.Equal(0.25f, MenuSettings.Ins!.sliMusic.Value);
+        PlayerSettings.SetLanguage(LanguageEnum.en);   // the next tests read English
     }
 
     [Fact]
@@ -64,6 +63,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(LanguageEnum.zh, Localization.Language);
         Assert.Equal("设置", title.Text);
         Assert.Throws<ArgumentOutOfRangeException>(() => PlayerSettings.SetLanguage(LanguageEnum.fr));
+        PlayerSettings.SetLanguage(LanguageEnum.en);
     }
 
     [Theory]
