@@ -78,6 +78,27 @@ public class ScreensCheckTests : IDisposable
         Paths = context.Paths, Templates = context.Templates, Bank = context.Bank, ClipPaths = context.ClipPaths, LoadClip = context.LoadClip,
         Texts = new Dictionary<LanguageEnum, IReadOnlyDictionary<string, string>> { [LanguageEnum.zh] = zh, [LanguageEnum.zht] = zht, [LanguageEnum.en] = en },
     };
+    [Theory]
+    [InlineData("#FFFFFF", "#FFC93C", 0f, false)]   // white on yellow
+    [InlineData("#FFFFFF", "#5DBB4C", 0f, false)]   // white on a light green
+    [InlineData("#5B4331", "#FFC93C", 0f, true)]    // ink on yellow
+    [InlineData("#FFFFFF", "#2F8437", 0f, true)]    // white on the deep green of the buttons
+    [InlineData("#FFFFFF", "#FFFFFF", 0.9f, true)]  // a white text on white, but under a dark dim
+    public void A_text_that_does_not_stand_out_from_what_lies_under_it_fails_the_check(string text, string face, float dim, bool passes)
+    {
+        fx.Host.Engine.Resources.Register("T/Contrast", () =>
+        {
+            var root = UiStyle.ScreenRoot("Contrast");
+            UiStyle.Picture(root, "Face", UiStyle.Rounded(new System.Numerics.Vector2(300, 100), 40, Color.FromHex(face)), new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(300, 100));
+            if (dim > 0) UiStyle.Dim(root, dim);
+            UiStyle.Plain(root, "Label", "Hello", 40, Color.FromHex(text), new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(280, 80));
+            return root;
+        });
+        var context = ScreenCheckContext.Load(["T/Contrast"], new SilentClips(), []);
+        var fault = new ContrastRule().FirstFault(context);
+        Assert.Equal(passes, fault == null);
+        if (!passes) Assert.StartsWith("screen 'T/Contrast': text 'Hello' has a contrast of", fault);
+    }
 }
 
 public class ShippedSoundBankCheckTests

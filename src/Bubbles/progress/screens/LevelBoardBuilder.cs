@@ -81,7 +81,7 @@ static class LevelBoardBuilder
     static Entity Labelled(Entity root, string name, string? key, Vector2 anchor, Vector2 position, Color face, Color lip)
     {
         var button = UiStyle.Button(root, name, null, anchor, new Vector2(150, 100), position, face, lip);
-        if (key != null) UiStyle.Text(button.Entity, "Label", key, 28, Color.White, new Vector2(0.5f, 0.5f), new Vector2(136, 90), bold: true);
+        if (key != null) UiStyle.Text(button.Entity, "Label", key, 28, UiStyle.TextOn(face), new Vector2(0.5f, 0.5f), new Vector2(136, 90), bold: true);
         return button.Entity;
     }
 

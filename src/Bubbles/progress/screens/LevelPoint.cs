@@ -13,7 +13,7 @@ namespace Bubbles.Progress.Screens;
 /// </summary>
 public sealed class LevelPoint : Behaviour
 {
-    static readonly Color LockedNumber = Color.FromHex("#EDEAE4");
+    static readonly Color LockedNumber = Color.FromHex("#433E38");
 
     public int LevelIndex;
     public Label txtLevelIndex = null!;
@@ -36,7 +36,7 @@ public sealed class LevelPoint : Behaviour
         isLock = game?.IsLevelLock(LevelIndex) ?? LevelIndex > 1;
         imgPoint.Sprite = Face(isLock);
         imgLip.Sprite = Lip(isLock);
-        txtLevelIndex.Tint = isLock ? LockedNumber : Color.White;
+        txtLevelIndex.Tint = isLock ? LockedNumber : UiStyle.Ink;
         goLock.SetActive(isLock);
         // The level to play next: open, not yet won, and its predecessor won (so never level 1).
         goCurrent.SetActive(!isLock && starCount == 0 && game != null && game.GetLevelStar(LevelIndex - 1) > 0);
@@ -83,7 +83,7 @@ public sealed class LevelPoint : Behaviour
         face.Add<WidgetRect>().Stretch();
         point.imgPoint = face.Add(new Image { Sprite = Face(false), RaycastTarget = false });
         point.button.TargetGraphic = point.imgPoint;
-        point.txtLevelIndex = UiStyle.Plain(e, "txtLevelIndex", level.ToString(), 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(Size, 60), new Vector2(0, 2), bold: true);
+        point.txtLevelIndex = UiStyle.Plain(e, "txtLevelIndex", level.ToString(), 44, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(Size, 60), new Vector2(0, 2), bold: true);
         point.goLock = UiStyle.Picture(e, "Lock", MapArt.Lock(46), new Vector2(1, 0), new Vector2(46, 46), new Vector2(-12, 12)).Entity;
         point.imgStar = UiStyle.Picture(e, "imgStar", MapArt.StarRow(3), new Vector2(0.5f, 0), new Vector2(120, 48), new Vector2(0, -16));
         return e;

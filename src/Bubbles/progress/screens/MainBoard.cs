@@ -64,8 +64,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         var title = UiStyle.Node("imgLogo", root);
         UiStyle.Place(title, new Vector2(0.5f, 0.72f), new Vector2(660, 300));
         title.Add(new Bob { Height = 8, Speed = 1.6f });
-        UiStyle.Text(title, "Shadow", LString.UI_LOADBOARD_TITLE, 96, UiStyle.SkyDark.WithAlpha(0.55f), new Vector2(0.5f, 0.5f), new Vector2(660, 280), new Vector2(4, -6), bold: true);
-        UiStyle.Text(title, "Text", LString.UI_LOADBOARD_TITLE, 96, Color.White, new Vector2(0.5f, 0.5f), new Vector2(660, 280), bold: true);
+        UiStyle.Text(title, "Shadow", LString.UI_LOADBOARD_TITLE, 96, Color.White.WithAlpha(0.8f), new Vector2(0.5f, 0.5f), new Vector2(660, 280), new Vector2(4, -6), bold: true);
+        UiStyle.Text(title, "Text", LString.UI_LOADBOARD_TITLE, 96, UiStyle.Title, new Vector2(0.5f, 0.5f), new Vector2(660, 280), bold: true);
 
         var frame = UiStyle.Node("imgAdContent", root);
         screen.imgAdContent = UiStyle.Place(frame, new Vector2(0.5f, 0.45f), new Vector2(600, 200));

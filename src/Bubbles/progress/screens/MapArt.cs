@@ -13,7 +13,7 @@ static class MapArt
     public static readonly Color GoldDark = Color.FromHex("#D9931E");
     public static readonly Color StarEmpty = Color.FromHex("#E7D9BD");
     public static readonly Color GemBlue = Color.FromHex("#3FB8F0");
-    public static readonly Color HeartRed = Color.FromHex("#F0506A");
+    public static readonly Color HeartRed = Color.FromHex("#C9253F");
 
     const int Detail = 2;
     static readonly Dictionary<string, Sprite> sprites = new();

@@ -21,8 +21,8 @@ public sealed class LoadBoard : SingleUiBehaviour<LoadBoard>
         var title = UiStyle.Node("Title", root);
         UiStyle.Place(title, new Vector2(0.5f, 0.68f), new Vector2(660, 260));
         title.Add(new Bob { Height = 8, Speed = 1.6f });
-        UiStyle.Text(title, "Shadow", LString.UI_LOADBOARD_TITLE, 88, UiStyle.SkyDark.WithAlpha(0.55f), new Vector2(0.5f, 0.5f), new Vector2(660, 240), new Vector2(4, -6), bold: true);
-        UiStyle.Text(title, "Text", LString.UI_LOADBOARD_TITLE, 88, Color.White, new Vector2(0.5f, 0.5f), new Vector2(660, 240), bold: true);
+        UiStyle.Text(title, "Shadow", LString.UI_LOADBOARD_TITLE, 88, Color.White.WithAlpha(0.8f), new Vector2(0.5f, 0.5f), new Vector2(660, 240), new Vector2(4, -6), bold: true);
+        UiStyle.Text(title, "Text", LString.UI_LOADBOARD_TITLE, 88, UiStyle.Title, new Vector2(0.5f, 0.5f), new Vector2(660, 240), bold: true);
 
         var dots = UiStyle.Node("Dots", root);
         UiStyle.Place(dots, new Vector2(0.5f, 0.3f), new Vector2(240, 60));
@@ -30,7 +30,7 @@ public sealed class LoadBoard : SingleUiBehaviour<LoadBoard>
         for (int i = 0; i < colours.Length; i++)
             UiStyle.Picture(dots, $"Dot {i}", UiStyle.Ball(40, colours[i]), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2((i - 1.5f) * 56, 0))
                    .Entity.Add(new Bob { Height = 10, Speed = 6, Phase = -i * 0.9f });
-        UiStyle.Text(root, "Loading", LString.UI_LOADBOARD_LOADING, 36, Color.White, new Vector2(0.5f, 0.3f), new Vector2(600, 60), new Vector2(0, -64), bold: true);
+        UiStyle.Text(root, "Loading", LString.UI_LOADBOARD_LOADING, 36, Color.FromHex("#1E3B17"), new Vector2(0.5f, 0.3f), new Vector2(600, 60), new Vector2(0, -64), bold: true);
 
         BuildAgeTip(root);
         return root;

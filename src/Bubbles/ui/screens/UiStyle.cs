@@ -13,15 +13,18 @@ static class UiStyle
 {
     public static readonly Color Ink = Color.FromHex("#5B4331");
     public static readonly Color Cream = Color.FromHex("#FFF8E8");
-    public static readonly Color Leaf = Color.FromHex("#5DBB4C");
-    public static readonly Color LeafDark = Color.FromHex("#3E8F33");
-    public static readonly Color Sky = Color.FromHex("#48A6E6");
-    public static readonly Color SkyDark = Color.FromHex("#2F7FBF");
-    public static readonly Color Berry = Color.FromHex("#F0674F");
-    public static readonly Color BerryDark = Color.FromHex("#C24A37");
+    // Button faces are deep enough for white text at 4.5:1; light faces (Sun) get ink instead.
+    public static readonly Color Leaf = Color.FromHex("#2F8437");
+    public static readonly Color LeafDark = Color.FromHex("#1F5E24");
+    public static readonly Color Sky = Color.FromHex("#1F6FB5");
+    public static readonly Color SkyDark = Color.FromHex("#154F84");
+    public static readonly Color Berry = Color.FromHex("#C43D2A");
+    public static readonly Color BerryDark = Color.FromHex("#8E2A1C");
     public static readonly Color Stone = Color.FromHex("#BDB6AA");
-    public static readonly Color StoneDark = Color.FromHex("#8F887C");
+    public static readonly Color StoneDark = Color.FromHex("#6F6A61");
     public static readonly Color Sun = Color.FromHex("#FFC93C");
+    /// <summary>The game's name on the sky.</summary>
+    public static readonly Color Title = Color.FromHex("#17457A");
 
     const int Detail = 2;
     static readonly Dictionary<string, Sprite> sprites = new();
@@ -159,9 +162,12 @@ static class UiStyle
         top.Add<WidgetRect>().Stretch();
         button.TargetGraphic = top.Add(new Image { Sprite = Rounded(size, radius, face), RaycastTarget = false });
         if (key != null) Shine(e, size, radius);
-        if (key != null) Text(e, "Label", key, 36, Color.White, new Vector2(0.5f, 0.5f), size - new Vector2(32, 8), bold: true);
+        if (key != null) Text(e, "Label", key, 36, TextOn(face), new Vector2(0.5f, 0.5f), size - new Vector2(32, 8), bold: true);
         return button;
     }
+
+    /// <summary>White, or ink on a face too light for white to stand out.</summary>
+    public static Color TextOn(Color face) => TextContrast.Ratio(Color.White, face) >= TextContrast.Minimum ? Color.White : Ink;
 
     // A soft light across the top half of a wide button.
     static void Shine(Entity e, Vector2 size, float radius)

@@ -4,7 +4,7 @@ namespace Bubbles.GameUI.Tools;
 public static class ScreensCheck
 {
     public static readonly IReadOnlyList<IScreenRule> Rules =
-        [new ScreensLoadRule(), new TextKeysRule(), new FormatTextsRule(), new ClipsRule()];
+        [new ScreensLoadRule(), new TextKeysRule(), new FormatTextsRule(), new ClipsRule(), new ContrastRule()];
 
     /// <summary>0 when every rule passes; 1 after printing the first fault.</summary>
     public static int Run(ScreenCheckContext context, TextWriter output)
@@ -15,7 +15,7 @@ public static class ScreensCheck
                 output.WriteLine("screens check: " + fault);
                 return 1;
             }
-        output.WriteLine($"screens check: {context.Paths.Count} screens load in {TextDictionaries.Shipped.Count} languages; their texts, formats and clips are all there");
+        output.WriteLine($"screens check: {context.Paths.Count} screens load in {TextDictionaries.Shipped.Count} languages; their texts, formats and clips are all there, and every text stands out from what lies under it");
         return 0;
     }
 
