@@ -60,11 +60,16 @@ public static class GameScene
         camera.Add(new Camera { Background = Color.FromHex("#12223A") });
         camera.Add<GameCameraSize>();
 
-        // The backdrop hangs from the camera, so it fills the view whatever the board does.
+        // The meadow hangs from the camera, so it fills the view whatever the board does; the
+        // darker play area spans the field between the walls.
         var backdrop = new Entity("Backdrop", camera.Transform);
         backdrop.Transform.LocalPosition = new Vector3(0, 0, 30);
-        backdrop.Transform.LocalScale = new Vector3(24, 1, 1);
-        backdrop.Add(new SpriteRenderer { Sprite = new Sprite("backdrop", BackdropPictures.Gradient(), 256 / 40f), DrawLayer = ArtCatalogue.BackdropLayer });
+        backdrop.Add(new SpriteRenderer { Sprite = new Sprite("meadow", BackdropPictures.Meadow(), BackdropPictures.MeadowPixelsPerUnit), DrawLayer = ArtCatalogue.BackdropLayer });
+        var area = new Entity("PlayArea", camera.Transform);
+        area.Transform.LocalPosition = new Vector3(0, 0, 29);
+        var areaPicture = BackdropPictures.PlayArea();
+        area.Transform.LocalScale = new Vector3(2 * BoardGeometry.SideWallX * areaPicture.Height / (40f * areaPicture.Width), 1, 1);
+        area.Add(new SpriteRenderer { Sprite = new Sprite("play area", areaPicture, areaPicture.Height / 40f), DrawLayer = ArtCatalogue.BackdropLayer, Order = 1 });
     }
 
     // Side walls at the view's edges and the top wall over row 0, all on the "Border" layer.

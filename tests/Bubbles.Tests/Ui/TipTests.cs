@@ -1,4 +1,5 @@
 using Bubbles.GameUI;
+using Bubbles.Platform;
 
 namespace Bubbles.Tests.Ui;
 
@@ -45,5 +46,34 @@ public class TipTests : IDisposable
         Assert.Equal(1, busy.CanvasGroup.Alpha);
         WaitTip.Hide();
         Assert.Equal(0, busy.CanvasGroup.Alpha);
+    }
+
+    [Fact]
+    public void A_tip_is_opaque_and_sits_clear_of_every_dialogs_text()
+    {
+        Bubbles.Flow.Screens.GameScreens.Register(fx.Host.Engine.Resources);
+        CommonTip.Show("a tip");
+        fx.Host.Frame();
+        var bar = CommonTip.Ins!.Content.Entity.Parent!.GetComponent<Image>()!;
+        Assert.Equal(1f, bar.Tint.A * bar.Sprite!.Sample(0.5f, 0.5f).A, 2);
+        var tipRect = bar.Rect.WindowRect;
+
+        // The full-screen boards are not dialogs: the tip may pass over their buttons.
+        string[] boards = ["UI/Load/LoadBoard", "UI/Menu/MainBoard", "UI/Menu/LevelBoard", "UI/Menu/TopBoard", "UI/Menu/GameBoard", "UI/Menu/PreTutorial", "UI/Menu/AlphaBG", "UI/Menu/AlphaBGBlock", "UI/AlphaBGBlock", "UI/AlphaBg", "UI/Tip/CommonTip"];
+        var paths = ScreenCatalog.Paths.Concat(Bubbles.Progress.Screens.MapScreens.Paths).Concat(Bubbles.Flow.Screens.GameScreens.Paths).Distinct().Except(boards);
+        var canvas = new Entity("Dialogs");
+        canvas.Add(new Canvas { ReferenceResolution = new System.Numerics.Vector2(720, 1280), Match = 0.5f });
+        canvas.Add<WidgetRect>();
+        foreach (var path in paths)
+        {
+            var screen = fx.Host.Engine.Clone(fx.Host.Engine.Resources.LoadTemplate(path)!, canvas.Transform);
+            foreach (var label in screen.GetComponentsInChildren<Label>())
+            {
+                var r = label.Rect.WindowRect;
+                bool overlaps = r.X < tipRect.XMax && tipRect.X < r.XMax && r.Y < tipRect.YMax && tipRect.Y < r.YMax;
+                Assert.False(overlaps, $"the tip covers '{label.Entity.Name}' of {path}");
+            }
+            fx.Host.Engine.Destroy(screen);
+        }
     }
 }

@@ -3,23 +3,61 @@ using Bubbles.Platform;
 
 namespace Bubbles.Level.Art;
 
-/// <summary>The play field behind the bubbles: a calm gradient and the bar of the top wall.</summary>
+/// <summary>The play field behind the bubbles: a meadow scene, the darker play area over it, and the bar of the top wall.</summary>
 public static class BackdropPictures
 {
-    /// <summary>A narrow vertical gradient, stretched across the view: deep blue below, a lighter teal towards the top.</summary>
-    public static Picture Gradient()
+    /// <summary>Pixels per world unit of the meadow; it is 24 × 40 units, more than any view shows.</summary>
+    public const float MeadowPixelsPerUnit = 10;
+    public const int MeadowWidth = 240, MeadowHeight = 400;
+
+    /// <summary>
+    /// The scene around the play area: a soft sky, a sun, and rolling hills from a little below
+    /// the middle of the view (world y 0 is the picture's middle).
+    /// </summary>
+    public static Picture Meadow()
     {
-        const int w = 4, h = 256;
-        var picture = new Picture("backdrop", w, h);
-        var top = Color.FromHex("#24507A");
-        var middle = Color.FromHex("#173556");
-        var bottom = Color.FromHex("#0E1C33");
+        var picture = new Picture("meadow", MeadowWidth, MeadowHeight);
+        var skyTop = Color.FromHex("#6FBDEB");
+        var skyLow = Color.FromHex("#D7F0FC");
+        (float cx, float cy, float r, Color colour)[] hills =
+        [
+            (40, 470, 260, Color.FromHex("#8ED16F")),
+            (210, 490, 270, Color.FromHex("#74C457")),
+            (120, 560, 300, Color.FromHex("#5DAE48")),
+        ];
+        var sun = new Vector2(190, 90);
+        for (int y = 0; y < MeadowHeight; y++)
+            for (int x = 0; x < MeadowWidth; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var c = Color.Lerp(skyTop, skyLow, Math.Clamp((y - 60) / 200f, 0, 1));
+                c = Color.Lerp(c, Color.FromHex("#FFE07A"), Shapes2D.Coverage(Vector2.Distance(p, sun) - 16));
+                foreach (var (cx, cy, r, colour) in hills)
+                    c = Color.Lerp(c, colour, Shapes2D.Coverage(Vector2.Distance(p, new Vector2(cx, cy)) - r));
+                picture.SetPixel(x, y, c);
+            }
+        picture.Changed();
+        return picture;
+    }
+
+    /// <summary>
+    /// The play area over the meadow: a deep blue panel, darker towards the launcher, with a soft
+    /// light edge, so every bubble colour and its symbol read against it. Drawn stretched.
+    /// </summary>
+    public static Picture PlayArea()
+    {
+        const int w = 64, h = 256;
+        var picture = new Picture("play area", w, h);
+        var top = Color.FromHex("#1D4468").WithAlpha(0.88f);
+        var bottom = Color.FromHex("#0C1A30").WithAlpha(0.92f);
         for (int y = 0; y < h; y++)
-        {
-            float t = y / (h - 1f);
-            var c = t < 0.45f ? Color.Lerp(top, middle, t / 0.45f) : Color.Lerp(middle, bottom, (t - 0.45f) / 0.55f);
-            for (int x = 0; x < w; x++) picture.SetPixel(x, y, c);
-        }
+            for (int x = 0; x < w; x++)
+            {
+                var c = Color.Lerp(top, bottom, y / (h - 1f));
+                float edge = Math.Min(x + 0.5f, w - x - 0.5f);
+                if (edge < 2) c = Color.Lerp(c, Color.FromHex("#CFEFFF").WithAlpha(0.9f), (2 - edge) / 2);
+                picture.SetPixel(x, y, c);
+            }
         picture.Changed();
         return picture;
     }

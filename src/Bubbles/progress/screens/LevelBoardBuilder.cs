@@ -37,6 +37,26 @@ static class LevelBoardBuilder
         return root;
     }
 
+    const int PathPatches = 7;
+    static readonly Color[] FlowerColours = [Color.FromHex("#F06D8C"), Color.FromHex("#FFFFFF"), Color.FromHex("#B07CE8")];
+
+    // Trees and flowers on the side of the road away from it at that height.
+    static void Scenery(Entity chunk, int index, float from, float to)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            float y = float.Lerp(from, to, (i + 0.3f) / 4);
+            float level = 1 + (y - MapLayout.Bottom) / MapLayout.Spacing;
+            float side = MapLayout.At(level).X > 0 ? -1 : 1;
+            float x = side * (250 + 40 * ((index + i) % 3));
+            if (i % 2 == 0)
+                UiStyle.Picture(chunk, "Tree", MapArt.Tree(96), new Vector2(0.5f, 0), new Vector2(96, 120), new Vector2(x, y));
+            else
+                for (int f = 0; f < 3; f++)
+                    UiStyle.Picture(chunk, "Flower", MapArt.Flower(30, FlowerColours[(index + f) % 3]), new Vector2(0.5f, 0), new Vector2(30, 30), new Vector2(x + (f - 1) * 34, y + (f % 2) * 22));
+        }
+    }
+
     static Entity Chunk(Entity content, int index)
     {
         var chunk = UiStyle.Node("Chunk" + (index + 1), content);
@@ -50,10 +70,12 @@ static class LevelBoardBuilder
             var hill = UiStyle.Picture(chunk, "Hill", UiStyle.Circle(260, HillGreens[(index + i) % 3].WithAlpha(0.75f)), new Vector2(0.5f, 0), new Vector2(size, size), new Vector2(side * 390, y));
             hill.Entity.GetComponent<WidgetRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         }
+        Scenery(chunk, index, from, to);
         int first = index * MapLayout.ChunkSize + 1, last = Math.Min(MapLayout.Levels, first + MapLayout.ChunkSize - 1);
+        // The sandy road: overlapping patches from each point to the next.
         for (int level = first; level <= Math.Min(last, MapLayout.Levels - 1); level++)
-            for (int step = 1; step <= 2; step++)
-                UiStyle.Picture(chunk, "Stone", MapArt.Stone(28), new Vector2(0.5f, 0), new Vector2(28, 28), MapLayout.At(level + step / 3f));
+            for (int step = 1; step < PathPatches; step++)
+                UiStyle.Picture(chunk, "Path", MapArt.PathPatch(58), new Vector2(0.5f, 0), new Vector2(58, 58), MapLayout.At(level + step / (float)PathPatches));
         for (int level = first; level <= last; level++) LevelPoint.Build(chunk, level, MapLayout.At(level));
         return chunk;
     }

@@ -5,7 +5,7 @@ namespace Bubbles.Progress.Screens;
 
 /// <summary>
 /// The map's and the shops' small pictures, drawn by code at twice their size in canvas units
-/// and kept per shape: stars, the gem, the padlock, the gear, the clock, the path's stepping stones.
+/// and kept per shape: stars, the gem, the padlock, the gear, the clock, the path, trees and flowers.
 /// </summary>
 static class MapArt
 {
@@ -162,6 +162,43 @@ static class MapArt
         float s = size * d;
         var c = new Vector2(s / 2);
         return [new(p => Shapes2D.Circle(p, c, s * 0.46f), Color.FromHex("#C9A877")), new(p => Shapes2D.Circle(p, c - new Vector2(0, s * 0.04f), s * 0.36f), Color.FromHex("#F2DDB0"))];
+    });
+
+    /// <summary>One patch of the sandy path: overlapping patches make the road between level points.</summary>
+    public static Sprite PathPatch(int size) => Cached($"path {size}", size, size, d =>
+    {
+        float s = size * d;
+        var c = new Vector2(s / 2);
+        return [new(p => Shapes2D.Circle(p, c, s * 0.48f), Color.FromHex("#D8BC86")), new(p => Shapes2D.Circle(p, c - new Vector2(0, s * 0.03f), s * 0.40f), Color.FromHex("#F1DDAE"))];
+    });
+
+    /// <summary>A round tree: a trunk under two greens of crown.</summary>
+    public static Sprite Tree(int size) => Cached($"tree {size}", size, (int)(size * 1.25f), d =>
+    {
+        float s = size * d;
+        return
+        [
+            new(p => Shapes2D.RoundedBox(p, new Vector2(s / 2, s * 1.0f), new Vector2(s * 0.08f, s * 0.22f), s * 0.04f), Color.FromHex("#7A5230")),
+            new(p => Shapes2D.Circle(p, new Vector2(s / 2, s * 0.5f), s * 0.42f), Color.FromHex("#3F9A3A")),
+            new(p => Shapes2D.Circle(p, new Vector2(s * 0.42f, s * 0.42f), s * 0.28f), Color.FromHex("#5DB552")),
+            new(p => Shapes2D.Circle(p, new Vector2(s * 0.36f, s * 0.34f), s * 0.07f), Color.White.WithAlpha(0.35f)),
+        ];
+    });
+
+    /// <summary>A small flower: five petals round a gold heart.</summary>
+    public static Sprite Flower(int size, Color petals) => Cached($"flower {size} {petals}", size, size, d =>
+    {
+        float s = size * d;
+        var c = new Vector2(s / 2);
+        var layers = new List<Layer>();
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5 - MathF.PI / 2;
+            var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.24f;
+            layers.Add(new(p => Shapes2D.Circle(p, at, s * 0.19f), petals));
+        }
+        layers.Add(new(p => Shapes2D.Circle(p, c, s * 0.14f), Gold));
+        return layers.ToArray();
     });
 
     /// <summary>The picture of a boost: a long dotted aim, a rainbow bubble, or two bubbles swapping.</summary>

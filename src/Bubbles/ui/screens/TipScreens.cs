@@ -7,13 +7,14 @@ namespace Bubbles.GameUI;
 /// <summary>The templates of the tip, the waiting dialog and the busy indicator.</summary>
 static class TipScreens
 {
-    /// <summary>A dark rounded bar with white text, a little below the middle of the screen.</summary>
+    /// <summary>A dark opaque rounded bar with white text, near the bottom of the screen.</summary>
     public static Entity CommonTip()
     {
         var root = UiStyle.ScreenRoot("CommonTip");
         var bar = UiStyle.Node("Bar", root);
-        UiStyle.Place(bar, new Vector2(0.5f, 0.4f), new Vector2(640, 110));
-        bar.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(640, 110), 55, new Color(0.12f, 0.14f, 0.2f, 0.86f), Color.White.WithAlpha(0.35f), 3), RaycastTarget = false });
+        // Low on the screen, below where any dialog keeps its text, and opaque, so it reads over anything.
+        UiStyle.Place(bar, new Vector2(0.5f, 0.1f), new Vector2(640, 110));
+        bar.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(640, 110), 55, new Color(0.12f, 0.14f, 0.2f), Color.White.WithAlpha(0.8f), 3), RaycastTarget = false });
         var content = UiStyle.Plain(bar, "Content", "", 32, Color.White, new Vector2(0.5f, 0.5f), new Vector2(580, 96));
         root.Add(new CommonTip { Content = content });
         return root;
