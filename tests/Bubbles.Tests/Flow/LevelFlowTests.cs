@@ -142,6 +142,31 @@ public sealed class LevelFlowTests : IDisposable
         Assert.True(restarted.Game.GetLevelInfo(1)!.Score >= 1000);
     }
 
+    [Fact]
+    public void The_win_dialogs_stars_come_one_by_one_at_half_second_steps_each_growing_in()
+    {
+        fx.StartLevel();
+        mainscript.Score = 500;
+        mainscript.Instance!.stars = 3;
+        MenuComplete.show();
+        Host.Frame();
+        var dialog = MenuComplete.Ins!;
+        int Shown() => dialog.stars.Count(s => s.ActiveSelf);
+        var seen = new List<(float at, int count)>();
+        float start = Host.Engine.Time.Unscaled;
+        bool grew = false;
+        while (Host.Engine.Time.Unscaled - start < 2.2f)
+        {
+            Host.Frame();
+            if (seen.Count == 0 || seen[^1].count != Shown()) seen.Add((Host.Engine.Time.Unscaled - start, Shown()));
+            grew |= dialog.stars[0].ActiveSelf && dialog.stars[0].Transform.LocalScale.X is > 0 and < 1;
+        }
+        Assert.Equal([0, 1, 2, 3], seen.Select(s => s.count));
+        for (int i = 1; i < seen.Count; i++) Assert.InRange(seen[i].at, 0.5f * i - 0.05f, 0.5f * i + 0.1f);
+        Assert.True(grew);
+        Assert.All(dialog.stars, s => Assert.Equal(1f, s.Transform.LocalScale.X, 3));
+    }
+
     [Theory]
     [InlineData(false, false, 1200)]
     [InlineData(true, false, 1800)]
