@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bubbles.GameUI;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
@@ -27,12 +26,7 @@ public sealed class LeaveLevelDialog : SingleUiBehaviour<LeaveLevelDialog>
     {
         var root = DialogParts.DimmedRoot("LeaveLevelDialog");
         var screen = root.Add(new LeaveLevelDialog());
-        var panel = UiStyle.Panel(root, new Vector2(560, 400));
-        UiStyle.Ribbon(panel, LString.UI_MENUPAUSE_LEAVE, 340);
-        UiStyle.Text(panel, "Text", LString.UI_MENUPAUSE_LEAVE_ASK, 34, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(480, 140), new Vector2(0, 40));
-        var stay = UiStyle.Button(panel, "BtnStay", LString.UI_MENUPAUSE_LEAVE_NO, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-125, 80), UiStyle.Leaf, UiStyle.LeafDark);
-        stay.Entity.Add(new MenuBackBtn { destroy = false });
-        screen.btnLeave = UiStyle.Button(panel, "BtnLeave", LString.UI_MENUPAUSE_LEAVE_YES, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(125, 80), UiStyle.Berry, UiStyle.BerryDark);
+        screen.btnLeave = UiStyle.Question(root, LString.UI_MENUPAUSE_LEAVE, LString.UI_MENUPAUSE_LEAVE_ASK, LString.UI_MENUPAUSE_LEAVE_NO, "BtnLeave", LString.UI_MENUPAUSE_LEAVE_YES, destroyOnStay: false);
         return root;
     }
 }

@@ -182,6 +182,20 @@ static class UiStyle
     }
 
     /// <summary>The round red close button at a panel's top-right corner; it steps back.</summary>
+    /// <summary>
+    /// A question: a titled panel with its text, a green "stay" button that steps back (as does
+    /// the back key) and a red button that goes ahead, which is returned for the caller's action.
+    /// </summary>
+    public static Button Question(Entity root, string titleKey, string textKey, string stayKey, string goName, string goKey, bool destroyOnStay)
+    {
+        var panel = Panel(root, new Vector2(560, 420));
+        Ribbon(panel, titleKey, 340);
+        Text(panel, "Text", textKey, 36, Ink, new Vector2(0.5f, 0.5f), new Vector2(480, 140), new Vector2(0, 40));
+        var stay = Button(panel, "BtnStay", stayKey, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-125, 85), Leaf, LeafDark);
+        stay.Entity.Add(new MenuBackBtn { destroy = destroyOnStay });
+        return Button(panel, goName, goKey, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(125, 85), Berry, BerryDark);
+    }
+
     public static Button CloseButton(Entity panel)
     {
         var button = Button(panel, "BtnClose", null, new Vector2(1, 1), new Vector2(84, 84), new Vector2(-18, -18), Berry, BerryDark);
