@@ -88,7 +88,7 @@ public class SimThroughputBenchmarks
     public void Setup()
     {
         Run();
-        Console.WriteLine($"// simulated seconds per run: {Bubbles.Platform.Engine.Current.Time.FrameCount * HeadlessHost.FrameLength:0.00}");
+        Console.WriteLine($"// simulated seconds per run: {Bubbles.Platform.Core.Engine.Current.Time.FrameCount * HeadlessHost.FrameLength:0.00}");
     }
 
     [Benchmark]

@@ -1,3 +1,4 @@
+using Bubbles.Platform.Demo;
 using System.CommandLine;
 using System.Diagnostics;
 using Bubbles.Platform;

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>A call made when a clip's playhead passes <see cref="Time"/>: the parameterless method named <see cref="Method"/> on the animated entity's behaviours.</summary>
 public readonly record struct AnimationEvent(float Time, string Method);

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>Calls an animation event's method by name on an entity's behaviours; methods are looked up once per type.</summary>
 static class AnimationEventCalls

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>Advances tweens, animators and particle systems once per frame, after the routines.</summary>
 public sealed class AnimationSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>
 /// One animated property of the entity at <see cref="Path"/> below the animated entity:

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>
 /// Plays animation clips on its entity by state name, moves between states on triggers, bool

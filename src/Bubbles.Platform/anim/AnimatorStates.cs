@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>A named state of an animator and the clip it plays.</summary>
 public sealed class AnimatorState(string name, AnimationClip clip)

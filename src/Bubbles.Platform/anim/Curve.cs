@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>One key of a curve. Tangents are slopes (value per second); null means "work it out".</summary>
 public readonly record struct CurveKey(float Time, float Value, float? InTangent = null, float? OutTangent = null);

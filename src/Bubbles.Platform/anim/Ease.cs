@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>The standard easing shapes: In starts slowly, Out ends slowly, InOut does both.</summary>
 public enum Ease

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>Starting points for the game's effects; adjust the returned system's fields as needed.</summary>
 public static class ParticlePresets

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>
 /// A simple particle emitter and its renderer. Each cycle of <see cref="Duration"/> seconds

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>
 /// Handle of a running tween: a value driven from where it is when the tween begins (after

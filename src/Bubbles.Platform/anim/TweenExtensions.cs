@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Anim;
 
 /// <summary>
 /// The tweens game code starts on its objects: moves, turns, scales, fades and tints. Each

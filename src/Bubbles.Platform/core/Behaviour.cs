@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>
 /// A component with an enabled flag and engine calls. Only the calls a type overrides are

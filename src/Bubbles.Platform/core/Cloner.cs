@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>
 /// Deep copy of an entity tree. Every component is copied field by field; references to

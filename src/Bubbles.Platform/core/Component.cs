@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>Fields marked so are not copied when a template is cloned; the clone starts with the default.</summary>
 [AttributeUsage(AttributeTargets.Field)]

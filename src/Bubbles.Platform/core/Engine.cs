@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>
 /// The one engine of the process: clocks, entities, scenes, routines, physics, drawing,

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>
 /// A scene object: name, tag, layer, active flag, ordered components and a transform with

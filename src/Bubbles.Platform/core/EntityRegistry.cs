@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>
 /// Every live entity in creation order, with the lookups the game uses. Lookups see live,

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>
 /// The one seeded random source every draw goes through (xoshiro128**, seeded by SplitMix64),

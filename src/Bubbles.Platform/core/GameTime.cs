@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>
 /// The engine's clocks. Game time runs at <see cref="Scale"/> (0 stops it, the physics steps

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>Schedules behaviour calls: creation, enable/disable, start, per-step, per-frame, destroyed.</summary>
 public sealed class Lifecycle

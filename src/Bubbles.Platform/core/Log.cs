@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>Handle of a running routine (a C# iterator resumed by the frame loop).</summary>
 public sealed class Routine

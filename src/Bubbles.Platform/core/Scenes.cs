@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>A named scene. Its entities are destroyed when another scene is loaded.</summary>
 public sealed class Scene

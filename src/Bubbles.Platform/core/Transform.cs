@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>
 /// Position, rotation about the view axis and scale of an entity, relative to its parent.

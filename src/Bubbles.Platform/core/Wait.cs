@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>
 /// What a routine yields to wait. Yielding null waits for the next frame; yielding another

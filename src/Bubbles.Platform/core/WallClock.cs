@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Core;
 
 /// <summary>The calendar clock and the time zone days are counted in. Tests swap in a <see cref="ManualWallClock"/>.</summary>
 public interface IWallClock

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Demo;
 
 /// <summary>
 /// A scene that shows the engine layer at work: a camera, a hexagonal field of generated

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Host;
 
 /// <summary>
 /// The devices behind the engine. The desktop program passes the window's; tests and the

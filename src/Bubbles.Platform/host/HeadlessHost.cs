@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Host;
 
 /// <summary>
 /// Runs the engine with null devices and a fixed clock: every frame advances by exactly

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Input;
 
 public enum MouseButton { Left, Right, Middle }
 

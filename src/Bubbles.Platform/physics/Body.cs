@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 /// <summary>
 /// A rigid body of mass 1. Each physics step a dynamic body gains gravity × <see cref="GravityScale"/>

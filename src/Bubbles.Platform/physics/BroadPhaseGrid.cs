@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 /// <summary>Inclusive range of grid cells.</summary>
 internal readonly record struct GridSpan(int X0, int Y0, int X1, int Y1);

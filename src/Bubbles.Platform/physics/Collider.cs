@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 /// <summary>
 /// A shape attached to an entity. It follows its transform's world position, rotation and scale;

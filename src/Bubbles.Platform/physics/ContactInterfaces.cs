@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 // Behaviours implement these to hear about contacts of the colliders on their entity, or of the
 // colliders of the body their entity holds. PhysicsWorld documents which pairs report.

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 /// <summary>
 /// The named physics layers and their bit masks. An entity's <see cref="Entity.Layer"/> is one

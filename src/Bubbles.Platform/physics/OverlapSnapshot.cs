@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 /// <summary>
 /// The searchable colliders of some layers as they stand at one moment, each with an owner the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 // Contact search and delivery of the physics step; the rules are on PhysicsWorld.
 public sealed partial class PhysicsWorld

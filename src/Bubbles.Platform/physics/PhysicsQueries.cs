@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 // Overlap and cast queries. The buffer forms clear the caller's list, fill it and return the count;
 // the forms without a buffer allocate a new list and suit code that does not run every frame.

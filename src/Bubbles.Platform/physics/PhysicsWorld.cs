@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 /// <summary>
 /// The game's own small 2D physics: bodies, colliders, contacts and queries.

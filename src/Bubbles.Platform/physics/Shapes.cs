@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Physics;
 
 /// <summary>An axis-aligned box in world units.</summary>
 internal readonly record struct Aabb(Vector2 Min, Vector2 Max)

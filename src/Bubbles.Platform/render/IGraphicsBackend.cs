@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Render;
 
 /// <summary>
 /// Drawing in window pixels (origin top-left, y down, angles clockwise on the screen).

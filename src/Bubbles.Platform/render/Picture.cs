@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Render;
 
 /// <summary>
 /// An RGBA picture in memory (row 0 at the top). Pictures are drawn by the graphics backend,

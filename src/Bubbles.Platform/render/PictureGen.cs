@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Render;
 
 /// <summary>Small icons that <see cref="PictureGen.Symbol"/> draws.</summary>
 public enum SymbolKind { Plus, Cross, Check, Heart, Arrow, Bolt, Play, Pause }

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Render;
 
 /// <summary>Collects what is visible, sorts it and draws it through the graphics backend: world renderers under the main camera, then widget canvases.</summary>
 public sealed class RenderSystem

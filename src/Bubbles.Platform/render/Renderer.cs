@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Render;
 
 /// <summary>
 /// Something drawn in the world. Renderers draw sorted by draw layer, then order, then depth

@@ -1,12 +1,12 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Render;
 
 /// <summary>
 /// Signed distances to simple shapes (negative inside), in whatever units the points use.
 /// The picture generator turns them into anti-aliased coverage.
 /// </summary>
-internal static class Shapes2D
+public static class Shapes2D
 {
     public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Render;
 
 /// <summary>
 /// A rectangle of a picture shown in the world at a size given by pixels per unit, around a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Render;
 
 /// <summary>
 /// Draws a sprite at its entity's world position, rotation and scale, around the sprite's pivot,

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Resources;
 
 /// <summary>
 /// Packaged resources by path ("Levels/12", "UI/Menu/GameBoard"): files under the assets folder

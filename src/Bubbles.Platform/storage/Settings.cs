@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Storage;
 
 /// <summary>
 /// Small key-value settings: whole numbers, floats and strings, each with a default.

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Text;
 
 /// <summary>
 /// A TrueType font file and the characters the game needs from it. The backend bakes glyphs

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Text;
 
 /// <summary>
 /// Faces tried in order for every character: the first that covers it draws it (a Latin face,

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Text;
 
 /// <summary>Anything showing a text; the localisation helpers fill the one on their entity.</summary>
 public interface ITextHolder

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Text;
 
 public enum TextAlign { Left, Center, Right }
 public enum TextVerticalAlign { Top, Middle, Bottom }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Text;
 
 /// <summary>
 /// The few tables of a TrueType file that text layout needs: the character map (formats 4

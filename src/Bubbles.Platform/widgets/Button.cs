@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>A control that reports a click: press and release over it, not taken over by a drag.</summary>
 public sealed class Button : Selectable, IPointerClick

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>
 /// Settings for a whole branch of widgets: <see cref="Alpha"/> multiplies the opacity of

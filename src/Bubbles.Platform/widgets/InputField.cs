@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>
 /// A one-line text box. A click focuses it; while focused it takes the typed characters at the

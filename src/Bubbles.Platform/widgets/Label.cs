@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>
 /// Text inside the widget's rectangle: sized in canvas units, aligned, optionally wrapped at the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>What a pointer event tells its receiver; positions in window pixels.</summary>
 public sealed class PointerEvent

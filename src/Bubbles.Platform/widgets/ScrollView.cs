@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>
 /// A viewport (the widget's own rectangle, which clips its children) over a larger

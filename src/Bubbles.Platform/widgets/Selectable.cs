@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>The colours a control's target graphic is multiplied by in each state.</summary>
 public readonly record struct TransitionColors(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeSeconds)

@@ -1,4 +1,4 @@
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>
 /// A behaviour on a widget entity that draws, takes the pointer, or both. Widgets draw in tree

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>A widget's rectangle in its own units (y up, origin at the pivot) and the map from those units to window pixels.</summary>
 public readonly record struct WidgetPlacement(RectF Local, Matrix3x2 ToWindow);
@@ -8,7 +8,6 @@ public readonly record struct WidgetPlacement(RectF Local, Matrix3x2 ToWindow);
 /// <summary>The anchor arithmetic shared by queries, pointer tests and drawing.</summary>
 static class WidgetLayout
 {
-    public static Vector2 Size(this RectF r) => new(r.Width, r.Height);
     static Vector2 Min(this RectF r) => new(r.X, r.Y);
 
     /// <summary>Walks up to the canvas; null when the entity is under no canvas or a world canvas has no camera.</summary>

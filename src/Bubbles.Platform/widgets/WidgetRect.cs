@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>
 /// Where a widget sits inside its parent's rectangle. Canvas units have y up: anchor (0, 0) is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bubbles.Platform;
+namespace Bubbles.Platform.Widgets;
 
 /// <summary>
 /// The retained widget toolkit: canvases, their pointer events and their drawing. Canvases
@@ -316,7 +316,7 @@ public sealed class WidgetSystem
 }
 
 /// <summary>Widgets whose children are drawn and hit only inside their rectangle (scroll views).</summary>
-interface IClipsChildren
+public interface IClipsChildren
 {
     bool ClipsChildren { get; }
 }

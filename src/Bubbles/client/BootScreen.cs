@@ -21,7 +21,7 @@ public sealed class BootScreen : Behaviour
 
     public static LanguageEnum lang;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         lang = ChooseLanguage(PrefsAES.SafeGetString("lang", null), () => Localization.SystemLang);
         Localization.Init(lang);
@@ -66,5 +66,5 @@ public sealed class BootScreen : Behaviour
         MainBoard.Show();
     }
 
-    protected internal override void OnDestroyed() => LocalizedDict.Instance.UnLoad();
+    protected override void OnDestroyed() => LocalizedDict.Instance.UnLoad();
 }

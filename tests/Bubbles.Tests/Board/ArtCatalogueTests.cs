@@ -4,7 +4,7 @@ using Bubbles.Level.Art;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Level;
-using Color = Bubbles.Platform.Color;
+using Color = Bubbles.Platform.Core.Color;
 
 namespace Bubbles.Tests.Board;
 

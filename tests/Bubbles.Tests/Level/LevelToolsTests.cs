@@ -152,7 +152,7 @@ public class LevelToolsTests : LevelFixture
 
     static int Index(Func<ItemKind, bool> match)
     {
-        if (Bubbles.Platform.Engine.CurrentOrNull == null) _ = new Bubbles.Platform.HeadlessHost();
+        if (Bubbles.Platform.Core.Engine.CurrentOrNull == null) _ = new Bubbles.Platform.Host.HeadlessHost();
         var items = LevelEditorBase.THIS.items;
         for (int i = 1; i < items.Count; i++) if (match(items[i])) return i;
         throw new InvalidOperationException("no such kind");

@@ -84,8 +84,8 @@ public sealed class PlayAndTopBarTests : IDisposable
         Assert.Equal(("3", "02:05"), (bar.txtLifes.Text, bar.txtLifeTime.Text));
         Assert.Equal("01:05", bar.txtCDTimer.Text);
         Assert.True(bar.txtCDTimer.Entity.Parent!.ActiveSelf);
-        Assert.NotEqual(Bubbles.Platform.Color.White, bar.imgAddCoin.Tint);
-        Assert.Equal(Bubbles.Platform.Color.White, bar.imgAddStamina.Tint);
+        Assert.NotEqual(Bubbles.Platform.Core.Color.White, bar.imgAddCoin.Tint);
+        Assert.Equal(Bubbles.Platform.Core.Color.White, bar.imgAddStamina.Tint);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
         GameScreens.Overlay(GamePaths.MenuComplete);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnBonus.OnClick += WatchBonus;
         btnMap.OnClick += () => Leave(false);
@@ -88,7 +88,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         txtLevel.Text = TextFormat.Format(LString.Level, Client.Ins?.Game.CurrentLevel ?? LevelSelection.CurrentLevel);
         if (!refreshRequested) return;

@@ -51,7 +51,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
     float MinOffset => Math.Min(0, View.Y - MapLayout.Height * contentScale);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnSettings.OnClick += MenuSettings.show;
         btnFreeCoins.OnClick += FreeCoins;
@@ -75,7 +75,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         foreach (var point in goLevelContent.GetComponentsInChildren<LevelPoint>()) point.Refresh();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (LevelLauncher.IsFromGame)
         {
@@ -96,7 +96,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         UpdateButtons();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (watchedConfig != null) watchedConfig.OnChange -= UpdateButtons;
         watchedConfig = null;
@@ -138,7 +138,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         isHide = false;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var game = Client.Ins?.Game;
         coldTime.Text = game == null || game.AdsColdTime <= 0 ? LString.UI_LEVELBOARD_FREECOINS.ToLocalized() : SUtility.Kit_NumToTime(game.AdsColdTime);

@@ -34,7 +34,7 @@ public sealed class AudioManager : Behaviour, IWalletSounds
 
     public AudioMixer mixer => Engine.Current.Audio.Mixer;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         slot.Set(this);
         InitScript.Sounds = this;
@@ -42,7 +42,7 @@ public sealed class AudioManager : Behaviour, IWalletSounds
         SoundSwitches.ApplySoundVolume(SoundSwitches.SoundOn);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         slot.Clear(this);
         if (InitScript.Sounds == this) InitScript.Sounds = null;

@@ -15,7 +15,7 @@ public sealed class TextKeysRule : IScreenRule
         return null;
     }
 
-    static IEnumerable<string> Keys(Platform.Entity e)
+    static IEnumerable<string> Keys(Platform.Core.Entity e)
     {
         foreach (var c in e.Components)
         {
