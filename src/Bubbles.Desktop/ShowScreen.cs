@@ -2,7 +2,7 @@ using System.Collections;
 using System.CommandLine;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Screens;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Flow;

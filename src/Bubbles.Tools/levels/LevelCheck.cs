@@ -1,6 +1,7 @@
-using Bubbles.Level.Tools.Rules;
+using Bubbles.Level;
+using Bubbles.Tools.Levels.Rules;
 
-namespace Bubbles.Level.Tools;
+namespace Bubbles.Tools.Levels;
 
 /// <summary>"levels check": parses every level text of a folder and checks it against the rules.</summary>
 public static class LevelCheck

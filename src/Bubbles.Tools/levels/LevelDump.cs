@@ -1,8 +1,9 @@
+using Bubbles.Level;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Bubbles.Level.Tools;
+namespace Bubbles.Tools.Levels;
 
 /// <summary>"levels dump": one level text parsed exactly as the game does, printed as one JSON object.</summary>
 public static class LevelDump

@@ -1,6 +1,7 @@
+using Bubbles.Level;
 using System.Text.Json;
 
-namespace Bubbles.Level.Tools;
+namespace Bubbles.Tools.Levels;
 
 /// <summary>"levels kinds": the item-kind table, so that authors know what each map number means.</summary>
 public static class LevelKinds

@@ -1,4 +1,6 @@
-namespace Bubbles.Level.Tools;
+using Bubbles.Level;
+
+namespace Bubbles.Tools.Levels;
 
 /// <summary>
 /// One level text parsed as the game's first level of a run, with the resulting level state

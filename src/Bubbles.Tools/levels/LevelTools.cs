@@ -1,6 +1,6 @@
 using Bubbles.Platform;
 
-namespace Bubbles.Level.Tools;
+namespace Bubbles.Tools.Levels;
 
 /// <summary>
 /// The "levels" command of the program, for level authors:

@@ -1,7 +1,8 @@
+using Bubbles.GameUI;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 
-namespace Bubbles.GameUI.Tools;
+namespace Bubbles.Tools.Screens;
 
 /// <summary>
 /// What the screens check looks at: the screen paths, each screen's template in each shipped

@@ -1,4 +1,7 @@
-namespace Bubbles.GameUI.Tools;
+using Bubbles.GameUI;
+using Bubbles.GameUI.Sound;
+
+namespace Bubbles.Tools.Screens;
 
 /// <summary>The screens check: each rule in turn; the first fault ends it.</summary>
 public static class ScreensCheck
@@ -26,7 +29,7 @@ public static class ScreensCheck
     /// </summary>
     public static int RunShipped(TextWriter output, IEnumerable<string>? morePaths = null)
     {
-        if (UI.Ins == null) GameUIRoot.Create(new Sound.SoundBank());
+        if (UI.Ins == null) GameUIRoot.Create(new SoundBank());
         var audio = AudioManager.Ins ?? throw new InvalidOperationException("the interface root has no sound bank");
         var context = ScreenCheckContext.Load(ScreenCatalog.Paths.Concat(morePaths ?? []).Distinct(), audio.Bank, audio.MusicList);
         return Run(context, output);

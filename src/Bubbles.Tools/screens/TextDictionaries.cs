@@ -1,6 +1,6 @@
 using Bubbles.Plugin.Localization;
 
-namespace Bubbles.GameUI.Tools;
+namespace Bubbles.Tools.Screens;
 
 /// <summary>Switches the language and loads the three text dictionaries for it.</summary>
 public static class TextDictionaries

@@ -1,3 +1,4 @@
+using Bubbles.Match;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -6,7 +7,7 @@ using Bubbles.Level;
 using Bubbles.Platform;
 using Bubbles.Shot;
 
-namespace Bubbles.Match.Sim;
+namespace Bubbles.Tools.Sim;
 
 /// <summary>
 /// Plays a level headless to its end, for level designers. For every shot it holds the button

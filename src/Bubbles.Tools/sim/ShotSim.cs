@@ -1,3 +1,4 @@
+using Bubbles.Match;
 using System.Numerics;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -10,7 +11,7 @@ using Bubbles.Platform;
 using Bubbles.Rewards;
 using Bubbles.Shot;
 
-namespace Bubbles.Match.Sim;
+namespace Bubbles.Tools.Sim;
 
 /// <summary>
 /// Plays a level headless, step by step, for level designers and tests: the level is built

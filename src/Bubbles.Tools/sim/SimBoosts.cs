@@ -4,7 +4,7 @@ using Bubbles.Platform;
 using Bubbles.Progress;
 using Bubbles.Rewards;
 
-namespace Bubbles.Match.Sim;
+namespace Bubbles.Tools.Sim;
 
 /// <summary>
 /// The level sim has no in-game board and no client, so it brings its own three boost buttons

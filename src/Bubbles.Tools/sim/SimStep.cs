@@ -2,7 +2,7 @@ using System.Globalization;
 using Bubbles.Level;
 using Bubbles.Rewards;
 
-namespace Bubbles.Match.Sim;
+namespace Bubbles.Tools.Sim;
 
 /// <summary>
 /// One step of a simulated play: aim and fire, land a bubble in a cell, wait, press a

@@ -1,15 +1,16 @@
+using Bubbles.GameUI;
 using System.Globalization;
 using Bubbles.Flow;
 using Bubbles.GameClient;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
 
-namespace Bubbles.GameUI.Tools;
+namespace Bubbles.Tools.Ui;
 
 /// <summary>
 /// One step of a script: what the line calls it ("click BtnClose"), its word, its argument

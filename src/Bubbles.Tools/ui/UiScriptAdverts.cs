@@ -1,7 +1,7 @@
 using Bubbles.Plugin.Json;
 using Bubbles.Rewards;
 
-namespace Bubbles.GameUI.Tools;
+namespace Bubbles.Tools.Ui;
 
 /// <summary>
 /// The advert network a script drives: a video is ready only after "video ready", and one shown

@@ -1,6 +1,6 @@
 using Bubbles.Flow.Screens;
 using Bubbles.GameUI;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Screens;
 using Bubbles.Tests.Map;
 
 namespace Bubbles.Tests.Flow;

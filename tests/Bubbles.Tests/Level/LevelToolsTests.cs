@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Bubbles.Level;
-using Bubbles.Level.Tools;
+using Bubbles.Tools.Levels;
 
 namespace Bubbles.Tests.Level;
 
@@ -78,7 +78,7 @@ public class LevelToolsTests : LevelFixture
             { "items": [ { "color": "None" }, { "color": "RED", "itemType": "Cub" }, { "color": "None", "itemType": "Extra" } ] }
             """);
         var (_, fault) = LevelCheck.CheckOne(Good(Row(1, 1), Row(0, 2)));
-        Assert.Equal(new Bubbles.Level.Tools.Rules.LevelFault(7, "map number 2 is an Extra kind without a power"), fault);
+        Assert.Equal(new Bubbles.Tools.Levels.Rules.LevelFault(7, "map number 2 is an Extra kind without a power"), fault);
     }
 
     [Fact]

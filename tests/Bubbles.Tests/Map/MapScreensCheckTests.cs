@@ -1,5 +1,5 @@
 using Bubbles.GameUI;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Screens;
 using Bubbles.Progress.Screens;
 
 namespace Bubbles.Tests.Map;

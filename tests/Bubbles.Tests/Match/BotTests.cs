@@ -1,5 +1,5 @@
 using Bubbles.Flow;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Tests.Level;
 

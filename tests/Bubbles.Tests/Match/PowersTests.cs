@@ -4,7 +4,7 @@ using Bubbles.GameUI;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Match.Powers;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;

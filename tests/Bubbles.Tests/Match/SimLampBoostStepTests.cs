@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Rewards;
 using Bubbles.Tests.Level;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Bubbles.GameUI;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Screens;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 

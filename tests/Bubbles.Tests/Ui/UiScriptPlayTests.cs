@@ -1,5 +1,5 @@
 using Bubbles.Flow;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Ui;
 using Bubbles.Plugin.Json;
 
 namespace Bubbles.Tests.Ui;

@@ -1,4 +1,4 @@
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Ui;
 
 namespace Bubbles.Tests.Ui;
 

@@ -1,4 +1,4 @@
-namespace Bubbles.Level.Tools.Rules;
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>A map without plain colours names its colour count, and the default palette has five.</summary>
 public sealed class ColorLimitRule : ILevelRule

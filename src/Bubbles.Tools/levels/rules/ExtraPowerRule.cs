@@ -1,4 +1,6 @@
-namespace Bubbles.Level.Tools.Rules;
+using Bubbles.Level;
+
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>A power bubble on the map carries a power; one without would do nothing at all.</summary>
 public sealed class ExtraPowerRule : ILevelRule

@@ -1,4 +1,4 @@
-namespace Bubbles.Level.Tools.Rules;
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>A fault of a level text: its 1-based line (0 for the level as a whole) and why.</summary>
 public sealed record LevelFault(int Line, string Reason);

@@ -1,4 +1,6 @@
-namespace Bubbles.Level.Tools.Rules;
+using Bubbles.Level;
+
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>A lamp the level shows can be charged: its colour is among the colours in play.</summary>
 public sealed class LampColourRule : ILevelRule

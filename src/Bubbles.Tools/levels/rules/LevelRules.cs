@@ -1,4 +1,4 @@
-namespace Bubbles.Level.Tools.Rules;
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>
 /// The rules of "levels check". Faults the parser already stops at (a map number outside the

@@ -1,4 +1,4 @@
-namespace Bubbles.Level.Tools.Rules;
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>At least two shots: one shot can never pop a group it has to build.</summary>
 public sealed class LimitRule : ILevelRule

@@ -1,4 +1,6 @@
-namespace Bubbles.Level.Tools.Rules;
+using Bubbles.Level;
+
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>A rescue level has an animal to rescue; with none its goal would be met before the first shot.</summary>
 public sealed class RescuePetsCubRule : ILevelRule

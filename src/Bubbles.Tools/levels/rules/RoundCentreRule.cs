@@ -1,4 +1,6 @@
-namespace Bubbles.Level.Tools.Rules;
+using Bubbles.Level;
+
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>A Round level turns around exactly one centre bubble.</summary>
 public sealed class RoundCentreRule : ILevelRule

@@ -1,4 +1,6 @@
-namespace Bubbles.Level.Tools.Rules;
+using Bubbles.Level;
+
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>
 /// Every map row has 11 numbers (a longer row would spill into the next one), and the rows fit

@@ -1,4 +1,4 @@
-namespace Bubbles.Level.Tools.Rules;
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>
 /// A level states its shots, stars and lamps: a missing line would keep whatever the level

@@ -1,4 +1,4 @@
-namespace Bubbles.Level.Tools.Rules;
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>"SIZE" is the first line, so an author sees the shape of the map before anything else.</summary>
 public sealed class SizeFirstRule : ILevelRule

@@ -1,4 +1,4 @@
-namespace Bubbles.Level.Tools.Rules;
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>Each star asks for more score than the one before, and three stars ask for some.</summary>
 public sealed class StarsRule : ILevelRule

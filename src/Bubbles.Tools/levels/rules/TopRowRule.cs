@@ -1,4 +1,6 @@
-namespace Bubbles.Level.Tools.Rules;
+using Bubbles.Level;
+
+namespace Bubbles.Tools.Levels.Rules;
 
 /// <summary>
 /// A Top level's goal is six bubbles of the first map row, so that row holds six that can go;

@@ -1,4 +1,6 @@
-namespace Bubbles.GameUI.Tools;
+using Bubbles.GameUI;
+
+namespace Bubbles.Tools.Screens;
 
 /// <summary>Every clip name the game plays is in the sound bank, and every clip path (music, click sounds) resolves.</summary>
 public sealed class ClipsRule : IScreenRule

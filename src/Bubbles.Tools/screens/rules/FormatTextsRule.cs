@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Bubbles.GameUI.Tools;
+namespace Bubbles.Tools.Screens;
 
 /// <summary>
 /// Every text with placeholders formats with its argument count: the highest placeholder

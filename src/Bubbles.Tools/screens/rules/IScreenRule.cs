@@ -1,4 +1,4 @@
-namespace Bubbles.GameUI.Tools;
+namespace Bubbles.Tools.Screens;
 
 /// <summary>One rule of the screens check; it names the first fault it finds, or returns null.</summary>
 public interface IScreenRule

@@ -1,4 +1,4 @@
-namespace Bubbles.GameUI.Tools;
+namespace Bubbles.Tools.Screens;
 
 /// <summary>Every screen path gives a template in every shipped language.</summary>
 public sealed class ScreensLoadRule : IScreenRule

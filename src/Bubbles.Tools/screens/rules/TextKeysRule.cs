@@ -1,6 +1,6 @@
 using Bubbles.Plugin.Localization;
 
-namespace Bubbles.GameUI.Tools;
+namespace Bubbles.Tools.Screens;
 
 /// <summary>Every text key a screen shows has a text in every shipped language.</summary>
 public sealed class TextKeysRule : IScreenRule
