@@ -114,7 +114,7 @@ static class MatchBoards
         for (int row = 0; row < Rows; row++)
             lines.Add(string.Join(' ', Enumerable.Range(0, 11).Select(col => 1 + (row / 2 + col / 2) % 4)));
         new ShotSim(host, TextWriter.Null).Open(null, string.Join('\n', lines) + "\n", dev: false);
-        host.Until(() => ShotSim.Resolved && mainscript.Instance?.lauchingBall is { newBall: true }, 30);
+        host.Until(() => mainscript.Instance is { NextShotReady: true }, 30);
         host.Frames(60);
         return host;
     }

@@ -170,34 +170,13 @@ public sealed class ShotSim
     }
 
     /// <summary>Runs until the ready bubble may be fired; false when it never may (the level has ended).</summary>
-    public bool WaitForFiring() => host.Until(() => Ended || FiringAllowed, SimStep.MaxSeconds) && !Ended;
-
-    bool FiringAllowed
-        => mainscript.Instance is { } c && c.lauchingBall is { newBall: true, launched: false } ready && ready.Alive
-           && mainscript.Gone(c.newBall2) && !mainscript.StopControl && !c.gameOver
-           && mainscript.Status is GameState.Playing or GameState.WaitForTarget2;
+    public bool WaitForFiring() => host.Until(() => Ended || mainscript.Instance is { MayFire: true }, SimStep.MaxSeconds) && !Ended;
 
     /// <summary>Runs until the shot is wholly resolved or the level has ended (at most a step's time).</summary>
-    public void RunUntilSettled() => host.Until(() => Ended || Resolved, SimStep.MaxSeconds);
+    public void RunUntilSettled() => host.Until(() => Ended || mainscript.Instance is { ShotResolved: true }, SimStep.MaxSeconds);
 
     /// <summary>The level has ended: it is being won, lost or left, not played.</summary>
     public static bool Ended => mainscript.Status is not (GameState.Playing or GameState.BlockedGame or GameState.WaitForPopup or GameState.WaitAfterClose or GameState.Loading);
-
-    /// <summary>
-    /// The shot is wholly over: play is open, the watcher is idle, no shot flies, and no falling
-    /// bubble, destruction marker, landing, sweep or scroll remains.
-    /// </summary>
-    public static bool Resolved
-    {
-        get
-        {
-            if (mainscript.Instance is not { } c || mainscript.Status != GameState.Playing) return false;
-            if (c.block || c.blockCheckStarted || !mainscript.Gone(c.newBall) || c.ShotRoutines > 0) return false;
-            if (creatorBall.Instance is { Scrolling: true } or { levelMoving: true }) return false;
-            var registry = Engine.Current.Registry;
-            return registry.FindOfType<WaitForDestroyComponent>() == null && !registry.FindAllOfType<Ball>().Exists(b => b.falling);
-        }
-    }
 
     /// <summary>The state after a step as one JSON line; settled bubbles by cell, row-major.</summary>
     public string StateLine(int step)

@@ -53,7 +53,7 @@ public class PowersTests : ShotFixture
         Assert.True(Host.Until(() =>
         {
             most = Math.Max(most, probe?.Invoke() ?? 0);
-            return ShotSim.Resolved && Controller.lauchingBall is { newBall: true };
+            return Controller.NextShotReady;
         }, 20), "the shot was never resolved");
         Assert.Equal(GameState.Playing, mainscript.Status);
         Assert.Null(Engine.Registry.FindOfType<WaitForDestroyComponent>());

@@ -94,7 +94,7 @@ public class FiringTests : ShotFixture
         {
             foreach (var b in Balls())
                 if (b.PowerUp == Powerups.TRIPLE && b.square?.Entity.Tag == creatorBall.CellTag) landed.Add(b);
-            return ShotSim.Resolved;
+            return Controller.ShotResolved;
         }, 10));
         Assert.Equal(3, landed.Count);
         Assert.All(landed, b => Assert.True(b.executed));
