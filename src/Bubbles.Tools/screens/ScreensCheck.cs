@@ -1,3 +1,4 @@
+using Bubbles.GameClient;
 using Bubbles.GameUI;
 using Bubbles.GameUI.Sound;
 
@@ -29,7 +30,7 @@ public static class ScreensCheck
     /// </summary>
     public static int RunShipped(TextWriter output, IEnumerable<string>? morePaths = null)
     {
-        if (UI.Ins == null) GameUIRoot.Create(new SoundBank());
+        if (UI.Ins == null) BootScreen.CreateInterface(new SoundBank());
         var audio = AudioManager.Ins ?? throw new InvalidOperationException("the interface root has no sound bank");
         var context = ScreenCheckContext.Load(ScreenCatalog.Paths.Concat(morePaths ?? []).Distinct(), audio.Bank, audio.MusicList);
         return Run(context, output);

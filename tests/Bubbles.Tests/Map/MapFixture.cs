@@ -44,7 +44,7 @@ public sealed class MapFixture : IDisposable
         AdsModule.Service = Ads;
         if (save != null) File.WriteAllText(Fx.SavePath, save);
         TextDictionaries.Use(LanguageEnum.en);
-        GameUIRoot.Create();
+        BootScreen.CreateInterface();
         GameScene.Register(Fx.Host.Engine.Scenes);
         Fx.Host.Frame();
         Fx.Start();
