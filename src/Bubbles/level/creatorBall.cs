@@ -93,13 +93,9 @@ public sealed partial class creatorBall : Behaviour
         {
             Fault = e.Message;
             Log.Error($"level not built: {e.Message}");
-            ShowLevelFault(e.Message);
             return false;
         }
     }
-
-    /// <summary>Hook for the one-line tip that tells the player a level cannot be played; the tips come with the interface work, until then the fault is only logged.</summary>
-    static void ShowLevelFault(string message) { }
 
     // The Round cluster hangs free: no top wall, and the cells lifted so that its centre is the
     // container's origin, which the cluster turns about.

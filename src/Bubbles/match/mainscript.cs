@@ -71,7 +71,7 @@ public sealed partial class mainscript : Behaviour
     /// <summary>True while the board is shifted by <see cref="dropUp"/> or <see cref="dropDown"/>.</summary>
     public bool dropingDown;
     public creatorBall? creatorBall;
-    /// <summary>The rescued-animal figure; none until the goal art exists.</summary>
+    /// <summary>The rescued-animal figure, cloned for every animal freed; none on a bare board.</summary>
     public Entity? cubTemplate;
     /// <summary>The floating score label, cloned under "CanvasScore" for every scored bubble.</summary>
     public Entity? popupScore;

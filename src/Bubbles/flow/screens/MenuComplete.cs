@@ -14,7 +14,7 @@ namespace Bubbles.Flow.Screens;
 
 /// <summary>
 /// The win dialog: the stars one by one, the score counting up, a video for a score bonus
-/// (not after three stars), and the map and next-level buttons. Sharing stays hidden until it exists.
+/// (not after three stars), and the map and next-level buttons. Sharing stays hidden: the desktop has none.
 /// </summary>
 public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHandler
 {

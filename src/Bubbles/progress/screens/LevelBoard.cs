@@ -36,7 +36,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     [NoClone] Vector2 lastView;
     [NoClone] ClientConfig? watchedConfig;
 
-    /// <summary>Covers the menu stack with the map and its top bar. The daily sign-in does not open from here until sign-in exists.</summary>
+    /// <summary>Covers the menu stack with the map and its top bar. The daily sign-in is not offered, so it does not open from here.</summary>
     public static void show() => MapScreens.Cover(MapPaths.LevelBoard, MapPaths.TopBoard);
 
     WidgetRect Content => goLevelContent.GetComponent<WidgetRect>()!;
@@ -82,7 +82,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
             LevelLauncher.IsFromGame = false;
             StartRoutine(JumpMenuPlay());
         }
-        // Sign-in, the lucky wheel and scanning do not exist yet: their buttons stay hidden and their dots dark.
+        // Sign-in, the lucky wheel and scanning are not offered: their buttons stay hidden and their dots dark.
         redPointSign.SetData(null);
         redPointTurn.SetData(null);
         redPointScan.SetData(null);
