@@ -1,8 +1,9 @@
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Platform;
+using Bubbles.Tests.Level;
 
-namespace Bubbles.Tests.Board;
+namespace Bubbles.Tests.Flow;
 
 public class GameEventTests : BoardFixture
 {

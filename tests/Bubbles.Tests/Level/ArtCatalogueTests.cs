@@ -3,10 +3,9 @@ using Bubbles.Level;
 using Bubbles.Level.Art;
 using Bubbles.Platform;
 using Bubbles.Shot;
-using Bubbles.Tests.Level;
 using Color = Bubbles.Platform.Core.Color;
 
-namespace Bubbles.Tests.Board;
+namespace Bubbles.Tests.Level;
 
 public class ArtCatalogueTests : LevelFixture
 {

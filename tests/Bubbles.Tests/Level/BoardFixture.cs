@@ -2,9 +2,8 @@ using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Platform;
 using Bubbles.Shot;
-using Bubbles.Tests.Level;
 
-namespace Bubbles.Tests.Board;
+namespace Bubbles.Tests.Level;
 
 /// <summary>The Game scene of a shipped level or of a level text written in the test, built headless.</summary>
 public abstract class BoardFixture : LevelFixture

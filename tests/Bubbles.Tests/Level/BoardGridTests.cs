@@ -3,7 +3,7 @@ using Bubbles.Level;
 using Bubbles.Platform;
 using Bubbles.Shot;
 
-namespace Bubbles.Tests.Board;
+namespace Bubbles.Tests.Level;
 
 public class BoardGridTests : BoardFixture
 {

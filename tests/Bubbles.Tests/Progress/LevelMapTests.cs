@@ -3,7 +3,7 @@ using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
 
-namespace Bubbles.Tests.Map;
+namespace Bubbles.Tests.Progress;
 
 public sealed class LevelMapTests : IDisposable
 {

@@ -1,15 +1,15 @@
 using Bubbles.Flow;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Tools.Screens;
 using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress;
 using Bubbles.Rewards;
 using Bubbles.Tests.Client;
+using Bubbles.Tools.Screens;
 
-namespace Bubbles.Tests.Map;
+namespace Bubbles.Tests.Progress;
 
 /// <summary>Advert networks a test drives: whether a video is ready, how it ends, and what was asked.</summary>
 public sealed class FakeAdverts : IAdvertService

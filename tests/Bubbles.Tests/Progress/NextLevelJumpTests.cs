@@ -1,6 +1,6 @@
 using Bubbles.Progress.Screens;
 
-namespace Bubbles.Tests.Map;
+namespace Bubbles.Tests.Progress;
 
 public sealed class NextLevelJumpTests : IDisposable
 {

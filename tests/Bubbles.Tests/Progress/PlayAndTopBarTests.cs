@@ -4,7 +4,7 @@ using Bubbles.Progress;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
 
-namespace Bubbles.Tests.Map;
+namespace Bubbles.Tests.Progress;
 
 public sealed class PlayAndTopBarTests : IDisposable
 {

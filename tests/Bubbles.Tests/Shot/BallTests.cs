@@ -3,8 +3,9 @@ using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Platform;
 using Bubbles.Shot;
+using Bubbles.Tests.Level;
 
-namespace Bubbles.Tests.Board;
+namespace Bubbles.Tests.Shot;
 
 public class BallTests : BoardFixture
 {

@@ -2,10 +2,10 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
-using Bubbles.Tests.Board;
+using Bubbles.Tests.Level;
+using Bubbles.Tools.Sim;
 
 namespace Bubbles.Tests.Shot;
 

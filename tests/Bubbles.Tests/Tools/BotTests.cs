@@ -1,9 +1,9 @@
 using Bubbles.Flow;
-using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Tests.Level;
+using Bubbles.Tools.Sim;
 
-namespace Bubbles.Tests.Match;
+namespace Bubbles.Tests.Tools;
 
 public class BotTests : LevelFixture
 {

@@ -1,9 +1,9 @@
 using Bubbles.Flow.Screens;
 using Bubbles.GameUI;
+using Bubbles.Tests.Progress;
 using Bubbles.Tools.Screens;
-using Bubbles.Tests.Map;
 
-namespace Bubbles.Tests.Flow;
+namespace Bubbles.Tests.Tools;
 
 public sealed class GameScreensCheckTests : IDisposable
 {

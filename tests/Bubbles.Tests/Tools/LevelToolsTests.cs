@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Bubbles.Level;
+using Bubbles.Tests.Level;
 using Bubbles.Tools.Levels;
 
-namespace Bubbles.Tests.Level;
+namespace Bubbles.Tests.Tools;
 
 public class LevelToolsTests : LevelFixture
 {

@@ -1,8 +1,9 @@
 using Bubbles.GameUI;
-using Bubbles.Tools.Screens;
 using Bubbles.Progress.Screens;
+using Bubbles.Tests.Progress;
+using Bubbles.Tools.Screens;
 
-namespace Bubbles.Tests.Map;
+namespace Bubbles.Tests.Tools;
 
 public sealed class MapScreensCheckTests : IDisposable
 {

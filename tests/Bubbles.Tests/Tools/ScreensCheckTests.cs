@@ -1,9 +1,10 @@
 using Bubbles.GameUI;
-using Bubbles.Tools.Screens;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
+using Bubbles.Tests.Ui;
+using Bubbles.Tools.Screens;
 
-namespace Bubbles.Tests.Ui;
+namespace Bubbles.Tests.Tools;
 
 public class ScreensCheckTests : IDisposable
 {

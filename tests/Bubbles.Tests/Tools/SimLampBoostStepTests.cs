@@ -1,11 +1,11 @@
 using System.Text.Json;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Tools.Sim;
 using Bubbles.Rewards;
 using Bubbles.Tests.Level;
+using Bubbles.Tools.Sim;
 
-namespace Bubbles.Tests.Match;
+namespace Bubbles.Tests.Tools;
 
 public class SimLampBoostStepTests : LevelFixture
 {

@@ -1,8 +1,9 @@
 using Bubbles.Flow;
-using Bubbles.Tools.Ui;
 using Bubbles.Match;
+using Bubbles.Tests.Ui;
+using Bubbles.Tools.Ui;
 
-namespace Bubbles.Tests.Ui;
+namespace Bubbles.Tests.Tools;
 
 /// <summary>The ui tool's boost and lamp steps on the real in-game board, and its way to a far map point.</summary>
 public class UiScriptBoostTests

@@ -1,8 +1,9 @@
 using Bubbles.Flow;
-using Bubbles.Tools.Ui;
 using Bubbles.Plugin.Json;
+using Bubbles.Tests.Ui;
+using Bubbles.Tools.Ui;
 
-namespace Bubbles.Tests.Ui;
+namespace Bubbles.Tests.Tools;
 
 /// <summary>The ui tool playing levels: from the title into a level and out, the level's own keys, the advert network and the clock.</summary>
 public class UiScriptPlayTests

@@ -1,6 +1,7 @@
+using Bubbles.Tests.Ui;
 using Bubbles.Tools.Ui;
 
-namespace Bubbles.Tests.Ui;
+namespace Bubbles.Tests.Tools;
 
 public class UiScriptTests
 {

@@ -1,6 +1,6 @@
 using Bubbles.GameUI.Sound;
 
-namespace Bubbles.Tests.Sound;
+namespace Bubbles.Tests.Ui.Sound;
 
 public class SequencerTests
 {

@@ -1,8 +1,8 @@
-using Bubbles.Platform;
 using Bubbles.GameUI.Sound;
-using static Bubbles.Tests.Sound.SoundMeasures;
+using Bubbles.Platform;
+using static Bubbles.Tests.Ui.Sound.SoundMeasures;
 
-namespace Bubbles.Tests.Sound;
+namespace Bubbles.Tests.Ui.Sound;
 
 /// <summary>One bank rendered once for the whole class: rendering every clip takes a moment.</summary>
 public sealed class RenderedBank

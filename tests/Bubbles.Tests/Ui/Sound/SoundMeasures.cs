@@ -1,4 +1,4 @@
-namespace Bubbles.Tests.Sound;
+namespace Bubbles.Tests.Ui.Sound;
 
 /// <summary>Numbers that stand in for listening.</summary>
 static class SoundMeasures

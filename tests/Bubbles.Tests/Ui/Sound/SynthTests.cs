@@ -1,7 +1,7 @@
 using Bubbles.GameUI.Sound;
-using static Bubbles.Tests.Sound.SoundMeasures;
+using static Bubbles.Tests.Ui.Sound.SoundMeasures;
 
-namespace Bubbles.Tests.Sound;
+namespace Bubbles.Tests.Ui.Sound;
 
 public class SynthTests
 {

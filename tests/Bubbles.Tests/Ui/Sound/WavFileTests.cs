@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
-using Bubbles.Platform;
 using Bubbles.GameUI.Sound;
+using Bubbles.Platform;
 
-namespace Bubbles.Tests.Sound;
+namespace Bubbles.Tests.Ui.Sound;
 
 public class WavFileTests
 {
