@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
+using MouseButton = Raylib_cs.MouseButton;
 
 namespace Bubbles.Desktop;
 

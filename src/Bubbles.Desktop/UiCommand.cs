@@ -1,6 +1,6 @@
 using Bubbles.GameUI;
 using System.CommandLine;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Ui;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Storage;

@@ -14,7 +14,7 @@ public sealed class LeaveLevelDialog : SingleUiBehaviour<LeaveLevelDialog>
         if (Ins == null && MenuPause.Ins != null) GameScreens.Overlay(GamePaths.LeaveLevelDialog);
     }
 
-    protected internal override void OnCreate() => btnLeave.OnClick += Confirm;
+    protected override void OnCreate() => btnLeave.OnClick += Confirm;
 
     public void Confirm()
     {

@@ -25,7 +25,7 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
         GameScreens.Overlay(GamePaths.MenuFailed);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnMap.OnClick += GoMap;
         btnRetry.OnClick += Retry;

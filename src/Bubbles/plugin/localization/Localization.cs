@@ -12,6 +12,9 @@ public static class Localization
 {
     public const string LanguageFile = "language.txt";
 
+    /// <summary>The text dictionaries the game loads, in order: a later one's texts win.</summary>
+    public static readonly IReadOnlyList<string> Dictionaries = ["ZellText", "ScriptText", "UIScreenText"];
+
     static LanguageEnum _language = LanguageEnum.unkonwn;
 
     /// <summary>Folder prefix of each language: its name and "/"; none for unknown.</summary>

@@ -9,7 +9,7 @@ public sealed class TextLocalizedHelper : Behaviour
     // The language the text was last set in: a switch in the settings re-texts every screen on show.
     [NoClone] LanguageEnum shownIn = LanguageEnum.unkonwn;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (GetComponent<ITextHolder>() == null)
         {
@@ -19,7 +19,7 @@ public sealed class TextLocalizedHelper : Behaviour
         Apply();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (shownIn != Localization.Language) Apply();
     }
@@ -39,7 +39,7 @@ public sealed class TextHelper : Behaviour
     /// <summary>The text written on the screen by its author, before any language applies.</summary>
     public string OriginStringValue = "";
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (!string.IsNullOrEmpty(Key) && GetComponent<ITextHolder>() is { } text) text.Text = Key.ToLocalized();
     }
@@ -52,7 +52,7 @@ public sealed class ShowByLang : Behaviour
     public bool show = true;
     public List<Entity> Targets = new();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         bool active = langs.Contains(Localization.Language) == show;
         if (Targets.Count == 0) Entity.SetActive(active);

@@ -29,7 +29,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 
     public static void show() => Stacks.Menu.Overlay([ScreenPaths.AlphaBG, ScreenPaths.MenuSettings]);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnSound.OnClick += () => SoundSwitches.SetSound(goSoundOff.ActiveSelf);
         btnSound.OnClick += Refresh;
@@ -56,7 +56,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         ClientHooks.ShowBannerAds();
     }
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     void Refresh()
     {

@@ -76,7 +76,7 @@ public static class PlayerSettings
         // The dictionaries are read from the new language's folder; texts on show follow next frame.
         Localization.Init(language);
         LocalizedDict.Instance.UnLoad();
-        foreach (var name in GameClient.BootScreen.Dictionaries) LocalizedDict.Instance.Load(name);
+        foreach (var name in Localization.Dictionaries) LocalizedDict.Instance.Load(name);
     }
 
     static void Save()

@@ -45,7 +45,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
 /// <summary>F11 and Alt+Enter switch fullscreen, on every screen; the choice is kept like the settings screen's.</summary>
 public sealed class DisplayKeys : Behaviour
 {
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = Engine.Current.Input;
         if (input.Pressed(Key.F11) || (input.Pressed(Key.Enter) && input.Held(Key.Alt))) PlayerSettings.ToggleFullscreen();
