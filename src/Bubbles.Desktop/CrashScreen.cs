@@ -9,8 +9,8 @@ static class CrashScreen
 {
     const double ShowSeconds = 20;
 
-    /// <summary>A run of a fixed number of frames (a screenshot or test) draws the line once and goes on.</summary>
-    public static void Show(string message, bool once)
+    /// <summary>A run of a fixed number of frames (a screenshot or test) draws the line once, writes it to its screenshot if it has one, and goes on.</summary>
+    public static void Show(string message, bool once, string? screenshot = null)
     {
         if (!Raylib.IsWindowReady()) return;
         double until = Raylib.GetTime() + ShowSeconds;
@@ -25,10 +25,19 @@ static class CrashScreen
                 Raylib.DrawText(line, 20, y, size, Color.RayWhite);
                 y += size + 6;
             }
+            if (once && screenshot != null) Capture(screenshot);
             Raylib.EndDrawing();
         }
         while (!once && !Raylib.WindowShouldClose() && Raylib.GetTime() < until
                && Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(MouseButton.Left));
+    }
+
+    static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();   // the batched text must reach the screen first
+        var image = Raylib.LoadImageFromScreen();
+        try { Raylib.ExportImage(image, path); }
+        finally { Raylib.UnloadImage(image); }
     }
 
     // The default font is fixed-width enough to wrap by characters; a long path breaks anywhere.

@@ -42,7 +42,7 @@ static class WindowRun
                 bool saved = Program.SaveSettings(engine);
                 bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
                 return saved && shot ? 0 : 1;
-            }, log, message => CrashScreen.Show(message, options.Frames != null));
+            }, log, message => CrashScreen.Show(message, options.Frames != null, options.Screenshot));
         }
         finally
         {

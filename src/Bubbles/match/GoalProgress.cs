@@ -10,13 +10,19 @@ namespace Bubbles.Match;
 public static class GoalProgress
 {
     /// <summary>The goal's number: "3/6", "2/5", or for a Round level the bubbles still around the centre.</summary>
-    public static string Text()
+    public static string Text() => Text(Numbers());
+
+    /// <summary>What the text is made of: units reached and needed, or (bubbles left, −1) for a Round level; (0, 0) before any level.</summary>
+    public static (int reached, int needed) Numbers()
     {
-        if (LevelData.targetManager == null) return "";
+        if (LevelData.targetManager == null) return (0, 0);
         return LevelData.GetTarget() == TargetType.Round
-            ? RoundTarget.BubblesLeft().ToString()
-            : $"{LevelData.GetTargetCount()}/{LevelData.GetTotalTargetCount()}";
+            ? (RoundTarget.BubblesLeft(), -1)
+            : (LevelData.GetTargetCount(), LevelData.GetTotalTargetCount());
     }
+
+    public static string Text((int reached, int needed) numbers)
+        => LevelData.targetManager == null ? "" : numbers.needed < 0 ? numbers.reached.ToString() : $"{numbers.reached}/{numbers.needed}";
 
     /// <summary>What is still missing for the goal: animals or top bubbles not freed, Round bubbles not cleared.</summary>
     public static int Missing()
@@ -38,7 +44,7 @@ public static class GoalProgress
         return names;
     }
 
-    /// <summary>The goal icon's picture name for the mode (the same pictures as the world's goal icon).</summary>
+    /// <summary>The goal icon's picture name for the mode: the top-row star, the turning centre, the parachute the animals come down on.</summary>
     public static string IconName(TargetType mode) => mode switch
     {
         TargetType.Top => "target_star",

@@ -42,6 +42,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     public float maxWidth = 1;
 
     [NoClone] ClientEventListener? propListener;
+    [NoClone] (int, int) shownGoal = (-1, -1);
 
     /// <summary>Covers the map with the board and opens the pre-level notice over it.</summary>
     public static void show()
@@ -65,6 +66,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         corEffect = null;
         HideEffect();
         PlaceMarkers();
+        shownGoal = (-1, -1);
         ShowGoalPictures();
         RefreshProps();
         AdsModule.Ins?.ShowBannerAds();
@@ -129,8 +131,13 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         goStar3.SetActive(now >= LevelData.star3);
         txtScore.Text = TextFormat.Format(LString.GameBoard_Score, now);
         // Every mode shows its goal's number; a RescuePets level's reads count/total as before.
-        var goal = GoalProgress.Text();
-        if (txtSaveCount.Text != goal) txtSaveCount.Text = goal;
+        // The text is made again only when the numbers change.
+        var goal = GoalProgress.Numbers();
+        if (goal != shownGoal || txtSaveCount.Text.Length == 0)
+        {
+            shownGoal = goal;
+            txtSaveCount.Text = GoalProgress.Text(goal);
+        }
         if (Engine.Current.Input.Pressed(Key.P)) TogglePause();
     }
 
