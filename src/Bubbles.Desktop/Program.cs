@@ -62,6 +62,11 @@ static class Program
             TestFault.Frame = parsed.GetValue(testFault);
             if (shown == null) StartScene.Language = ShowScreen.Language(parsed);
             using var log = LogFile.Open(Bubbles.Plugin.Storage.PersistentData.Folder);
+            // A fault on another thread ends the process without passing the guard below: it still leaves its report.
+            AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            {
+                if (e.ExceptionObject is Exception fault) Console.Error.WriteLine(CrashReport.Message(CrashReport.Write(fault, log)));
+            };
             return isHeadless
                 ? CrashReport.Guard(() => HeadlessRun.Run(options), log, _ => { })
                 : WindowRun.Run(options, sinceStart, log);

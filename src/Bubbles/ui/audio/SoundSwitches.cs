@@ -45,12 +45,5 @@ public static class SoundSwitches
         Save();
     }
 
-    static void Save()
-    {
-        try { Settings.Save(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"settings could not be saved: {ex.Message}");
-        }
-    }
+    static void Save() => PlayerSettings.Save();
 }

@@ -79,7 +79,8 @@ public static class PlayerSettings
         foreach (var name in Localization.Dictionaries) LocalizedDict.Instance.Load(name);
     }
 
-    static void Save()
+    /// <summary>Writes the engine settings now; a failure is logged, never thrown.</summary>
+    public static void Save()
     {
         try { Settings.Save(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
