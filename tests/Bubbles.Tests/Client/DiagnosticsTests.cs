@@ -76,4 +76,15 @@ public sealed class DiagnosticsTests : IDisposable
         Assert.Equal(CrashReport.ExitCode, code);
         Assert.Equal(CrashReport.Message(null), told);
     }
+
+    [Fact]
+    public void The_version_is_the_one_the_build_sets()
+    {
+        var props = new DirectoryInfo(AppContext.BaseDirectory);
+        while (props != null && !File.Exists(Path.Combine(props.FullName, "Directory.Build.props"))) props = props.Parent;
+        Assert.NotNull(props);
+        var set = System.Xml.Linq.XDocument.Load(Path.Combine(props.FullName, "Directory.Build.props")).Descendants("Version").Single().Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+", set);
+        Assert.True(BuildInfo.Version == set || BuildInfo.Version.StartsWith(set + "+", StringComparison.Ordinal), BuildInfo.Version);
+    }
 }

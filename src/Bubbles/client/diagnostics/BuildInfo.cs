@@ -7,9 +7,7 @@ public static class BuildInfo
 {
     public const string ProductName = "Bubble Meadow";
 
-    /// <summary>The informational version of the program (the entry assembly, else this library), e.g. "0.18.0+1a2b3c4".</summary>
-    public static string Version { get; } = Read(Assembly.GetEntryAssembly()) ?? Read(typeof(BuildInfo).Assembly) ?? "unknown";
-
-    static string? Read(Assembly? assembly)
-        => assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+    /// <summary>The build's informational version, e.g. "0.18.0+1a2b3c4" (the game library carries the same as the program).</summary>
+    public static string Version { get; } =
+        typeof(BuildInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 }
