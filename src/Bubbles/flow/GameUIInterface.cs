@@ -56,15 +56,6 @@ public sealed class GameUIInterface : Behaviour, IUIInterface
         RunExit();
     }
 
-    /// <summary>Leaves the level; the map then opens the same level's play dialog.</summary>
-    public void RetryGame()
-    {
-        IsFromGame = true;
-        IsNeedNext = false;
-        LevelLauncher.IsRetry = true;
-        RunExit();
-    }
-
     /// <summary>Leaves without asking the map for the next level (the end-of-content notice sets its flags itself).</summary>
     public void RunExit()
     {

@@ -51,7 +51,8 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
     {
         ModMenu.Ins?.Back(false);
         BoostVariables.ResetBoosts();
-        GameUIInterface.Ins?.RetryGame();
+        LevelLauncher.IsRetry = true;
+        GameUIInterface.Ins?.ExitGame(false);
     }
 
     /// <summary>How far the goal was: animals, top bubbles or Round bubbles still left.</summary>
