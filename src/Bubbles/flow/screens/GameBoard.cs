@@ -34,7 +34,8 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     public Entity goSaveCount = null!;
     public Image imgGoalIcon = null!;
     public Image[] goalAnimals = [];
-    public const int GoalAnimalSlots = 4;
+    /// <summary>One for each animal there is.</summary>
+    public const int GoalAnimalSlots = 6;
     /// <summary>The largest score reported in the current praise window.</summary>
     [NoClone] public int score;
     [NoClone] public Routine? corEffect;

@@ -57,7 +57,7 @@ static class GameBoardBuilder
         board.txtSaveCount = UiStyle.Plain(save, "txtSaveCount", "0/0", 34, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(124, 50), new Vector2(128, 24), bold: true);
         board.goalAnimals = new Image[GameBoard.GoalAnimalSlots];
         for (int i = 0; i < board.goalAnimals.Length; i++)
-            board.goalAnimals[i] = UiStyle.Picture(save, "Animal" + i, null, new Vector2(0, 0.5f), new Vector2(42, 42), new Vector2(30 + i * 46, -30));
+            board.goalAnimals[i] = UiStyle.Picture(save, "Animal" + i, null, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(22 + i * 30.4f, -30));
         board.goSaveCount = save;
     }
 
