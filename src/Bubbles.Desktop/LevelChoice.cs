@@ -1,11 +1,15 @@
 using System.CommandLine;
+using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
 
 /// <summary>"--level N" or "--level-file FILE", exactly one: how the headless play commands pick their level.</summary>
 sealed class LevelChoice
 {
-    public readonly Option<int?> Level = new("--level") { Description = "The shipped level to play", HelpName = "N" };
+    /// <summary>The largest level text a level file may hold.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    public readonly Option<int?> Level = CheckedOption.Int("--level", 1, Bubbles.Progress.GameModule.LvMaxNum, "The shipped level to play");
     public readonly Option<string?> File = new("--level-file") { Description = "A level text to play instead", HelpName = "FILE" };
 
     /// <summary>Adds both options and the one-of rule to the command.</summary>
@@ -15,8 +19,7 @@ sealed class LevelChoice
         command.Options.Add(File);
         command.Validators.Add(r =>
         {
-            if ((r.GetValue(Level) == null) == (r.GetValue(File) == null)) r.AddError("give one of --level N and --level-file FILE");
-            if (r.GetValue(Level) is < 1) r.AddError("--level must be at least 1");
+            if ((r.GetResult(Level) == null) == (r.GetResult(File) == null)) r.AddError("give one of --level N and --level-file FILE");
         });
     }
 
@@ -30,13 +33,26 @@ sealed class LevelChoice
         if (parsed.GetValue(File) is not { } path) return true;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            text = ReadLevelFile(path);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.WriteLine($"{{{errorPrefix}\"error\":{System.Text.Json.JsonSerializer.Serialize($"cannot read '{path}': {e.Message}")}}}");
             return false;
         }
+    }
+
+    // Only a regular file of a sane size: a device or a FIFO would never end.
+    static string ReadLevelFile(string path)
+    {
+        if (path.Length == 0) throw new IOException("the file name is empty");
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Missing: throw new FileNotFoundException("no such file");
+            case FileKind.Other: throw new IOException("it is not a regular file");
+        }
+        if (new FileInfo(path).Length > MaxFileBytes) throw new IOException($"it is larger than {MaxFileBytes / 1024} KiB");
+        return System.IO.File.ReadAllText(path);
     }
 }
