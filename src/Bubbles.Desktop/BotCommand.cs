@@ -21,7 +21,7 @@ static class BotCommand
         choice.AddTo(bot);
         bot.SetAction(parsed =>
         {
-            Log.Threshold = LogLevel.Error;   // stdout is the JSON line
+            Log.Sinks.Clear();   // stdout is the JSON line, and a failure is told in it
             if (!choice.TryRead(parsed, "", out var text)) return 2;
             return LevelBot.Run(parsed.GetValue(choice.Level), text, parsed.GetValue(choice.File), parsed.GetValue(seed), parsed.GetValue(tries) ?? 8, Console.Out);
         });

@@ -132,7 +132,8 @@ static class Program
 
     static int CheckPng(string path)
     {
-        var picture = PngFiles.Read(path);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);   // the answer is our own line
+        var picture = FileKinds.Of(path) == FileKind.Regular ? PngFiles.Read(path) : null;
         if (picture == null) return Fail($"'{path}' is missing or not a readable PNG");
         bool drawn = PngFiles.LooksDrawn(picture, out var summary);
         Console.WriteLine($"{path}: {summary}: {(drawn ? "looks drawn" : "looks blank")}");
