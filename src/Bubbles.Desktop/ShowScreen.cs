@@ -100,6 +100,8 @@ static class ShowScreen
         else
         {
             yield return Wait.Until(() => Client.IsInited);
+            // The client put the loading board up; the boot screen would close it, so this run does.
+            if (ModLoad.Ins?.TopPage != null) LoadBoard.Close();
             MapScreens.Show(path);
         }
     }

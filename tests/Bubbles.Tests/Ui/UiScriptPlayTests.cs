@@ -26,6 +26,21 @@ public class UiScriptPlayTests
     static string Menu(JObject line) => line["menu"].ToString();
     static int? Int(JObject line, string name) => line[name] is JNone or JNull ? null : line[name].OptInt();
 
+    [Theory]
+    [InlineData("0", false)]   // the level's opening notice takes the press
+    [InlineData("3", true)]
+    public void An_aim_step_says_whether_a_shot_was_fired(string wait, bool fired)
+    {
+        var (code, lines, fx) = Run(dev: false, "level", "1", "wait", wait, "aim", "0", "3");
+        using (fx)
+        {
+            Assert.Equal(0, code);
+            Assert.Equal(fired, lines[2]["fired"].OptBool(!fired));
+            Assert.Equal(Int(lines[1], "shotsLeft") - (fired ? 1 : 0), Int(lines[2], "shotsLeft"));
+            Assert.True(lines[1]["fired"].IsNone, "only aim steps carry it");
+        }
+    }
+
     [Fact]
     public void Level_1_goes_from_the_title_to_the_result_dialog_and_back_to_the_map_and_the_save_keeps_the_record_and_the_life()
     {

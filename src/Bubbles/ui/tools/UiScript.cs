@@ -139,7 +139,9 @@ public static class UiScript
             {
                 current = step.Number;
                 Perform(rig, step);
-                output.WriteLine(State(host, step).ToString());
+                var state = State(host, step);
+                if (step.Play is SimStep.Aim) state.Add("fired", rig.Sim.LastAimFired);
+                output.WriteLine(state.ToString());
             }
             // Ending the script ends the game as a quit does: the client saves.
             host.Engine.Window.RequestClose();
