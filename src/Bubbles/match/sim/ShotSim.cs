@@ -121,7 +121,8 @@ public sealed class ShotSim
                 var cell = CellAt(place.Row, place.Col);
                 if (!WaitForFiring()) break;
                 var ready = Controller.lauchingBall!;
-                ready.GetComponent<ColorManager>()?.SetColor(place.Color);
+                // A power bubble has no colour to take: recolouring it would turn it into a plain bubble.
+                if (ready.PowerUp == Powerups.NONE) ready.GetComponent<ColorManager>()?.SetColor(place.Color);
                 ready.Land(cell);
                 break;
             case SimStep.Pause pause:
