@@ -24,9 +24,15 @@ static class Program
         var data = new Option<string?>("--data-dir") { Description = "Folder of the player's settings and save file (default: the user data folder)", HelpName = "DIR" };
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something, 1 when blank)", HelpName = "FILE" };
         var level = CheckedOption.Int("--level", 1, Bubbles.Progress.GameModule.LvMaxNum, "Open straight on this level with its board built (the level-designer view)");
+        var size = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window this many pixels wide and high, WxH (default 540x960)",
+            HelpName = "WxH",
+            CustomParser = WindowSize.Parse,
+        };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev, size };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -58,7 +64,8 @@ static class Program
                 Screenshot: parsed.GetValue(screenshot),
                 Seed: parsed.GetValue(seed),
                 DataFolder: folder,
-                DataFolderGiven: given != null);
+                DataFolderGiven: given != null,
+                WindowSize: parsed.GetValue(size));
             Bubbles.Plugin.Storage.PersistentData.Folder = folder;
             using var signals = new StopSignals();
             return isHeadless ? HeadlessRun.Run(options, signals) : WindowRun.Run(options, sinceStart, signals);

@@ -15,7 +15,8 @@ static class WindowRun
 
     public static int Run(RunOptions options, Stopwatch sinceStart, StopSignals signals)
     {
-        var window = new RaylibWindow(StartWidth, StartHeight);
+        var (width, height) = options.WindowSize ?? (StartWidth, StartHeight);
+        var window = new RaylibWindow(width, height);
         var graphics = new RaylibGraphics();
         var audio = RaylibAudio.Open();
         try
