@@ -115,10 +115,10 @@ public class UiScriptPlayTests
     {
         { false, ["key", "w"], "{\"step\":1,\"error\":\"key 'w' needs --dev\"}" },
         { true, ["key", "q"], "{\"step\":1,\"error\":\"key 'q': one of escape, enter, p, home (w, l, 1, 2, 3 with --dev)\"}" },
-        { false, ["level", "0"], "{\"step\":1,\"error\":\"level '0': a level number from 1\"}" },
+        { false, ["level", "0"], "{\"step\":1,\"error\":\"level '0': a level number from 1 to 300\"}" },
         { false, ["aim", "1"], "{\"step\":1,\"error\":\"'aim' needs 2 arguments\"}" },
-        { false, ["aim", "x", "1"], "{\"step\":1,\"error\":\"aim needs two numbers: X Y\"}" },
-        { false, ["place", "1", "2", "PINK"], "{\"step\":1,\"error\":\"place needs ROW COL COLOR (a colour such as RED)\"}" },
+        { false, ["aim", "x", "1"], "{\"step\":1,\"error\":\"aim needs two numbers X Y, each from -100 to 100\"}" },
+        { false, ["place", "1", "2", "PINK"], "{\"step\":1,\"error\":\"place needs ROW (0 to 70) COL (0 to 10) COLOR (a colour such as RED)\"}" },
         { false, ["video", "later"], "{\"step\":1,\"error\":\"video 'later': one of ready, finish, skip\"}" },
         { false, ["focus", "gained"], "{\"step\":1,\"error\":\"focus 'gained': only lost\"}" },
         { false, ["clock", "soon"], "{\"step\":1,\"error\":\"clock 'soon': seconds forward (+) or back (-), at most 31622400 either way\"}" },
