@@ -1,14 +1,10 @@
 using System.CommandLine;
-using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
 
 /// <summary>"--level N" or "--level-file FILE", exactly one: how the headless play commands pick their level.</summary>
 sealed class LevelChoice
 {
-    /// <summary>The largest level text a level file may hold.</summary>
-    public const int MaxFileBytes = 1 << 20;
-
     public readonly Option<int?> Level = CheckedOption.Int("--level", 1, Bubbles.Progress.GameModule.LvMaxNum, "The shipped level to play");
     public readonly Option<string?> File = new("--level-file") { Description = "A level text to play instead", HelpName = "FILE" };
 
@@ -33,7 +29,7 @@ sealed class LevelChoice
         if (parsed.GetValue(File) is not { } path) return true;
         try
         {
-            text = ReadLevelFile(path);
+            text = Bubbles.Level.Tools.LevelFile.Read(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -41,18 +37,5 @@ sealed class LevelChoice
             Console.WriteLine($"{{{errorPrefix}\"error\":{System.Text.Json.JsonSerializer.Serialize($"cannot read '{path}': {e.Message}")}}}");
             return false;
         }
-    }
-
-    // Only a regular file of a sane size: a device or a FIFO would never end.
-    static string ReadLevelFile(string path)
-    {
-        if (path.Length == 0) throw new IOException("the file name is empty");
-        switch (FileKinds.Of(path))
-        {
-            case FileKind.Missing: throw new FileNotFoundException("no such file");
-            case FileKind.Other: throw new IOException("it is not a regular file");
-        }
-        if (new FileInfo(path).Length > MaxFileBytes) throw new IOException($"it is larger than {MaxFileBytes / 1024} KiB");
-        return System.IO.File.ReadAllText(path);
     }
 }

@@ -51,6 +51,8 @@ public static class CommandLineCases
         { ["ui", "--data-dir", "/dev/null", "frames", "1"], 2, "cannot use '/dev/null' as the data folder" },
         { ["save", "show", "--data-dir", "/nowhere/at/all"], 2, "no save file" },
         { ["levels", "check", "a", "b"], 2, "'b'" },
+        { ["levels", "dump", "/dev/zero"], 2, "not a regular file" },
+        { ["levels", "dump", ""], 2, "the file name is empty" },
         { ["levels"], 2, "bubble-meadow:" },
         { ["screens", "nope"], 2, "bubble-meadow:" },
         { ["--check-png", "/dev/null"], 2, "not a readable PNG" },
