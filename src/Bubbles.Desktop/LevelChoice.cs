@@ -29,7 +29,7 @@ sealed class LevelChoice
         if (parsed.GetValue(File) is not { } path) return true;
         try
         {
-            text = Bubbles.Level.Tools.LevelFile.Read(path);
+            text = Bubbles.Tools.Levels.LevelFile.Read(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

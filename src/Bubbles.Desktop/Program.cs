@@ -1,3 +1,4 @@
+using Bubbles.Platform.Demo;
 using System.CommandLine;
 using System.Diagnostics;
 using Bubbles.Platform;
@@ -119,7 +120,7 @@ static class Program
     static int RunLevels(string[] words)
     {
         Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
-        return Bubbles.Level.Tools.LevelTools.Run(words, Console.Out);
+        return Bubbles.Tools.Levels.LevelTools.Run(words, Console.Out);
     }
 
     /// <summary>Saves the player's settings; false (and logged) when the file cannot be written.</summary>

@@ -12,7 +12,7 @@ static class SaveCommand
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the player's data (default: the user data folder)", HelpName = "DIR" };
         var show = new Command("show", "Print the save file as formatted JSON") { dataDir };
-        show.SetAction(parsed => Show(parsed.GetValue(dataDir) ?? Bubbles.Platform.DataFolder.Default()));
+        show.SetAction(parsed => Show(parsed.GetValue(dataDir) ?? Bubbles.Platform.Storage.DataFolder.Default()));
         return new Command("save", "Look at the player's save file") { show };
     }
 

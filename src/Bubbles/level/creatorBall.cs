@@ -50,7 +50,7 @@ public sealed partial class creatorBall : Behaviour
     static readonly int ballMask = Layers.MaskOf(Layers.Ball);
     readonly List<Collider> overlapBuffer = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Instance != null && Instance != this)
         {
@@ -77,7 +77,7 @@ public sealed partial class creatorBall : Behaviour
         Built = true;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -3,7 +3,7 @@ using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 
-namespace Bubbles.Tests.Client;
+namespace Bubbles.Tests.Desktopent;
 
 /// <summary>
 /// A headless engine on a hand-moved wall clock, in-memory settings, a fresh private data

@@ -4,7 +4,7 @@ using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 using Bubbles.Progress;
 
-namespace Bubbles.Tests.Client;
+namespace Bubbles.Tests.Desktopent;
 
 public sealed class ClientSaveTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 
-namespace Bubbles.Tests.Client;
+namespace Bubbles.Tests.Desktopent;
 
 /// <summary>Saves that cannot be read, are missing or hold members of the wrong kind, and saves that cannot be written.</summary>
 public sealed class SaveFaultTests : IDisposable
@@ -11,7 +11,7 @@ public sealed class SaveFaultTests : IDisposable
     readonly ClientFixture fx = new();
     public void Dispose() => fx.Dispose();
 
-    public SaveFaultTests() => Bubbles.GameUI.Tools.TextDictionaries.Use(Bubbles.Plugin.Localization.LanguageEnum.en);
+    public SaveFaultTests() => Bubbles.Tools.Screens.TextDictionaries.Use(Bubbles.Plugin.Localization.LanguageEnum.en);
 
     const string Backup = "{\"Game\":{\"Gems\":77,\"IsNewPlayer\":false}}";
 

@@ -1,5 +1,5 @@
 using Bubbles.Level;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;

@@ -30,7 +30,7 @@ public sealed class GameBoardFit : Behaviour
     (int width, int height, float halfHeight) fittedFor, seen;
     bool waited;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Camera.Main is not { } camera) return;
         var window = Engine.Current.Window;
