@@ -10,7 +10,7 @@ namespace Bubbles.Platform.Storage;
 public static class AtomicFile
 {
     /// <summary>Called after the new file is on disk and before it replaces the old one; tests crash here.</summary>
-    public static Action<string>? BeforeReplace;
+    internal static Action<string>? BeforeReplace;
 
     public static void Write(string path, byte[] bytes, string? backupPath = null)
     {
