@@ -53,4 +53,22 @@ public static class GameProcess
     }
 
     public static bool IsRoot => Environment.UserName == "root";
+
+    /// <summary>Whether another user can reach the runtime and the program (a runtime under root's home cannot).</summary>
+    public static bool OthersCanRun()
+    {
+        foreach (var start in new[] { System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), AppContext.BaseDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (!dir.UnixFileMode.HasFlag(UnixFileMode.OtherExecute)) return false;
+        return true;
+    }
+
+    /// <summary>Sends a signal, as a shell's kill does.</summary>
+    public static void Signal(Process process, int signal)
+    {
+        if (kill(process.Id, signal) != 0) throw new InvalidOperationException($"could not signal process {process.Id}");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 }
