@@ -5,7 +5,7 @@ namespace Bubbles.Desktop;
 
 /// <summary>
 /// The game loop without a window: null devices, and a clock that moves a fixed 1/60 s per frame
-/// however long a frame takes to compute. The player's settings are only touched when --data-dir names a folder.
+/// however long a frame takes to compute. Without --data-dir it runs on a throw-away profile, never the player's.
 /// </summary>
 static class HeadlessRun
 {

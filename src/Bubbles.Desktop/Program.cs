@@ -38,9 +38,10 @@ static class Program
         root.Validators.Add(r =>
         {
             bool shot = r.GetResult(screenshot) != null;
-            if (shot && r.GetResult(headless) != null) r.AddError("--screenshot needs the window; leave out --headless");
+            if (shot && r.GetValue(headless)) r.AddError("--screenshot needs the window; leave out --headless");
             if (shot && r.GetResult(frames) == null) r.AddError("--screenshot needs --frames N");
-            if (r.GetResult(demo) != null && r.GetResult(level) != null) r.AddError("--demo and --level open different scenes; give one");
+            // A number that did not parse has its own error: only ask whether the options were given.
+            if (r.GetValue(demo) && r.GetResult(level) != null) r.AddError("--demo and --level open different scenes; give one");
         });
         root.SetAction(parsed =>
         {
@@ -65,7 +66,6 @@ static class Program
                 Screenshot: parsed.GetValue(screenshot),
                 Seed: parsed.GetValue(seed),
                 DataFolder: folder,
-                DataFolderGiven: given != null,
                 WindowSize: parsed.GetValue(size));
             Bubbles.Plugin.Storage.PersistentData.Folder = folder;
             using var signals = new StopSignals();
