@@ -26,7 +26,7 @@ sealed class RaylibWindow : IWindowBackend
         Raylib.InitWindow(width, height, ClassName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowTitle(Title);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         SetIcon();
         FitToMonitor(width, height);
         if (x is { } left && y is { } top && OnSomeMonitor(left, top)) Raylib.SetWindowPosition(left, top);

@@ -20,7 +20,7 @@ static class ShowScreen
 
     static readonly Option<string?> show = new("--show") { Description = "Open on one screen by its resource path (case-sensitive)", HelpName = "PATH" };
     static readonly Option<string?> lang = new("--lang") { Description = "Language: of the screen with --show (default en); else the game's, kept as the player's choice" };
-    static (string path, LanguageEnum language, bool dataGiven, int level)? request;
+    static (string path, LanguageEnum language, int level)? request;
 
     public static void AddOptions(RootCommand root)
     {
@@ -32,21 +32,24 @@ static class ShowScreen
     /// <summary>The language --lang names, or null.</summary>
     public static LanguageEnum? Language(ParseResult parsed) => parsed.GetValue(lang) is { } name ? Enum.Parse<LanguageEnum>(name) : null;
 
+    /// <summary>False when --show names a path that no screen has.</summary>
+    public static bool Knows(ParseResult parsed) =>
+        parsed.GetValue(show) is not { } path || ScreenCatalog.Paths.Concat(MapScreens.Paths).Concat(GameScreens.Paths).Contains(path);
+
     /// <summary>The scene to open when --show was given, else null.</summary>
     public static string? SceneFor(ParseResult parsed)
     {
         if (parsed.GetValue(show) is not { } path) return null;
-        request = (path, Enum.Parse<LanguageEnum>(parsed.GetValue(lang) ?? "en"), parsed.GetValue<string?>("--data-dir") != null,
-            parsed.GetValue<int?>("--level") ?? 1);
+        request = (path, Enum.Parse<LanguageEnum>(parsed.GetValue(lang) ?? "en"), parsed.GetValue<int?>("--level") ?? 1);
         return SceneName;
     }
 
     public static void Register(Engine engine)
     {
-        if (request is { } r) engine.Scenes.Register(SceneName, _ => Build(r.path, r.language, r.dataGiven, r.level));
+        if (request is { } r) engine.Scenes.Register(SceneName, _ => Build(r.path, r.language, r.level));
     }
 
-    static void Build(string path, LanguageEnum language, bool dataGiven, int level)
+    static void Build(string path, LanguageEnum language, int level)
     {
         TextDictionaries.Use(language);
         var backdrop = Entity.CreateTemplate("Backdrop");
@@ -57,23 +60,21 @@ static class ShowScreen
         var root = BootScreen.CreateInterface();
         bool inLevel = GameScreens.Paths.Contains(path);
         bool withClient = inLevel || MapScreens.Paths.Contains(path);
-        if (withClient) StartClient(dataGiven);
+        if (withClient) StartClient();
         // A level's screens need the level behind them; its loading ends this scene, so the routine runs on the root.
         if (inLevel) root.Entity.StartRoutine(ShowInLevel(path, level));
         else live.StartRoutine(ShowWhenCreated(path, withClient));
     }
 
-    // The map's screens read the player's progress. Without --data-dir they get a throw-away
-    // folder, so showing a screen never writes into the player's own save.
-    static void StartClient(bool dataGiven)
+    // The map's screens read the progress of the run's profile (a throw-away one without --data-dir).
+    static void StartClient()
     {
-        if (!dataGiven) Bubbles.Plugin.Storage.PersistentData.Folder = Directory.CreateTempSubdirectory("bubbles-show-").FullName;
         FrameDrivers.Ensure();
         Client.Create().Init(null);
     }
 
-    // The level (1 unless --level names one) under the in-game board; the dialog goes up once the level's opening notice has gone,
-    // with a result to show for the win dialog.
+    // The level (1 unless --level names one) under the in-game board; the dialog goes up once the
+    // level's opening notice has gone, with a result to show for the win dialog.
     static IEnumerator ShowInLevel(string path, int level)
     {
         yield return null;
@@ -103,7 +104,7 @@ static class ShowScreen
         else
         {
             yield return Wait.Until(() => Client.IsInited);
-            // The client's loading board sits above the menu stack; the map closes it itself, a dialog does not.
+            // The client put the loading board up; the boot screen would close it, so this run does.
             if (ModLoad.Ins?.TopPage != null) LoadBoard.Close();
             MapScreens.Show(path);
         }

@@ -15,11 +15,10 @@ static class WindowRun
     // Portrait 9:16, small enough for a laptop screen.
     const int StartWidth = 540, StartHeight = 960;
 
-    public static int Run(RunOptions options, Stopwatch sinceStart, LogFile log)
+    public static int Run(RunOptions options, Stopwatch sinceStart, StopSignals signals, LogFile log)
     {
         var settings = new FileSettingsStore(options.SettingsPath);
-        // A screenshot run always uses the default window, so its pictures do not depend on the last session.
-        var placement = options.Frames == null ? WindowPlacement.Load(settings, StartWidth, StartHeight) : new WindowPlacement(StartWidth, StartHeight, null, null, false);
+        var placement = Placement(options, settings);
         var window = new RaylibWindow(placement.Width, placement.Height, placement.X, placement.Y);
         if (placement.Fullscreen) window.Fullscreen = true;
         var graphics = new RaylibGraphics();
@@ -37,11 +36,11 @@ static class WindowRun
                 });
                 StartScene.RegisterScenes(engine);
                 engine.Scenes.LoadNow(options.Scene);
-                RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart);
-                if (options.Frames == null) Remember(window, settings);
+                RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart, signals);
+                if (options.Frames == null && options.WindowSize == null) Remember(window, settings);
                 bool saved = Program.SaveSettings(engine);
                 bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
-                return saved && shot ? 0 : 1;
+                return saved && shot ? Program.Done : Program.BadInput;
             }, log, message => CrashScreen.Show(message, options.Frames != null, options.Screenshot));
         }
         finally
@@ -52,13 +51,23 @@ static class WindowRun
         }
     }
 
+    // --window-size wins; a run of a fixed number of frames (a screenshot) always opens the default
+    // window, so its pictures do not depend on the last session; else the window the player left.
+    static WindowPlacement Placement(RunOptions options, ISettingsStore settings)
+    {
+        if (options.WindowSize is var (width, height)) return new WindowPlacement(width, height, null, null, false);
+        return options.Frames == null
+            ? WindowPlacement.Load(settings, StartWidth, StartHeight)
+            : new WindowPlacement(StartWidth, StartHeight, null, null, false);
+    }
+
     static void Remember(RaylibWindow window, ISettingsStore settings)
     {
         var (x, y, width, height) = window.WindowedPlacement;
         new WindowPlacement(width, height, x, y, window.Fullscreen).Save(settings);
     }
 
-    static void RunFrames(Engine engine, RaylibGraphics graphics, RaylibAudio? audio, RunOptions options, Stopwatch sinceStart)
+    static void RunFrames(Engine engine, RaylibGraphics graphics, RaylibAudio? audio, RunOptions options, Stopwatch sinceStart, StopSignals signals)
     {
         var clock = Stopwatch.StartNew();
         for (int frame = 1; ; frame++)
@@ -67,6 +76,7 @@ static class WindowRun
             if (last && options.Screenshot != null) graphics.RequestCapture();
             float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
+            if (signals.Received) engine.Window.RequestClose();
             TestFault.Check(frame);
             engine.Frame(delta);
             audio?.Update();

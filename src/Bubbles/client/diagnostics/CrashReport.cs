@@ -43,7 +43,7 @@ public static class CrashReport
 
     /// <summary>
     /// Runs <paramref name="body"/>; an exception it lets out is logged, reported, told to the
-    /// player through <paramref name="tellPlayer"/>, and gives exit code 70.
+    /// player through <paramref name="tellPlayer"/>, and gives <see cref="ExitCode"/>.
     /// </summary>
     public static int Guard(Func<int> body, LogFile log, Action<string> tellPlayer)
     {
@@ -61,8 +61,8 @@ public static class CrashReport
         }
     }
 
-    /// <summary>The exit code of a crash (EX_SOFTWARE).</summary>
-    public const int ExitCode = 70;
+    /// <summary>The exit code of a crash: the program's own fault, as every command reports one.</summary>
+    public const int ExitCode = 3;
 }
 
 /// <summary>The test-only forced fault: the hidden --test-fault FRAME makes that frame of the game loop throw.</summary>
