@@ -22,4 +22,18 @@ static class CheckedOption
         result.AddError($"{name} needs a whole number from {min} to {max}, not '{text}'");
         return null;
     }
+
+    /// <summary>A language option: en, zh or zht, anything else a one-line usage error.</summary>
+    public static Option<string?> Language(string description) => new("--lang")
+    {
+        Description = description + " (en, zh or zht)",
+        HelpName = "en|zh|zht",
+        CustomParser = result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (text is "en" or "zh" or "zht") return text;
+            result.AddError($"--lang needs en, zh or zht, not '{text}'");
+            return null;
+        },
+    };
 }

@@ -157,8 +157,16 @@ static class Program
 
     static int WriteIcon(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
+        if (path.Trim().Length == 0) return Fail("--write-icon needs a file name");
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail($"could not write the icon to '{path}': {ex.Message}");
+        }
         if (PngFiles.Write(Bubbles.Level.Art.AppIconPicture.Draw(256), path)) return Done;
         return Fail($"could not write the icon to '{path}'");
     }

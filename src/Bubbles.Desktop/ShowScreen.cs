@@ -19,12 +19,11 @@ static class ShowScreen
     public const string SceneName = "ShowScreen";
 
     static readonly Option<string?> show = new("--show") { Description = "Open on one screen by its resource path (case-sensitive)", HelpName = "PATH" };
-    static readonly Option<string?> lang = new("--lang") { Description = "Language: of the screen with --show (default en); else the game's, kept as the player's choice" };
+    static readonly Option<string?> lang = CheckedOption.Language("Language: of the screen with --show (default en); else the game's, kept as the player's choice");
     static (string path, LanguageEnum language, int level)? request;
 
     public static void AddOptions(RootCommand root)
     {
-        lang.AcceptOnlyFromAmong("en", "zh", "zht");
         root.Options.Add(show);
         root.Options.Add(lang);
     }

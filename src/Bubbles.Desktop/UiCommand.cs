@@ -19,8 +19,7 @@ static class UiCommand
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the profile to play on, kept afterwards (default: a fresh temporary one, removed afterwards)", HelpName = "DIR" };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work" };
-        var lang = new Option<string?>("--lang") { Description = "Language to start in, stored in the profile as the player's choice (default: the profile's, else the system's)" };
-        lang.AcceptOnlyFromAmong("en", "zh", "zht");
+        var lang = CheckedOption.Language("Language to start in, stored in the profile as the player's choice (default: the profile's, else the system's)");
         var guide = new Option<bool>("--guide") { Description = "Show the first-time guide when level 1 starts (by default the profile has seen it)" };
         var steps = new Argument<string[]>("steps")
         {

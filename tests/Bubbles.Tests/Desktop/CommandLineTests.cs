@@ -56,6 +56,10 @@ public static class CommandLineCases
         { ["levels"], 2, "bubble-meadow:" },
         { ["screens", "nope"], 2, "bubble-meadow:" },
         { ["--check-png", "/dev/null"], 2, "not a readable PNG" },
+        { ["--write-icon", ""], 2, "--write-icon needs a file name" },
+        { ["--write-icon", "/proc/no/such/icon.png"], 2, "could not write the icon" },
+        { ["--headless", "--frames", "1", "--lang", "fr"], 2, "--lang needs en, zh or zht, not 'fr'" },
+        { ["ui", "--lang", "", "frames", "1"], 2, "--lang needs en, zh or zht" },
         { ["sim", "--level", "1", "--data-dir", "x", "wait", "0"], 2, "--data-dir" },
     };
 }
