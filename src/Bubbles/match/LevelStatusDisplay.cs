@@ -37,7 +37,8 @@ public sealed class LevelStatusDisplay : Behaviour
         icon.Transform.Position = new Vector3(3.3f, 5.95f, -1);
         icon.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         icon.Add(new SpriteRenderer { DrawLayer = ArtCatalogue.MarkerLayer });
-        icon.Add(new TargetIcon { targets = [ArtCatalogue.Sprite("target_star"), ArtCatalogue.Sprite("bubble_centre"), ArtCatalogue.Sprite("cub_seal")] });
+        // The same picture per mode as the in-game board's goal.
+        icon.Add(new TargetIcon { targets = [.. new[] { TargetType.Top, TargetType.Round, TargetType.RescuePets }.Select(m => ArtCatalogue.Sprite(GoalProgress.IconName(m)))] });
     }
 
     protected override void OnFrame()
