@@ -66,6 +66,26 @@ public sealed class PlayerSettingsTests : IDisposable
         PlayerSettings.SetLanguage(LanguageEnum.en);
     }
 
+    [Fact]
+    public void A_press_along_a_volume_slider_sets_that_share_of_the_gain_and_leaves_the_switch_alone()
+    {
+        using var fx = new UiFixture();
+        MenuSettings.show();
+        fx.Host.Frame();
+        var slider = MenuSettings.Ins!.sliMusic;
+        var rect = slider.Rect.WindowRect;
+        fx.Host.Input.Pointer = new System.Numerics.Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y);
+        fx.Host.Frame();
+        fx.Host.Input.Buttons.Add(MouseButton.Left);
+        fx.Host.Frame();
+        fx.Host.Input.Buttons.Remove(MouseButton.Left);
+        fx.Host.Frame();
+        Assert.Equal(0.25f, fx.Host.Engine.Audio.Mixer.Music.Level, 2);
+        Assert.Equal(0.25f, PlayerSettings.MusicLevel, 2);
+        Assert.True(SoundSwitches.MusicOn);                       // the switch's 1 keeps its meaning
+        Assert.Equal(1f, AudioManager.Ins!.MusicPlayer.Vol);
+    }
+
     [Theory]
     [InlineData(new[] { Key.F11 }, true)]
     [InlineData(new[] { Key.Alt, Key.Enter }, true)]
