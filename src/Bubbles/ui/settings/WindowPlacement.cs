@@ -41,13 +41,3 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
         settings.SetInt(PlayerSettings.FullscreenKey, Fullscreen ? 1 : 0);
     }
 }
-
-/// <summary>F11 and Alt+Enter switch fullscreen, on every screen; the choice is kept like the settings screen's.</summary>
-public sealed class DisplayKeys : Behaviour
-{
-    protected override void OnFrame()
-    {
-        var input = Engine.Current.Input;
-        if (input.Pressed(Key.F11) || (input.Pressed(Key.Enter) && input.Held(Key.Alt))) PlayerSettings.ToggleFullscreen();
-    }
-}
