@@ -19,33 +19,42 @@ static class Program
         var data = new Option<string?>("--data-dir") { Description = "Folder of the player's settings and save file (default: the user data folder)", HelpName = "DIR", Recursive = true };
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something)", HelpName = "FILE" };
         var level = new Option<int?>("--level") { Description = "Open straight on this level with its board built (the level-designer view)", HelpName = "N" };
+        var levelFile = new Option<string?>("--level-file") { Description = "Open straight on a level text of your own, as --level does", HelpName = "FILE" };
+        var frameTimes = new Option<bool>("--frame-times") { Description = $"With --frames: print the median and 99th-percentile frame time after the first {FrameTimes.WarmUp} frames" };
+        var drawList = new Option<string?>("--draw-list") { Description = "With --frames: write the last frame's pictures and draws into this folder (for the frame benchmark)", HelpName = "DIR" };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1"); });
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, frameTimes, drawList };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
             bool shot = r.GetValue(screenshot) != null;
             if (shot && r.GetValue(headless)) r.AddError("--screenshot needs the window; leave out --headless");
             if (shot && r.GetValue(frames) == null) r.AddError("--screenshot needs --frames N");
-            if (r.GetValue(demo) && r.GetValue(level) != null) r.AddError("--demo and --level open different scenes; give one");
+            bool someLevel = r.GetValue(level) != null || r.GetValue(levelFile) != null;
+            if (r.GetValue(demo) && someLevel) r.AddError("--demo and --level open different scenes; give one");
+            if (r.GetValue(level) != null && r.GetValue(levelFile) != null) r.AddError("give one of --level N and --level-file FILE");
+            if (r.GetValue(frameTimes) && r.GetValue(frames) is not > FrameTimes.WarmUp) r.AddError($"--frame-times needs --frames of more than {FrameTimes.WarmUp}");
+            if ((r.GetValue(frameTimes) || r.GetValue(drawList) != null) && r.GetValue(headless)) r.AddError("--frame-times and --draw-list need the window; leave out --headless");
+            if (r.GetValue(drawList) != null && r.GetValue(frames) == null) r.AddError("--draw-list needs --frames N");
         });
         root.SetAction(parsed =>
         {
             if (parsed.GetValue(checkPng) is { } png) return CheckPng(png);
             var dataFolder = parsed.GetValue(data);
-            var levelNumber = parsed.GetValue(level);
-            StartScene.Configure(levelNumber, parsed.GetValue(dev));
+            if (!StartScene.TryConfigure(parsed.GetValue(level), parsed.GetValue(levelFile), parsed.GetValue(dev), out bool opensLevel)) return 2;
             var options = new RunOptions(
-                Scene: ShowScreen.SceneFor(parsed) ?? (parsed.GetValue(demo) ? DemoScene.Name : levelNumber != null ? StartScene.LevelScene : StartScene.Name),
+                Scene: ShowScreen.SceneFor(parsed) ?? (parsed.GetValue(demo) ? DemoScene.Name : opensLevel ? StartScene.LevelScene : StartScene.Name),
                 Frames: parsed.GetValue(frames),
                 Screenshot: parsed.GetValue(screenshot),
                 Seed: parsed.GetValue(seed),
                 DataFolder: dataFolder ?? DataFolder.Default(),
-                DataFolderGiven: dataFolder != null);
+                DataFolderGiven: dataFolder != null,
+                FrameTimes: parsed.GetValue(frameTimes),
+                DrawList: parsed.GetValue(drawList));
             bool isHeadless = parsed.GetValue(headless);
             // Headless runs without --data-dir keep their files in a throw-away folder, never the player's.
             Bubbles.Plugin.Storage.PersistentData.Folder = isHeadless && dataFolder == null

@@ -45,7 +45,7 @@ static class UiCommand
         PersistentData.Folder = folder;
         var host = new HeadlessHost(seed, new FileSettingsStore(Path.Combine(folder, "settings.json")));
         StartScene.RegisterScenes(host.Engine);
-        StartScene.Configure(level: null, dev);
+        StartScene.TryConfigure(level: null, levelFile: null, dev, out _);
         if (lang != null) PrefsAES.SetString("lang", Enum.Parse<LanguageEnum>(lang).ToString());
         int code = UiScript.Run(host, steps, Console.Out);
         bool saved = Program.SaveSettings(host.Engine);

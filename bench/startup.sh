@@ -1,0 +1,51 @@
+#!/usr/bin/env bash
+# Start-up against the floor: the game's boot to the title screen (60 frames, then a screenshot)
+# and the bare Raylib-cs window (bench/BareWindow: bakes the CJK font, draws 3 frames), run
+# alternately under one Xvfb. Prints each run, then the medians and the game's ratios to the
+# floor in time and peak memory (resident set, from /usr/bin/time).
+#   bench/startup.sh [RUNS]     (default 7 of each)
+set -euo pipefail
+
+root="$(cd "$(dirname "$0")/.." && pwd)"
+runs="${1:-7}"
+game="$root/src/Bubbles.Desktop/bin/Release/net10.0/bubble-meadow"
+bare="$root/bench/BareWindow/bin/Release/net10.0/bare-window"
+
+if [[ "${BENCH_INSIDE_XVFB:-}" != 1 ]]; then
+  command -v xvfb-run >/dev/null || { echo "startup: xvfb-run is not installed" >&2; exit 2; }
+  [[ -x /usr/bin/time ]] || { echo "startup: /usr/bin/time is not installed (package time)" >&2; exit 2; }
+  dotnet build "$root/src/Bubbles.Desktop" -c Release -nologo -v quiet -clp:ErrorsOnly
+  dotnet build "$root/bench/BareWindow" -c Release -nologo -v quiet -clp:ErrorsOnly
+  echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
+  BENCH_INSIDE_XVFB=1 exec xvfb-run -a -s "-screen 0 720x1280x24" "$0" "$runs"
+fi
+
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+font="$root/assets/fonts/DroidSansFallbackFull.ttf"
+
+# One timed run: appends "seconds kilobytes" to the file named first.
+timed() {
+  local out="$1"; shift
+  /usr/bin/time -f "%e %M" -o "$work/t" "$@" >/dev/null 2>"$work/err" || { cat "$work/err" >&2; exit 1; }
+  cat "$work/t" >>"$out"
+}
+
+# A first pass of each warms the disk cache; it is not counted.
+"$bare" start "$font"
+"$game" --screenshot "$work/title.png" --frames 60 --data-dir "$work/warm" >/dev/null 2>&1
+for i in $(seq "$runs"); do
+  timed "$work/bare" "$bare" start "$font"
+  timed "$work/game" "$game" --screenshot "$work/title.png" --frames 60 --data-dir "$work/data$i"
+  printf 'run %d: game %s s %s MB, bare %s s %s MB\n' "$i" \
+    "$(tail -1 "$work/game" | cut -d' ' -f1)" "$(( $(tail -1 "$work/game" | cut -d' ' -f2) / 1024 ))" \
+    "$(tail -1 "$work/bare" | cut -d' ' -f1)" "$(( $(tail -1 "$work/bare" | cut -d' ' -f2) / 1024 ))"
+done
+
+median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+gt="$(cut -d' ' -f1 "$work/game" | median)"; bt="$(cut -d' ' -f1 "$work/bare" | median)"
+gm="$(cut -d' ' -f2 "$work/game" | median)"; bm="$(cut -d' ' -f2 "$work/bare" | median)"
+awk -v gt="$gt" -v bt="$bt" -v gm="$gm" -v bm="$bm" -v n="$runs" 'BEGIN {
+  printf "medians of %d runs: game %.2f s, %.0f MB; bare window %.2f s, %.0f MB\n", n, gt, gm / 1024, bt, bm / 1024
+  printf "ratios: start-up %.2fx, peak memory %.2fx (goals: 2.5x, 1.3x)\n", gt / bt, gm / bm }'
+echo "load after: $(cut -d' ' -f1-3 /proc/loadavg)"
