@@ -14,8 +14,9 @@ bare="$root/bench/BareWindow/bin/Release/net10.0/bare-window"
 
 if [[ "${BENCH_INSIDE_XVFB:-}" != 1 ]]; then
   command -v xvfb-run >/dev/null || { echo "frames: xvfb-run is not installed" >&2; exit 2; }
-  dotnet build "$root/src/Bubbles.Desktop" -c Release -nologo -v quiet -clp:ErrorsOnly
-  dotnet build "$root/bench/BareWindow" -c Release -nologo -v quiet -clp:ErrorsOnly
+  for project in src/Bubbles.Desktop bench/BareWindow; do
+    log="$(dotnet build "$root/$project" -c Release -nologo 2>&1)" || { echo "$log" >&2; exit 1; }
+  done
   echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
   BENCH_INSIDE_XVFB=1 exec xvfb-run -a -s "-screen 0 720x1280x24" "$0" "$runs"
 fi

@@ -17,7 +17,7 @@ sealed class RaylibWindow : IWindowBackend
     public RaylibWindow(int width, int height, bool paced = true, int targetFrameRate = 60)
     {
         this.paced = paced;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(180, 320);
