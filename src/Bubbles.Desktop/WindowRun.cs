@@ -56,7 +56,6 @@ static class WindowRun
             if (last) recorder?.RecordNext();
             double elapsed = clock.Elapsed.TotalSeconds;
             if (frame > 1) times?.Add(elapsed * 1000);
-            if (elapsed > 0.015) Console.Error.WriteLine($"TMP frame {frame - 1} took {elapsed * 1000:F0} ms at {sinceStart.ElapsedMilliseconds}");
             float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)elapsed;
             clock.Restart();
             engine.Frame(delta);
