@@ -38,16 +38,6 @@ public sealed class LevelEditorBase
         internal set => instance = value;
     }
 
-    static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A misspelt member in authored data must not silently fall back to its default.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
     public static LevelEditorBase FromResources(ResourceStore resources)
     {
         var text = resources.LoadText(ResourceName)
@@ -59,7 +49,7 @@ public sealed class LevelEditorBase
     public static LevelEditorBase FromJson(string json)
     {
         LevelEditorBase? settings;
-        try { settings = JsonSerializer.Deserialize<LevelEditorBase>(json, jsonOptions); }
+        try { settings = JsonSerializer.Deserialize(json, LevelEditorBaseJson.Default.LevelEditorBase); }
         catch (JsonException e) { throw new InvalidDataException($"{ResourceName}: {e.Message}", e); }
         if (settings == null) throw new InvalidDataException($"{ResourceName}: empty settings");
         settings.CheckTable();
@@ -80,3 +70,20 @@ public sealed class LevelEditorBase
         }
     }
 }
+
+/// <summary>
+/// The settings' reader, made at build time: reading the table at start-up builds no metadata
+/// by reflection. Enumerations are read by name only, and a misspelt member in authored data is
+/// an error, never a silent default.
+/// </summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    Converters = [typeof(NamedEnum<ItemColor>), typeof(NamedEnum<ItemTypes>), typeof(NamedEnum<Powerups>), typeof(NamedEnum<ApplyingOverlayTypes>)])]
+[JsonSerializable(typeof(LevelEditorBase))]
+partial class LevelEditorBaseJson : JsonSerializerContext;
+
+/// <summary>An enumeration read and written by its member names; numbers are refused.</summary>
+sealed class NamedEnum<T>() : JsonStringEnumConverter<T>(allowIntegerValues: false) where T : struct, Enum;

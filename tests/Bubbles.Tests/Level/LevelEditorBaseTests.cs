@@ -50,6 +50,8 @@ public class LevelEditorBaseTests : LevelFixture
     [InlineData("""{ "items": [ { "color": "None" }, { "color": "RED", "itemType": "Breakable", "appearBallAfterDestroyNum": 5 } ] }""", "items[1] names successor 5")]
     [InlineData("""{ "items": [ { "color": "None" }, { "colour": "RED" } ] }""", "colour")]
     [InlineData("""{ "items": [ { "color": "None" }, { "color": "PINK" } ] }""", "LevelEditorBase")]
+    [InlineData("""{ "items": [ { "color": "None" }, { "color": 3 } ] }""", "LevelEditorBase")]
+    [InlineData("""{ "items": [ { "color": "None" } ], "lampColors": { "FIRE": "PINK" } }""", "LevelEditorBase")]
     [InlineData("""{ "items": [ { "color": "RED" } ] }""", "items[0] must be the empty cell")]
     [InlineData("""{ "items": [ ] }""", "items[0] must be the empty cell")]
     [InlineData("""{ "items": [ """, "LevelEditorBase")]
