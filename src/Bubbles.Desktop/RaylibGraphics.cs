@@ -9,13 +9,17 @@ namespace Bubbles.Desktop;
 /// <summary>
 /// Draws into the window. Pictures become textures on first use (bilinear, clamped at the edges)
 /// and are uploaded again when their version changes; textures not drawn for a while are
-/// released, and so are fonts. Fonts are baked at a large size once per version of their
+/// released, and so are fonts. While frames draw many small pictures (a full board), those go
+/// into a <see cref="TextureAtlas"/> instead, so runs of them share one texture and one draw call.
+/// Pictures wholly outside the window are not drawn. Fonts are baked at a large size once per version of their
 /// character set and scaled down when drawn, so text stays sharp at every size the interface uses.
 /// </summary>
 sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     const int FontBakeSize = 64;
     const int IdleFrames = 600;
+    // Small-picture draws a frame that switch the atlas on, and below which it goes off again.
+    const int AtlasOn = 128, AtlasOff = 32;
 
     sealed class CachedTexture { public Texture2D Texture; public int Version; public long LastUsed; }
     sealed class CachedFont { public Font Font; public int Version; public long LastUsed; }
@@ -23,25 +27,50 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     readonly Dictionary<int, CachedTexture> textures = new();
     readonly Dictionary<FontFace, CachedFont> fonts = new(ReferenceEqualityComparer.Instance);
     readonly Stack<RectF> clips = new();
+    readonly TextureAtlas atlas = new();
+    int smallDraws;
+    bool useAtlas;
     long frame;
+    float screenWidth, screenHeight;
     bool captureNext;
     Picture? captured;
 
     public void BeginFrame(Color clear)
     {
         frame++;
+        useAtlas = smallDraws >= AtlasOn || (useAtlas && smallDraws >= AtlasOff);
+        smallDraws = 0;
+        screenWidth = Raylib.GetScreenWidth();
+        screenHeight = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear.ToRaylib());
     }
 
     public void DrawPicture(Picture picture, RectF source, Vector2 center, Vector2 size, float angleDegrees, Color tint)
     {
-        var texture = TextureFor(picture);
+        bool small = TextureAtlas.Fits(picture);
+        if (small) smallDraws++;
+        if (OffScreen(center, size)) return;
+        Texture2D texture;
+        if (small && useAtlas)
+        {
+            var slot = atlas.Place(picture, frame);
+            texture = slot.Texture;
+            source = new RectF(source.X + slot.X, source.Y + slot.Y, source.Width, source.Height);
+        }
+        else texture = TextureFor(picture);
         // Raylib mirrors a picture when the source rectangle has a negative size.
         var src = new Rectangle(source.X, source.Y, size.X < 0 ? -source.Width : source.Width, size.Y < 0 ? -source.Height : source.Height);
         var w = MathF.Abs(size.X);
         var h = MathF.Abs(size.Y);
         Raylib.DrawTexturePro(texture, src, new Rectangle(center.X, center.Y, w, h), new Vector2(w / 2, h / 2), angleDegrees, tint.ToRaylib());
+    }
+
+    // A full board is mostly above the window: what cannot touch it (at any turn) is not sent to the renderer.
+    bool OffScreen(Vector2 center, Vector2 size)
+    {
+        float reach = 0.5f * MathF.Sqrt(size.X * size.X + size.Y * size.Y);
+        return center.X + reach < 0 || center.X - reach > screenWidth || center.Y + reach < 0 || center.Y - reach > screenHeight;
     }
 
     public void FillRect(RectF rect, Color color)
@@ -105,6 +134,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         textures.Clear();
         foreach (var f in fonts.Values) Raylib.UnloadFont(f.Font);
         fonts.Clear();
+        atlas.Dispose();
     }
 
     Texture2D TextureFor(Picture picture)
@@ -141,6 +171,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     void ReleaseIdle()
     {
+        atlas.ReleaseIdle(frame, IdleFrames);
         foreach (var (id, t) in textures.Where(kv => frame - kv.Value.LastUsed > IdleFrames).ToArray())
         {
             Raylib.UnloadTexture(t.Texture);
