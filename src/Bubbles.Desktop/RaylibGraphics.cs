@@ -32,6 +32,8 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     bool useAtlas;
     long frame;
     float screenWidth, screenHeight;
+    RectF visible;                          // the window, or the clip within it
+    (int X, int Y, int W, int H)? scissor;  // what the renderer clips to now; null for nothing
     bool captureNext;
     Picture? captured;
 
@@ -42,6 +44,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         smallDraws = 0;
         screenWidth = Raylib.GetScreenWidth();
         screenHeight = Raylib.GetScreenHeight();
+        visible = new RectF(0, 0, screenWidth, screenHeight);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear.ToRaylib());
     }
@@ -66,11 +69,12 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         Raylib.DrawTexturePro(texture, src, new Rectangle(center.X, center.Y, w, h), new Vector2(w / 2, h / 2), angleDegrees, tint.ToRaylib());
     }
 
-    // A full board is mostly above the window: what cannot touch it (at any turn) is not sent to the renderer.
+    // A full board is mostly above the window, the map's points mostly outside its scroll view:
+    // what cannot touch the window or the clip (at any turn) is not sent to the renderer.
     bool OffScreen(Vector2 center, Vector2 size)
     {
         float reach = 0.5f * MathF.Sqrt(size.X * size.X + size.Y * size.Y);
-        return center.X + reach < 0 || center.X - reach > screenWidth || center.Y + reach < 0 || center.Y - reach > screenHeight;
+        return center.X + reach < visible.X || center.X - reach > visible.XMax || center.Y + reach < visible.Y || center.Y - reach > visible.YMax;
     }
 
     public void FillRect(RectF rect, Color color)
@@ -110,7 +114,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             Log.Warning($"{clips.Count} drawing clip(s) were left open at the end of a frame");
             clips.Clear();
-            Raylib.EndScissorMode();
+            ApplyClip();
         }
         if (captureNext)
         {
@@ -204,12 +208,24 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         return font;
     }
 
+    // Every change of the scissor ends a draw call, so a clip that holds the whole window (the
+    // game area on a window of its shape) sets none, and an unchanged one is left as it is.
     void ApplyClip()
     {
-        Raylib.EndScissorMode();
-        if (clips.Count == 0) return;
-        var r = clips.Peek();
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var screen = new RectF(0, 0, screenWidth, screenHeight);
+        (int X, int Y, int W, int H)? wanted = null;
+        visible = screen;
+        if (clips.Count > 0)
+        {
+            var r = clips.Peek();
+            var px = ((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            if (px.Item1 > 0 || px.Item2 > 0 || px.Item1 + px.Item3 < screenWidth || px.Item2 + px.Item4 < screenHeight) wanted = px;
+            visible = Intersect(screen, r);
+        }
+        if (wanted == scissor) return;
+        if (wanted is { } w) Raylib.BeginScissorMode(w.X, w.Y, w.W, w.H);
+        else Raylib.EndScissorMode();
+        scissor = wanted;
     }
 
     static RectF Intersect(RectF a, RectF b)
