@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Bubbles.Platform;
 
 namespace Bubbles.Level;
@@ -49,7 +48,7 @@ public sealed class LevelEditorBase
     public static LevelEditorBase FromJson(string json)
     {
         LevelEditorBase? settings;
-        try { settings = JsonSerializer.Deserialize(json, LevelEditorBaseJson.Default.LevelEditorBase); }
+        try { settings = LevelEditorBaseReader.Read(json); }
         catch (JsonException e) { throw new InvalidDataException($"{ResourceName}: {e.Message}", e); }
         if (settings == null) throw new InvalidDataException($"{ResourceName}: empty settings");
         settings.CheckTable();
@@ -70,20 +69,3 @@ public sealed class LevelEditorBase
         }
     }
 }
-
-/// <summary>
-/// The settings' reader, made at build time: reading the table at start-up builds no metadata
-/// by reflection. Enumerations are read by name only, and a misspelt member in authored data is
-/// an error, never a silent default.
-/// </summary>
-[JsonSourceGenerationOptions(
-    IncludeFields = true,
-    ReadCommentHandling = JsonCommentHandling.Skip,
-    AllowTrailingCommas = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    Converters = [typeof(NamedEnum<ItemColor>), typeof(NamedEnum<ItemTypes>), typeof(NamedEnum<Powerups>), typeof(NamedEnum<ApplyingOverlayTypes>)])]
-[JsonSerializable(typeof(LevelEditorBase))]
-partial class LevelEditorBaseJson : JsonSerializerContext;
-
-/// <summary>An enumeration read and written by its member names; numbers are refused.</summary>
-sealed class NamedEnum<T>() : JsonStringEnumConverter<T>(allowIntegerValues: false) where T : struct, Enum;
