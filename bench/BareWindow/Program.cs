@@ -4,7 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 
 // The floor of the start-up and frame-time figures: what a bare Raylib-cs window costs.
-//   bare-window start FONT          opens the game's window, bakes the font, draws 3 frames
+//   bare-window start FONT [FRAMES] opens the game's window, bakes the font, draws 3 frames (or FRAMES)
 //   bare-window board LIST FRAMES   draws a recorded frame's pictures FRAMES times, unpaced,
 //                                   and prints the times of the frames after the first
 //                                   WarmUp as one JSON line, as the game's --frame-times does
@@ -19,24 +19,27 @@ static class Program
         switch (args)
         {
             case ["start", var font]:
-                Start(font);
+                Start(font, 3);
+                return 0;
+            case ["start", var font, var frames] when int.TryParse(frames, out int count) && count > 0:
+                Start(font, count);
                 return 0;
             case ["board", var list, var frames] when int.TryParse(frames, out int n) && n > WarmUp:
                 Board(list, n);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: bare-window start FONT | board LIST FRAMES");
+                Console.Error.WriteLine("usage: bare-window start FONT [FRAMES] | board LIST FRAMES");
                 return 2;
         }
     }
 
-    static void Start(string fontPath)
+    static void Start(string fontPath, int frames)
     {
         Raylib.InitWindow(Width, Height, "bare");
         Raylib.SetTargetFPS(0);
         var codepoints = Enumerable.Range(32, 95).ToArray();
         var font = Raylib.LoadFontEx(fontPath, 64, codepoints, codepoints.Length);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
