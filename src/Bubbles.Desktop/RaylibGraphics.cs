@@ -80,12 +80,31 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public void FillRect(RectF rect, Color color)
         => Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), color.ToRaylib());
 
-    // Zero segments lets raylib pick enough of them for a smooth edge at this radius.
+    // The window has no multisampling, so a circle is a picture of a disc with a soft rim, tinted.
+    static readonly Picture disc = PictureGen.Circle(128, Color.White);
+
     public void FillCircle(Vector2 center, float radius, Color color)
-        => Raylib.DrawCircleSector(center, radius, 0, 360, 0, color.ToRaylib());
+        => DrawPicture(disc, new RectF(0, 0, disc.Width, disc.Height), center, new Vector2(2 * radius), 0, color);
+
+    // A line is a picture too: one column, clear at both ends, so its long edges come out soft.
+    static readonly Picture band = Band();
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
-        => Raylib.DrawLineEx(from, to, width, color.ToRaylib());
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (length <= 0 || width <= 0) return;
+        float angle = MathF.Atan2(along.Y, along.X) * (180f / MathF.PI);
+        DrawPicture(band, new RectF(0, 0, 1, band.Height), (from + to) / 2, new Vector2(length, width * band.Height / (band.Height - 2f)), angle, color);
+    }
+
+    static Picture Band()
+    {
+        var picture = new Picture("line band", 1, 18);
+        for (int y = 1; y < picture.Height - 1; y++) picture.SetPixel(0, y, Color.White);
+        for (int y = 0; y < picture.Height; y += picture.Height - 1) picture.SetPixel(0, y, Color.White.WithAlpha(0));
+        return picture;
+    }
 
     public void DrawText(FontFace font, string text, Vector2 topLeft, float sizePixels, Color color)
     {
