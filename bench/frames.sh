@@ -6,20 +6,10 @@
 #   bench/frames.sh [RUNS]     (default 5 of each)
 set -euo pipefail
 
-root="$(cd "$(dirname "$0")/.." && pwd)"
+source "$(dirname "$0")/common.sh"
 runs="${1:-5}"
 frames=720
-game="$root/src/Bubbles.Desktop/bin/Release/net10.0/bubble-meadow"
-bare="$root/bench/BareWindow/bin/Release/net10.0/bare-window"
-
-if [[ "${BENCH_INSIDE_XVFB:-}" != 1 ]]; then
-  command -v xvfb-run >/dev/null || { echo "frames: xvfb-run is not installed" >&2; exit 2; }
-  for project in src/Bubbles.Desktop bench/BareWindow; do
-    log="$(dotnet build "$root/$project" -c Release -nologo 2>&1)" || { echo "$log" >&2; exit 1; }
-  done
-  echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
-  BENCH_INSIDE_XVFB=1 exec xvfb-run -a -s "-screen 0 720x1280x24" "$0" "$runs"
-fi
+inside_xvfb "$runs"
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -36,7 +26,6 @@ for i in $(seq "$runs"); do
   echo "run $i: game $g, bare $b"
 done
 
-median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 awk -v gm="$(median <"$work/game.median")" -v gp="$(median <"$work/game.p99")" \
     -v bm="$(median <"$work/bare.median")" -v bp="$(median <"$work/bare.p99")" -v n="$runs" 'BEGIN {
   printf "medians of %d runs: game frame %.2f ms (p99 %.2f ms), bare program %.2f ms (p99 %.2f ms)\n", n, gm, gp, bm, bp

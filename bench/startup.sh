@@ -7,20 +7,10 @@
 #   bench/startup.sh [RUNS]     (default 7 of each)
 set -euo pipefail
 
-root="$(cd "$(dirname "$0")/.." && pwd)"
+source "$(dirname "$0")/common.sh"
 runs="${1:-7}"
-game="$root/src/Bubbles.Desktop/bin/Release/net10.0/bubble-meadow"
-bare="$root/bench/BareWindow/bin/Release/net10.0/bare-window"
-
-if [[ "${BENCH_INSIDE_XVFB:-}" != 1 ]]; then
-  command -v xvfb-run >/dev/null || { echo "startup: xvfb-run is not installed" >&2; exit 2; }
-  [[ -x /usr/bin/time ]] || { echo "startup: /usr/bin/time is not installed (package time)" >&2; exit 2; }
-  for project in src/Bubbles.Desktop bench/BareWindow; do
-    log="$(dotnet build "$root/$project" -c Release -nologo 2>&1)" || { echo "$log" >&2; exit 1; }
-  done
-  echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
-  BENCH_INSIDE_XVFB=1 exec xvfb-run -a -s "-screen 0 720x1280x24" "$0" "$runs"
-fi
+[[ -x /usr/bin/time ]] || { echo "startup: /usr/bin/time is not installed (package time)" >&2; exit 2; }
+inside_xvfb "$runs"
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -44,7 +34,6 @@ for i in $(seq "$runs"); do
   echo "run $i: game $(last "$work/game"), bare $(last "$work/bare"), bare with 60 frames $(last "$work/bare60")"
 done
 
-median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 gt="$(cut -d' ' -f1 "$work/game" | median)"; bt="$(cut -d' ' -f1 "$work/bare" | median)"
 gm="$(cut -d' ' -f2 "$work/game" | median)"; bm="$(cut -d' ' -f2 "$work/bare" | median)"
 ft="$(cut -d' ' -f1 "$work/bare60" | median)"
