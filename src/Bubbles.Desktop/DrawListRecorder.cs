@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Bubbles.Platform;
-using Color = Bubbles.Platform.Color;
+using Color = Bubbles.Platform.Core.Color;
 
 namespace Bubbles.Desktop;
 
