@@ -10,9 +10,11 @@ namespace Bubbles.Desktop;
 /// Draws into the window. Pictures become textures on first use (bilinear, clamped at the edges)
 /// and are uploaded again when their version changes; textures not drawn for a while are
 /// released, and so are fonts. While frames draw many small pictures (a full board), those go
-/// into a <see cref="TextureAtlas"/> instead, so runs of them share one texture and one draw call.
-/// Pictures wholly outside the window are not drawn. Fonts are baked at a large size once per version of their
-/// character set and scaled down when drawn, so text stays sharp at every size the interface uses.
+/// into a <see cref="TextureAtlas"/> instead, so runs of them share one texture and one draw
+/// call. Pictures wholly outside the window or the clip are not drawn. The window has no
+/// multisampling: circles and lines are drawn from pictures with soft edges. Fonts are baked at
+/// a large size once per version of their character set and scaled down when drawn, so text
+/// stays sharp at every size the interface uses.
 /// </summary>
 sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 {
@@ -80,7 +82,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public void FillRect(RectF rect, Color color)
         => Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), color.ToRaylib());
 
-    // The window has no multisampling, so a circle is a picture of a disc with a soft rim, tinted.
+    // A circle is a picture of a disc with a soft rim, tinted.
     static readonly Picture disc = PictureGen.Circle(128, Color.White);
 
     public void FillCircle(Vector2 center, float radius, Color color)
@@ -101,8 +103,8 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     static Picture Band()
     {
         var picture = new Picture("line band", 1, 18);
-        for (int y = 1; y < picture.Height - 1; y++) picture.SetPixel(0, y, Color.White);
-        for (int y = 0; y < picture.Height; y += picture.Height - 1) picture.SetPixel(0, y, Color.White.WithAlpha(0));
+        for (int y = 0; y < picture.Height; y++)
+            picture.SetPixel(0, y, Color.White.WithAlpha(y == 0 || y == picture.Height - 1 ? 0 : 1));
         return picture;
     }
 
