@@ -17,7 +17,7 @@ public class InterfacePicturesTests
         => Assert.Equal(detail, InterfacePictures.DetailFor(width, height));
 
     [Fact]
-    public void A_resized_window_repaints_the_kept_pictures_at_its_detail_and_the_sprites_keep_their_size()
+    public void A_resized_window_repaints_the_kept_pictures_and_the_play_fields_art_at_its_detail_and_the_sprites_keep_their_size()
     {
         using var fx = new UiFixture();
         fx.Host.Window.Width = 540;
@@ -25,9 +25,12 @@ public class InterfacePicturesTests
         fx.Host.Frame();
         var circle = UiStyle.Circle(96, Color.White);
         var panel = UiStyle.Rounded(new Vector2(200, 120), 30, UiStyle.Cream);
+        var bubble = Bubbles.Level.Art.ArtCatalogue.Sprite("bubble_red")!;
         Assert.Equal(72, circle.Picture.Width);
+        Assert.Equal(96, bubble.Picture.Width);
         Assert.Equal((150, 90), (panel.Picture.Width, panel.Picture.Height));
         var worldSize = circle.WorldSize;
+        var bubbleSize = bubble.WorldSize;
 
         fx.Host.Window.Width = 1080;
         fx.Host.Window.Height = 1920;
@@ -37,6 +40,8 @@ public class InterfacePicturesTests
         Assert.Equal((300, 180), (panel.Picture.Width, panel.Picture.Height));
         Assert.Equal(new RectF(0, 0, 144, 144), circle.Source);
         Assert.Equal(worldSize, circle.WorldSize);
+        Assert.Equal(192, bubble.Picture.Width);
+        Assert.Equal(bubbleSize, bubble.WorldSize);
         // The edge is drawn for the new size: still anti-aliased, not a blown-up copy.
         Assert.InRange(circle.Picture.GetPixel(72, 0).A, 0.2f, 0.8f);
     }

@@ -3,16 +3,18 @@ using Bubbles.Platform;
 namespace Bubbles.GameUI;
 
 /// <summary>
-/// The interface's pictures drawn by code, kept per shape and painted at the detail the window
-/// shows them at: picture pixels per canvas unit, the window's scale over the reference screen
-/// rounded up to a quarter. When the window's scale needs another detail (resizing, fullscreen),
-/// every kept picture is painted again and the sprites showing them keep their place.
+/// Pictures drawn by code, kept per shape and painted at the detail the window shows them at:
+/// for the interface, picture pixels per canvas unit, the window's scale over the reference
+/// screen rounded up to a quarter (the play field's art scales its own size by it too). When the
+/// window's scale needs another detail (resizing, fullscreen), every kept picture is painted
+/// again and the sprites showing them keep their place and size.
 /// </summary>
 public static class InterfacePictures
 {
     const float Step = 0.25f, Least = 0.5f, Most = 4f;
     static readonly Dictionary<string, (Sprite Sprite, Func<float, Picture> Paint)> kept = new();
     static float detail;
+    static WindowState? watched;
 
     /// <summary>The detail for a window: enough for the larger of its width and height scales, so every canvas fit is covered.</summary>
     public static float DetailFor(int width, int height)
@@ -22,11 +24,24 @@ public static class InterfacePictures
     }
 
     /// <summary>The sprite kept under a key, painted at the current detail the first time it is asked for.</summary>
-    public static Sprite Get(string key, Func<float, Picture> paint)
+    public static Sprite Get(string key, Func<float, Picture> paint) => Get(key, paint, picture => new Sprite(key, picture));
+
+    /// <summary>The same, with the sprite made from its first picture (its size in the world).</summary>
+    public static Sprite Get(string key, Func<float, Picture> paint, Func<Picture, Sprite> make)
     {
+        Watch();
         Refresh();
-        if (!kept.TryGetValue(key, out var entry)) kept[key] = entry = (new Sprite(key, paint(detail)), paint);
+        if (!kept.TryGetValue(key, out var entry)) kept[key] = entry = (make(paint(detail)), paint);
         return entry.Sprite;
+    }
+
+    // The window of the engine at work tells when its size changes.
+    static void Watch()
+    {
+        var window = Engine.Current.Window;
+        if (window == watched) return;
+        watched = window;
+        window.SizeChanged += (_, _) => Refresh();
     }
 
     /// <summary>Paints every kept picture again when the current window needs another detail.</summary>

@@ -24,7 +24,6 @@ public static class GameUIRoot
     public static UI Create(IClipCatalogue? bank = null, Transform? parent = null, Behaviour? gameInterface = null)
     {
         ScreenCatalog.Register(Engine.Current.Resources);
-        Engine.Current.Window.SizeChanged += (_, _) => InterfacePictures.Refresh();
         var root = new Entity("UI", parent);
         var menu = Stack<ModMenu>(root, MenuOrder);
         menu.Content = FittedArea(menu.Entity).Transform;
