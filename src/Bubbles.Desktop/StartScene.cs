@@ -25,26 +25,26 @@ static class StartScene
         ShowScreen.Register(engine);
     }
 
-    /// <summary>
-    /// Applies --level or --level-file (the level to open, shown with its facts; a file is played
-    /// as level 1) and --dev (the development keys). False after printing why a level file cannot be read.
-    /// </summary>
-    public static bool TryConfigure(int? level, string? levelFile, bool dev, out bool opensLevel)
+    /// <summary>Applies --level (the level to open, shown with its facts) and --dev (the development keys).</summary>
+    public static void Configure(int? level, bool dev)
     {
-        GameEvent.DevelopmentKeys = dev;
-        opensLevel = level != null || levelFile != null;
-        if (levelFile != null)
+        if (level is { } n)
         {
-            try { levelText = File.ReadAllText(levelFile); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"cannot read the level file '{levelFile}': {e.Message}");
-                return false;
-            }
+            LevelSelection.CurrentLevel = n;
+            GameScene.ShowLevelInfo = true;
         }
-        if (!opensLevel) return true;
-        LevelSelection.CurrentLevel = level ?? 1;
-        GameScene.ShowLevelInfo = true;
-        return true;
+        GameEvent.DevelopmentKeys = dev;
+    }
+
+    /// <summary>Applies --level-file: the text is played as level 1, shown with its facts. Null, or why the file cannot be read.</summary>
+    public static string? UseLevelFile(string path)
+    {
+        try { levelText = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot read the level file '{path}': {e.Message}";
+        }
+        Configure(1, GameEvent.DevelopmentKeys);
+        return null;
     }
 }

@@ -14,9 +14,10 @@ static class WindowRun
     // Portrait 9:16, small enough for a laptop screen.
     const int StartWidth = 540, StartHeight = 960;
 
-    public static int Run(RunOptions options, Stopwatch sinceStart)
+    public static int Run(RunOptions options, Stopwatch sinceStart, StopSignals signals)
     {
-        var window = new RaylibWindow(StartWidth, StartHeight, paced: options.Frames == null);
+        var (width, height) = options.WindowSize ?? (StartWidth, StartHeight);
+        var window = new RaylibWindow(width, height, paced: options.Frames == null);
         var graphics = new RaylibGraphics();
         var recorder = options.DrawList != null ? new DrawListRecorder(graphics, options.DrawList) : null;
         var audio = RaylibAudio.Open();
@@ -31,11 +32,11 @@ static class WindowRun
             StartScene.RegisterScenes(engine);
             engine.Scenes.LoadNow(options.Scene);
             var times = options.FrameTimes ? new FrameTimes() : null;
-            RunFrames(engine, graphics, recorder, audio as RaylibAudio, options, times, sinceStart);
+            RunFrames(engine, graphics, recorder, audio as RaylibAudio, options, times, sinceStart, signals);
             if (times?.Report() is { } report) Console.WriteLine(report);
             bool saved = Program.SaveSettings(engine);
             bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
-            return saved && shot ? 0 : 1;
+            return saved && shot ? Program.Done : Program.BadInput;
         }
         finally
         {
@@ -46,7 +47,7 @@ static class WindowRun
     }
 
     static void RunFrames(Engine engine, RaylibGraphics graphics, DrawListRecorder? recorder, RaylibAudio? audio,
-                          RunOptions options, FrameTimes? times, Stopwatch sinceStart)
+                          RunOptions options, FrameTimes? times, Stopwatch sinceStart, StopSignals signals)
     {
         var clock = Stopwatch.StartNew();
         for (int frame = 1; ; frame++)
@@ -58,6 +59,7 @@ static class WindowRun
             if (frame > 1) times?.Add(elapsed * 1000);
             float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)elapsed;
             clock.Restart();
+            if (signals.Received) engine.Window.RequestClose();
             engine.Frame(delta);
             audio?.Update();
             if (frame == 1) Log.Info($"first frame after {sinceStart.ElapsedMilliseconds} ms");
