@@ -9,12 +9,13 @@ namespace Bubbles.Desktop;
 /// full board of bubbles) draws in a few calls: the renderer starts a new call only when the
 /// texture changes. Pictures sit on shelves, each inside a border of its own edge pixels, so
 /// filtering at its edges never reaches a neighbour. A page is released once none of its
-/// pictures has been drawn for a while.
+/// pictures has been drawn for a while; places are never reused, so when the pages run out the
+/// atlas starts again empty and packs what is drawn from then on.
 /// </summary>
 sealed class TextureAtlas : IDisposable
 {
     public const int PageSize = 1024, LargestSide = 160;
-    const int Border = 2;
+    const int Border = 2, MostPages = 4;
 
     sealed class Page
     {
@@ -57,14 +58,18 @@ sealed class TextureAtlas : IDisposable
     {
         foreach (var page in pages.Where(p => frame - p.LastUsed > idleFrames).ToArray())
         {
+            Rlgl.DrawRenderBatchActive();
             Raylib.UnloadTexture(page.Texture);
             foreach (var id in page.Pictures) entries.Remove(id);
             pages.Remove(page);
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Clear();
+
+    void Clear()
     {
+        Rlgl.DrawRenderBatchActive();       // draws still batched may use the pages
         foreach (var page in pages) Raylib.UnloadTexture(page.Texture);
         pages.Clear();
         entries.Clear();
@@ -81,6 +86,7 @@ sealed class TextureAtlas : IDisposable
         }
         if (page == null || page.ShelfY + height > PageSize)
         {
+            if (pages.Count == MostPages) Clear();
             page = NewPage();
             pages.Add(page);
         }
