@@ -7,22 +7,26 @@ namespace Bubbles.Desktop;
 /// <summary>
 /// The game's window: portrait, resizable, closed only by its close button (never by Escape, the
 /// back key). It carries the game's icon and the class name "bubble-meadow" (so a desktop entry
-/// finds it), and its fullscreen is borderless over the whole monitor.
+/// finds it), and its fullscreen is borderless over the whole monitor. An unpaced window (runs
+/// of a fixed number of frames) draws each frame as soon as the last is done, whatever frame
+/// rate the game asks for.
 /// </summary>
 sealed class RaylibWindow : IWindowBackend
 {
     public const string Title = "Bubble Meadow";
     public const string ClassName = "bubble-meadow";
+    readonly bool paced;
     int targetFrameRate;
     // Where the window was before it went fullscreen, to come back there and to be remembered.
     (int x, int y, int width, int height)? windowed;
 
-    public RaylibWindow(int width, int height, int? x = null, int? y = null, int targetFrameRate = 60)
+    public RaylibWindow(int width, int height, int? x = null, int? y = null, bool paced = true, int targetFrameRate = 60)
     {
+        this.paced = paced;
         // On X11 the window's class is fixed when it is created: the instance name from
         // RESOURCE_NAME, the class from the first title. The real title follows at once.
         Environment.SetEnvironmentVariable("RESOURCE_NAME", ClassName);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, ClassName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowTitle(Title);
@@ -44,7 +48,7 @@ sealed class RaylibWindow : IWindowBackend
     public int TargetFrameRate
     {
         get => targetFrameRate;
-        set { targetFrameRate = value; Raylib.SetTargetFPS(value); }
+        set { targetFrameRate = value; Raylib.SetTargetFPS(paced ? value : 0); }
     }
 
     public bool Fullscreen

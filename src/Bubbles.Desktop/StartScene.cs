@@ -16,10 +16,12 @@ static class StartScene
 
     /// <summary>The game's --lang: stored as the player's choice, as the settings screen keeps it, before the boot screen reads it.</summary>
     public static Bubbles.Plugin.Localization.LanguageEnum? Language;
+    static string? levelText;
 
     public static void RegisterScenes(Engine engine)
     {
         if (Language is { } language) Bubbles.Plugin.Storage.PrefsAES.SetString(Bubbles.GameUI.PlayerSettings.LanguageKey, language.ToString());
+        if (levelText is { } text) engine.Resources.Register(LevelData.ResourceName(LevelSelection.CurrentLevel), () => text);
         DemoScene.Register(engine.Scenes);
         Bubbles.GameClient.MenuScene.Register(engine.Scenes);
         GameScene.Register(engine.Scenes);
@@ -35,5 +37,17 @@ static class StartScene
             GameScene.ShowLevelInfo = true;
         }
         GameEvent.DevelopmentKeys = dev;
+    }
+
+    /// <summary>Applies --level-file: the text is played as level 1, shown with its facts. Null, or why the file cannot be read.</summary>
+    public static string? UseLevelFile(string path)
+    {
+        try { levelText = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot read the level file '{path}': {e.Message}";
+        }
+        Configure(1, GameEvent.DevelopmentKeys);
+        return null;
     }
 }

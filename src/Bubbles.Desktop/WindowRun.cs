@@ -8,7 +8,8 @@ namespace Bubbles.Desktop;
 /// <summary>
 /// The game in its window. Runs until the close button is pressed, or for a number of frames
 /// (a screenshot run, whose clock then moves a fixed 1/60 s per frame so that the picture
-/// does not depend on the machine's speed). Settings are saved before the program exits.
+/// does not depend on the machine's speed, and which draws each frame as soon as it can).
+/// Settings are saved before the program exits.
 /// </summary>
 static class WindowRun
 {
@@ -19,9 +20,10 @@ static class WindowRun
     {
         var settings = new FileSettingsStore(options.SettingsPath);
         var placement = Placement(options, settings);
-        var window = new RaylibWindow(placement.Width, placement.Height, placement.X, placement.Y);
+        var window = new RaylibWindow(placement.Width, placement.Height, placement.X, placement.Y, paced: options.Frames == null);
         if (placement.Fullscreen) window.Fullscreen = true;
         var graphics = new RaylibGraphics();
+        var recorder = options.DrawList != null ? new DrawListRecorder(graphics, options.DrawList) : null;
         var audio = RaylibAudio.Open();
         try
         {
@@ -32,11 +34,13 @@ static class WindowRun
                 {
                     Seed = options.Seed,
                     Settings = settings,
-                    Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = graphics, Audio = audio },
+                    Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = recorder ?? (IGraphicsBackend)graphics, Audio = audio },
                 });
                 StartScene.RegisterScenes(engine);
                 engine.Scenes.LoadNow(options.Scene);
-                RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart, signals);
+                var times = options.FrameTimes ? new FrameTimes() : null;
+                RunFrames(engine, graphics, recorder, audio as RaylibAudio, options, times, sinceStart, signals);
+                if (times?.Report() is { } report) Console.WriteLine(report);
                 if (options.Frames == null && options.WindowSize == null) Remember(window, settings);
                 bool saved = Program.SaveSettings(engine);
                 bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
@@ -67,14 +71,18 @@ static class WindowRun
         new WindowPlacement(width, height, x, y, window.Fullscreen).Save(settings);
     }
 
-    static void RunFrames(Engine engine, RaylibGraphics graphics, RaylibAudio? audio, RunOptions options, Stopwatch sinceStart, StopSignals signals)
+    static void RunFrames(Engine engine, RaylibGraphics graphics, DrawListRecorder? recorder, RaylibAudio? audio,
+                          RunOptions options, FrameTimes? times, Stopwatch sinceStart, StopSignals signals)
     {
         var clock = Stopwatch.StartNew();
         for (int frame = 1; ; frame++)
         {
             bool last = frame == options.Frames;
             if (last && options.Screenshot != null) graphics.RequestCapture();
-            float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)clock.Elapsed.TotalSeconds;
+            if (last) recorder?.RecordNext();
+            double elapsed = clock.Elapsed.TotalSeconds;
+            if (frame > 1) times?.Add(elapsed * 1000);
+            float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)elapsed;
             clock.Restart();
             if (signals.Received) engine.Window.RequestClose();
             TestFault.Check(frame);
