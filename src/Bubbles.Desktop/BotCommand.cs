@@ -5,8 +5,8 @@ using Bubbles.Platform;
 namespace Bubbles.Desktop;
 
 /// <summary>
-/// "bot (--level N | --level-file FILE) [--seed S] [--tries K]": plays a level headless to its
-/// end, trying K aims for every shot, and prints one JSON line with the outcome (see the README).
+/// "bot (--level N | --level-file FILE) [--seed S] [--tries K] [--depth D]": plays a level
+/// headless to its end, trying K aims for every shot and looking D shots ahead, and prints one JSON line with the outcome (see the README).
 /// </summary>
 static class BotCommand
 {
@@ -14,15 +14,17 @@ static class BotCommand
     {
         var choice = new LevelChoice();
         var seed = new Option<ulong>("--seed") { Description = "Seed of the random draws and of the aims tried", HelpName = "S", DefaultValueFactory = _ => 1 };
-        var tries = new Option<int>("--tries") { Description = "Aims tried for every shot", HelpName = "K", DefaultValueFactory = _ => 8 };
+        var tries = new Option<int>("--tries") { Description = "Aims tried for every shot", HelpName = "K", DefaultValueFactory = _ => LevelBot.DefaultTries };
+        var depth = new Option<int>("--depth") { Description = "Shots looked ahead: 1 this shot only, 2 also the next bubble's best answer", HelpName = "D", DefaultValueFactory = _ => LevelBot.DefaultDepth };
+        depth.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 2) r.AddError("--depth must be 1 or 2"); });
         tries.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--tries must be at least 1"); });
-        var bot = new Command("bot", "Play a level headless to its end and print the outcome") { seed, tries };
+        var bot = new Command("bot", "Play a level headless to its end and print the outcome") { seed, tries, depth };
         choice.AddTo(bot);
         bot.SetAction(parsed =>
         {
             Log.Threshold = LogLevel.Error;   // stdout is the JSON line
             if (!choice.TryRead(parsed, "", out var text)) return 2;
-            return LevelBot.Run(parsed.GetValue(choice.Level), text, parsed.GetValue(choice.File), parsed.GetValue(seed), parsed.GetValue(tries), Console.Out);
+            return LevelBot.Run(parsed.GetValue(choice.Level), text, parsed.GetValue(choice.File), parsed.GetValue(seed), parsed.GetValue(tries), parsed.GetValue(depth), Console.Out);
         });
         return bot;
     }

@@ -32,7 +32,7 @@ public class BotTests : LevelFixture
         string Once()
         {
             var text = new StringWriter();
-            Assert.Equal(0, LevelBot.Run(3, null, null, 9, 3, text));
+            Assert.Equal(0, LevelBot.Run(3, null, null, 9, 3, 2, text));
             return text.ToString();
         }
         var first = Once();
