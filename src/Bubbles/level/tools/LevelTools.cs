@@ -7,13 +7,14 @@ namespace Bubbles.Level.Tools;
 ///   levels check [DIR]  checks every level text (the shipped ones by default)
 ///   levels dump FILE    prints one level as the game reads it, as JSON
 ///   levels kinds        prints the item-kind table, one JSON object per line
+///   levels generate ... writes a level text made from a recipe and a seed
 /// Exit codes: 0 done; 1 a level breaks a rule; 2 a level or folder cannot be read; 64 bad arguments.
 /// </summary>
 public static class LevelTools
 {
     public const int Ok = 0, Faults = 1, Unreadable = 2, Usage = 64;
 
-    const string UsageText = "usage: levels check [DIR] | levels dump FILE | levels kinds";
+    const string UsageText = "usage: levels check [DIR] | levels dump FILE | levels kinds | levels generate OPTIONS";
 
     /// <summary>Runs one command (its arguments follow "levels") on the running engine, or on a headless one.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output)
@@ -28,6 +29,7 @@ public static class LevelTools
                 ["check", var dir] => LevelCheck.Run(dir, output),
                 ["dump", var file] => LevelDump.Run(file, output),
                 ["kinds"] => LevelKinds.Run(output),
+                ["generate", ..] => Generate.LevelGenerateCommand.Run(args.Skip(1).ToList(), output),
                 _ => PrintUsage(output),
             };
         }
