@@ -65,12 +65,18 @@ static class Program
     /// <summary>"levels check [DIR]", "levels dump FILE", "levels kinds": tools for level authors.</summary>
     static Command LevelsCommand()
     {
-        var words = new Argument<string[]>("args") { Description = "check [DIR] | dump FILE | kinds", Arity = ArgumentArity.ZeroOrMore };
+        var words = new Argument<string[]>("args") { Description = "check [DIR] | dump FILE | kinds | generate OPTIONS | tune [FROM [TO]] | report", Arity = ArgumentArity.ZeroOrMore };
         var levels = new Command("levels", "Check, dump or list the level data") { words };
         levels.SetAction(parsed =>
         {
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
-            return Bubbles.Level.Tools.LevelTools.Run(parsed.GetValue(words) ?? [], Console.Out);
+            var args = parsed.GetValue(words) ?? [];
+            return args switch
+            {
+                ["tune", ..] => Levels.LevelTuneCommand.Run(args[1..]),
+                ["worker"] => Levels.LevelWorker.Run(Console.In, Console.Out),
+                _ => Bubbles.Level.Tools.LevelTools.Run(args, Console.Out),
+            };
         });
         return levels;
     }

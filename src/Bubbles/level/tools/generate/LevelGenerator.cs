@@ -38,7 +38,7 @@ public static class LevelGenerator
     /// <summary>Cells of a top-hung board: a mirrored outline chosen from the seed, every cell reaching the top row.</summary>
     static List<(int Row, int Col)> HangingShape(int rows, Random rng)
     {
-        int style = rng.Next(6);
+        int style = rng.Next(5);
         int period = 2 + rng.Next(3);
         var keep = new List<(int, int)>();
         for (int r = 0; r < rows; r++)
@@ -51,9 +51,8 @@ public static class LevelGenerator
                 {
                     1 => x <= 3.6f - 2.2f * depth,                                  // narrowing downwards
                     2 => x >= 1.4f * depth - 0.1f,                                   // a notch in the middle
-                    3 => ((int)MathF.Round(x / 0.67f) % (period + 1)) != period || r < 3, // hanging columns
-                    4 => r < rows - 2 || x <= 2.2f,                                  // a rounded belly
-                    5 => !(r > 1 && r < rows - 1 && Hex(r, c, rows / 2, Columns / 2) % period == 0 && x < 3f), // holes
+                    3 => r < rows - 2 || x <= 2.2f,                                  // a rounded belly
+                    4 => !(r > 1 && r < rows - 1 && Hex(r, c, rows / 2, Columns / 2) % period == 0 && x < 3f), // holes
                     _ => true,
                 };
                 if (inside) keep.Add((r, c));
@@ -124,12 +123,13 @@ public static class LevelGenerator
     /// <summary>Colours in patches: seeded patch centres, each cell taking its nearest one's colour; half the boards mirrored.</summary>
     static void Paint(int[,] map, List<(int Row, int Col)> cells, int[] palette, Random rng)
     {
-        int patches = Math.Max(palette.Length * 2, cells.Count / 4);
+        // Patches of two or three: groups are there to be built, not handed out whole.
+        int patches = Math.Max(palette.Length * 2, cells.Count * 2 / 5);
         var centres = new List<(int Row, int Col, int Colour)>();
         for (int i = 0; i < patches; i++)
         {
             var (r, c) = cells[rng.Next(cells.Count)];
-            centres.Add((r, c, palette[i % palette.Length]));
+            centres.Add((r, c, palette[i < palette.Length ? i : rng.Next(palette.Length)]));
         }
         bool mirrored = rng.Next(2) == 0;
         var jitter = cells.ToDictionary(p => p, _ => rng.NextDouble() * 0.5);
@@ -166,12 +166,14 @@ public static class LevelGenerator
             .OrderBy(_ => rng.Next()).ToList();
         int lastRow = cells.Max(p => p.Row), firstRow = cells.Min(p => p.Row);
 
-        // Cubs low on the board and apart, so each one is its own little goal.
+        // Cubs in the upper half, apart, and buried: each one is dug out through the bubbles round it.
         var cubs = new List<(int, int)>();
-        foreach (var p in free.OrderByDescending(p => p.Row * 10 + rng.Next(10)))
+        var taken = cells.ToHashSet();
+        bool Buried((int Row, int Col) p) => Neighbours(p.Row, p.Col).All(taken.Contains);
+        foreach (var p in free.OrderBy(p => (Buried(p) ? 0 : 10) + Math.Abs(p.Row - (firstRow + lastRow) / 2.0 * 0.8) + rng.NextDouble() * 2))
         {
             if (cubs.Count >= recipe.Cubs) break;
-            if (!round && p.Row < firstRow + (lastRow - firstRow) / 3) continue;
+            if (!round && (p.Row < 1 || p.Row > firstRow + (lastRow - firstRow + 1) / 2)) continue;
             if (cubs.Any(q => Hex(p.Row, p.Col, q.Item1, q.Item2) < 3)) continue;
             cubs.Add(p);
         }
