@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Bubbles.Level;
 using Bubbles.Level.Tools;
 using Bubbles.Level.Tools.Tune;
 using Spectre.Console;
@@ -115,7 +116,6 @@ static class LevelTuneCommand
 
         public async Task<int> RunAsync(CancellationToken cancel)
         {
-            _ = new Bubbles.Platform.HeadlessHost();   // the parser draws from an engine's random source
             var todo = Enumerable.Range(from, to - from + 1).Where(l => !table.Has(l)).ToList();
             if (todo.Count == 0)
             {
@@ -138,9 +138,17 @@ static class LevelTuneCommand
                         await inFlight.WaitAsync(cancel);
                         try
                         {
-                            var outcome = level <= curve.HandMade
-                                ? await tuner.MeasureAsync(level, File.ReadAllText(LevelFile(level)), cancel)
-                                : await tuner.TuneAsync(level, Neighbour, cancel);
+                            TuneOutcome outcome;
+                            try
+                            {
+                                outcome = level <= curve.HandMade
+                                    ? await tuner.MeasureAsync(level, File.ReadAllText(LevelFile(level)), cancel)
+                                    : await tuner.TuneAsync(level, Neighbour, cancel);
+                            }
+                            catch (Exception e) when (e is InvalidDataException or IOException or LevelParseException)
+                            {
+                                outcome = new TuneOutcome(level, null, null, e.Message);
+                            }
                             if (outcome.Figures != null) Ship(outcome);
                             else lock (failures) failures.Add($"{level}: {outcome.Note}");
                             Interlocked.Increment(ref done);
@@ -172,8 +180,8 @@ static class LevelTuneCommand
         {
             var when = at.ToString("hh\\:mm\\:ss", CultureInfo.InvariantCulture);
             if (o.Figures is not { } f) return $"{when} level {o.Level}: not tuned ({o.Note})";
-            return string.Create(CultureInfo.InvariantCulture,
-                $"{when} level {o.Level}: {f.Mode}, {f.Shots} shots, won {f.Wins}/{f.Seeds} (band {f.Low:0.00}-{f.High:0.00}), {o.Note}");
+            var band = f.HandMade ? "hand-made" : string.Create(CultureInfo.InvariantCulture, $"band {f.Low:0.00}-{f.High:0.00}");
+            return string.Create(CultureInfo.InvariantCulture, $"{when} level {o.Level}: {f.Mode}, {f.Shots} shots, won {f.Wins}/{f.Seeds} ({band}), {o.Note}");
         }
     }
 }

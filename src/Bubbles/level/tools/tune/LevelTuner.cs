@@ -1,4 +1,5 @@
 using Bubbles.Level.Tools.Generate;
+using Bubbles.Platform;
 
 namespace Bubbles.Level.Tools.Tune;
 
@@ -101,8 +102,7 @@ public sealed class LevelTuner(CurveSettings curve, LevelPlan plan, LevelPlayer 
 
     LevelFigures Figures(int level, string text, PlayResult[] results, double target, double low, double high, ulong recipeSeed)
     {
-        LevelSnapshot snapshot;
-        lock (ParseGate) snapshot = LevelSnapshot.Read(text);
+        var snapshot = Read(text);
         var wins = results.Where(r => r.Won).ToList();
         double Share(int stars) => wins.Count == 0 ? 0 : wins.Count(w => w.Stars == stars) / (double)wins.Count;
         return new LevelFigures
@@ -128,19 +128,27 @@ public sealed class LevelTuner(CurveSettings curve, LevelPlan plan, LevelPlayer 
     {
         lock (ParseGate)
         {
+            EnsureEngine();
             var (_, fault) = LevelCheck.CheckOne(text);
             return fault?.Reason;
         }
     }
 
-    bool TooAlike(string text, string? other)
+    bool TooAlike(string text, string? other) => other != null && LevelTraits.SameCells(Read(text), Read(other)) > curve.SameCellsMost;
+
+    static LevelSnapshot Read(string text)
     {
-        if (other == null) return false;
         lock (ParseGate)
         {
-            var a = LevelSnapshot.Read(text);
-            var b = LevelSnapshot.Read(other);
-            return LevelTraits.SameCells(a, b) > curve.SameCellsMost;
+            EnsureEngine();
+            return LevelSnapshot.Read(text);
         }
+    }
+
+    // The engine is per thread, and the tuner's work hops between pool threads; the parser
+    // draws from an engine's random source.
+    static void EnsureEngine()
+    {
+        if (Engine.CurrentOrNull == null) _ = new HeadlessHost();
     }
 }
