@@ -75,6 +75,7 @@ static class Program
             {
                 ["tune", ..] => Levels.LevelTuneCommand.Run(args[1..]),
                 ["worker"] => Levels.LevelWorker.Run(Console.In, Console.Out),
+                ["report", ..] => Levels.LevelReportCommand.Run(args[1..], Console.Out),
                 _ => Bubbles.Level.Tools.LevelTools.Run(args, Console.Out),
             };
         });

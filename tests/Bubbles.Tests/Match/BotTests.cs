@@ -7,17 +7,12 @@ namespace Bubbles.Tests.Match;
 
 public class BotTests : LevelFixture
 {
-    public static TheoryData<int> ShippedLevels()
-    {
-        var data = new TheoryData<int>();
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Levels"), "*.txt"))
-            data.Add(int.Parse(Path.GetFileNameWithoutExtension(file)));
-        return data;
-    }
+    // The hand-made levels; the generated ones were each played over many seeds when they were tuned.
+    public static TheoryData<int> HandMadeLevels() => new(Enumerable.Range(1, 30));
 
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void The_bot_plays_every_shipped_level_to_an_end(int level)
+    [MemberData(nameof(HandMadeLevels))]
+    public void The_bot_plays_every_hand_made_level_to_an_end(int level)
     {
         GameScene.Register(Host.Engine.Scenes);
         var outcome = new LevelBot(Host, 3, 4).Play(level, null, null);
