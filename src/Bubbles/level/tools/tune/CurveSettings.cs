@@ -20,6 +20,7 @@ public sealed class CurveSettings
     public int Seeds { get; init; } = 16;
     public int OpenLimit { get; init; } = 60;
     public int Attempts { get; init; } = 6;
+    public int FewestShots { get; init; } = 10;
     public double WinFrom { get; init; } = 0.9;
     public double WinTo { get; init; } = 0.45;
     public double WinBand { get; init; } = 0.125;

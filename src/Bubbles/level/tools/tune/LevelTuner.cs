@@ -49,6 +49,7 @@ public sealed class LevelTuner(CurveSettings curve, LevelPlan plan, LevelPlayer 
             if (wins.Count < needed) { note = $"attempt {attempt}: won {wins.Count} of {curve.Seeds} even with {curve.OpenLimit} shots"; continue; }
 
             int limit = Math.Max(2, wins[needed - 1].ShotsUsed);
+            if (limit < curve.FewestShots) { note = $"attempt {attempt}: over in {limit} shots"; continue; }
             var stars = StarsFor(wins.Where(w => w.ShotsUsed <= limit).Select(w => w.Score).ToList());
             for (int adjust = 0; adjust < Adjustments; adjust++)
             {
