@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Bubbles.Level;
 using Bubbles.Level.Tools;
 using Bubbles.Level.Tools.Tune;
 using Spectre.Console;
@@ -145,7 +144,7 @@ static class LevelTuneCommand
                                     ? await tuner.MeasureAsync(level, File.ReadAllText(LevelFile(level)), cancel)
                                     : await tuner.TuneAsync(level, Neighbour, cancel);
                             }
-                            catch (Exception e) when (e is InvalidDataException or IOException or LevelParseException)
+                            catch (Exception e) when (e is not OperationCanceledException)
                             {
                                 outcome = new TuneOutcome(level, null, null, e.Message);
                             }

@@ -14,6 +14,14 @@ sealed class WorkerPool : IAsyncDisposable
 {
     public static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true };
 
+    /// <summary>
+    /// A worker is started afresh after this many games: each headless game leaves a few
+    /// megabytes behind in its process, and a long run would otherwise grow into gigabytes.
+    /// </summary>
+    public const int GamesPerProcess = 30;
+    /// <summary>A worker's heap is capped well under its share of a shared machine; one that hits it is restarted.</summary>
+    const string HeapLimit = "0x30000000";
+
     readonly record struct Work(LevelWorker.Job Job, TaskCompletionSource<PlayResult> Done, CancellationToken Cancel);
 
     readonly Channel<Work> queue = Channel.CreateUnbounded<Work>();
@@ -52,6 +60,8 @@ sealed class WorkerPool : IAsyncDisposable
     Process Start()
     {
         var start = new ProcessStartInfo(program) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DOTNET_gcServer"] = "0";
+        start.Environment["DOTNET_GCHeapHardLimit"] = HeapLimit;
         foreach (var a in prefix) start.ArgumentList.Add(a);
         start.ArgumentList.Add("levels");
         start.ArgumentList.Add("worker");
@@ -64,6 +74,7 @@ sealed class WorkerPool : IAsyncDisposable
     async Task Loop()
     {
         Process? process = null;
+        int games = 0;
         try
         {
             await foreach (var work in queue.Reader.ReadAllAsync())
@@ -73,10 +84,20 @@ sealed class WorkerPool : IAsyncDisposable
                 {
                     try
                     {
-                        process ??= Start();
+                        if (process != null && games >= GamesPerProcess)
+                        {
+                            Stop(process);
+                            process = null;
+                        }
+                        if (process == null)
+                        {
+                            process = Start();
+                            games = 0;
+                        }
                         await process.StandardInput.WriteLineAsync(JsonSerializer.Serialize(work.Job, Json));
                         await process.StandardInput.FlushAsync();
                         var line = await process.StandardOutput.ReadLineAsync() ?? throw new IOException("the worker stopped");
+                        games++;
                         work.Done.TrySetResult(Parse(line));
                         Interlocked.Increment(ref played);
                         break;

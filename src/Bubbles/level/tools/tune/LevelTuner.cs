@@ -39,7 +39,7 @@ public sealed class LevelTuner(CurveSettings curve, LevelPlan plan, LevelPlayer 
         {
             cancel.ThrowIfCancellationRequested();
             var recipe = plan.RecipeFor(level, attempt);
-            var text = LevelGenerator.Generate(recipe);
+            var text = Generate(recipe);
             if (Fault(text) is { } fault) { note = $"attempt {attempt}: {fault}"; continue; }
             if (TooAlike(text, neighbour(level - 1)) || TooAlike(text, neighbour(level + 1))) { note = $"attempt {attempt}: too like a neighbour"; continue; }
 
@@ -137,6 +137,15 @@ public sealed class LevelTuner(CurveSettings curve, LevelPlan plan, LevelPlayer 
 
     bool TooAlike(string text, string? other) => other != null && LevelTraits.SameCells(Read(text), Read(other)) > curve.SameCellsMost;
 
+    static string Generate(LevelRecipe recipe)
+    {
+        lock (ParseGate)
+        {
+            EnsureEngine();
+            return LevelGenerator.Generate(recipe);
+        }
+    }
+
     static LevelSnapshot Read(string text)
     {
         lock (ParseGate)
@@ -147,7 +156,7 @@ public sealed class LevelTuner(CurveSettings curve, LevelPlan plan, LevelPlayer 
     }
 
     // The engine is per thread, and the tuner's work hops between pool threads; the parser
-    // draws from an engine's random source.
+    // draws from an engine's random source, and the item table is read through one.
     static void EnsureEngine()
     {
         if (Engine.CurrentOrNull == null) _ = new HeadlessHost();
