@@ -7,15 +7,15 @@ using Spectre.Console;
 namespace Bubbles.Desktop.Levels;
 
 /// <summary>
-/// "levels tune [FROM [TO]] [--workers N] [--dir DIR] [--worker-program PATH]": tunes the
+/// "levels tune [FROM [TO]] [--workers N] [--attempts N] [--dir DIR] [--worker-program PATH]": tunes the
 /// generated levels of the range (by default all of them) to the curve, in worker processes,
 /// writing each finished level's text and its figures at once; levels the figures table
 /// already holds are skipped, so a stopped run resumes. Hand-made levels in the range are
-/// measured, not changed.
+/// measured, not changed. --attempts gives a stubborn level more maps than the curve's.
 /// </summary>
 static class LevelTuneCommand
 {
-    public const string Usage = "usage: levels tune [FROM [TO]] [--workers N] [--dir DIR] [--worker-program PATH]";
+    public const string Usage = "usage: levels tune [FROM [TO]] [--workers N] [--attempts N] [--dir DIR] [--worker-program PATH]";
     public const string DefaultDir = "assets/Levels";
 
     public static int Run(IReadOnlyList<string> args)
@@ -36,6 +36,7 @@ static class LevelTuneCommand
         try
         {
             curve = CurveSettings.Load(Path.Combine(options.Dir, CurveSettings.FileName));
+            if (options.Attempts is { } attempts) curve = curve with { Attempts = attempts };
             table = FiguresTable.Open(Path.Combine(options.Dir, FiguresTable.FileName));
         }
         catch (InvalidDataException e)
@@ -54,7 +55,7 @@ static class LevelTuneCommand
         return new TuneRun(curve, table, options, from, to).RunAsync(cancel.Token).GetAwaiter().GetResult();
     }
 
-    public sealed record Options(int? From, int? To, int Workers, string Dir, string? WorkerProgram);
+    public sealed record Options(int? From, int? To, int Workers, string Dir, string? WorkerProgram, int? Attempts = null);
 
     static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
     {
@@ -64,14 +65,15 @@ static class LevelTuneCommand
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            if (a is "--workers" or "--dir" or "--worker-program")
+            if (a is "--workers" or "--attempts" or "--dir" or "--worker-program")
             {
                 if (i + 1 >= args.Count) { error = $"{a} needs a value"; return false; }
                 string v = args[++i];
                 if (a == "--dir") options = options with { Dir = v };
                 else if (a == "--worker-program") options = options with { WorkerProgram = v };
-                else if (int.TryParse(v, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 64) options = options with { Workers = n };
-                else { error = $"--workers takes 1 to 64, not '{v}'"; return false; }
+                else if (!int.TryParse(v, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 64) { error = $"{a} takes 1 to 64, not '{v}'"; return false; }
+                else if (a == "--workers") options = options with { Workers = n };
+                else options = options with { Attempts = n };
             }
             else if (int.TryParse(a, CultureInfo.InvariantCulture, out int level)) numbers.Add(level);
             else { error = $"unknown argument '{a}'"; return false; }

@@ -5,11 +5,11 @@ using Bubbles.Shot;
 namespace Bubbles.Match.Sim;
 
 /// <summary>
-/// Where a shot fired along a direction comes to rest on a <see cref="GridModel"/>, by the
-/// aiming line's own rule: the first bubble or wall the line meets; after a side wall the
-/// first bubble along the mirrored line, which the shot then heads for; a line that meets the
-/// top wall lands in the free cell under it. The shot settles in the free cell beside the bubble
-/// it hits that lies nearest to where it meets it.
+/// Where a shot fired along a direction comes to rest on a <see cref="GridModel"/>. The aiming
+/// line picks the bubble the shot heads for: the first one the line meets, or after a side
+/// wall the first one along the mirrored line; with none, the shot flies free between the
+/// walls until its box meets any bubble or the top wall. It stops as its box meets the hit
+/// bubble's and is placed by the placement's own search round that point.
 /// </summary>
 public static class ShotPath
 {
@@ -25,7 +25,7 @@ public static class ShotPath
     /// <summary>The cell the shot lands in, or −1 when it would find none.</summary>
     public static int Landing(GridModel m, Vector2 direction) => Landing(m, direction, out _);
 
-    /// <summary>The landing cell, and the bubble the line meets (−1 for none).</summary>
+    /// <summary>The landing cell, and the bubble the aiming line names (−1 for none).</summary>
     public static int Landing(GridModel m, Vector2 direction, out int target)
     {
         var origin = m.Origin;

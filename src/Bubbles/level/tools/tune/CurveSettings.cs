@@ -9,7 +9,7 @@ namespace Bubbles.Level.Tools.Tune;
 /// The difficulty curve and the pacing, read from "curve.json" beside the level texts (each
 /// choice is explained there). It answers, for a level number, what the tuner aims at.
 /// </summary>
-public sealed class CurveSettings
+public sealed record CurveSettings
 {
     public const string FileName = "curve.json";
 
