@@ -23,7 +23,7 @@ public static class LevelGenerator
         var rng = new Random(unchecked((int)recipe.Seed ^ (int)(recipe.Seed >> 32) ^ 0x5bd1e995));
         int rows = recipe.Mode == TargetType.Round ? CentreRow + recipe.Rows / 2 + 1 : recipe.Rows;
         var map = new int[rows, Columns];
-        var cells = recipe.Mode == TargetType.Round ? RoundShape(recipe.Rows / 2, rng) : HangingShape(rows, rng);
+        var cells = recipe.Mode == TargetType.Round ? RoundShape(recipe.Rows / 2, rng) : HangingShape(rows, recipe.Mode == TargetType.Top, rng);
         var palette = Enumerable.Range(1, LevelRecipe.MaxColors).OrderBy(_ => rng.Next()).Take(recipe.Colors).ToArray();
         Paint(map, cells, palette, rng);
         Place(map, cells, recipe, rng);
@@ -35,11 +35,16 @@ public static class LevelGenerator
     /// <summary>A cell of the map: odd rows have ten, shifted half a cell right.</summary>
     public static bool Exists(int row, int col) => col >= 0 && row >= 0 && col < (row % 2 == 1 ? Columns - 1 : Columns);
 
-    /// <summary>Cells of a top-hung board: a mirrored outline chosen from the seed, every cell reaching the top row.</summary>
-    static List<(int Row, int Col)> HangingShape(int rows, Random rng)
+    /// <summary>
+    /// Cells of a top-hung board: a mirrored outline chosen from the seed, every cell reaching
+    /// the top row. A Top level leaves a few mirrored gaps in its first row, where the goal's
+    /// star markers show.
+    /// </summary>
+    static List<(int Row, int Col)> HangingShape(int rows, bool starGaps, Random rng)
     {
         int style = rng.Next(5);
         int period = 2 + rng.Next(3);
+        int[] gaps = !starGaps ? [] : rng.Next(3) switch { 0 => [2, 5, 8], 1 => [1, 5, 9], _ => [3, 7] };
         var keep = new List<(int, int)>();
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < Columns; c++)
@@ -47,7 +52,7 @@ public static class LevelGenerator
                 if (!Exists(r, c)) continue;
                 float x = MathF.Abs(X(r, c));          // 0 in the middle, about 3.4 at the edge
                 float depth = rows <= 1 ? 0 : r / (float)(rows - 1);
-                bool inside = r == 0 || style switch
+                bool inside = r == 0 ? !gaps.Contains(c) : style switch
                 {
                     1 => x <= 3.6f - 2.2f * depth,                                  // narrowing downwards
                     2 => x >= 1.4f * depth - 0.1f,                                   // a notch in the middle
