@@ -1,30 +1,32 @@
 using System.CommandLine;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
 
 /// <summary>
 /// "bot (--level N | --level-file FILE) [--seed S] [--tries K] [--depth D]": plays a level
-/// headless to its end, trying K aims for every shot and looking D shots ahead, and prints one JSON line with the outcome (see the README).
+/// headless to its end, trying K aims for every shot and looking D shots ahead, and prints
+/// one JSON line with the outcome (see the README).
 /// </summary>
 static class BotCommand
 {
+    public const int MaxTries = 1000;
+
     public static Command Create()
     {
         var choice = new LevelChoice();
         var seed = new Option<ulong>("--seed") { Description = "Seed of the random draws and of the aims tried", HelpName = "S", DefaultValueFactory = _ => 1 };
-        var tries = new Option<int>("--tries") { Description = "Aims tried for every shot", HelpName = "K", DefaultValueFactory = _ => LevelBot.DefaultTries };
-        var depth = new Option<int>("--depth") { Description = "Shots looked ahead: 1 this shot only, 2 also the next bubble's best answer", HelpName = "D", DefaultValueFactory = _ => LevelBot.DefaultDepth };
-        depth.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 2) r.AddError("--depth must be 1 or 2"); });
-        tries.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--tries must be at least 1"); });
+        var tries = CheckedOption.Int("--tries", 1, MaxTries, $"Aims tried across the fan for every shot (default {LevelBot.DefaultTries})", "K");
+        var depth = CheckedOption.Int("--depth", 1, 2, $"Shots looked ahead: 1 this shot only, 2 also the next bubble's best answer (default {LevelBot.DefaultDepth})", "D");
         var bot = new Command("bot", "Play a level headless to its end and print the outcome") { seed, tries, depth };
         choice.AddTo(bot);
         bot.SetAction(parsed =>
         {
-            Log.Threshold = LogLevel.Error;   // stdout is the JSON line
+            Log.Sinks.Clear();   // stdout is the JSON line, and a failure is told in it
             if (!choice.TryRead(parsed, "", out var text)) return 2;
-            return LevelBot.Run(parsed.GetValue(choice.Level), text, parsed.GetValue(choice.File), parsed.GetValue(seed), parsed.GetValue(tries), parsed.GetValue(depth), Console.Out);
+            return LevelBot.Run(parsed.GetValue(choice.Level), text, parsed.GetValue(choice.File), parsed.GetValue(seed),
+                parsed.GetValue(tries) ?? LevelBot.DefaultTries, parsed.GetValue(depth) ?? LevelBot.DefaultDepth, Console.Out);
         });
         return bot;
     }

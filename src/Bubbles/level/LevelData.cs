@@ -29,14 +29,13 @@ public static partial class LevelData
     public static readonly int[] powerups = new int[4];
 
     /// <summary>
-    /// The level being played. The gameplay controller reads it from here (it keeps no copy of
-    /// its own yet); the loader writes it.
+    /// The level being played. The gameplay controller reads it from here; the loader writes it.
     /// </summary>
     public static int currentLevel;
 
     /// <summary>
-    /// Stars earned so far in the level. The gameplay controller plugs its count in here; until
-    /// it exists no star is ever earned, so no goal reports complete.
+    /// Stars earned so far in the level. The gameplay controller plugs its count in here; without
+    /// a controller no star is ever earned, so no goal reports complete.
     /// </summary>
     public static Func<int> EarnedStars = () => 0;
 
@@ -49,6 +48,10 @@ public static partial class LevelData
 
     /// <summary>The resource a level's text is read from.</summary>
     public static string ResourceName(int level) => "Levels/" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whether the shipped resources hold a text for that level (read from the packaged folder, no engine needed).</summary>
+    public static bool Exists(int level) =>
+        File.Exists(Path.Combine(Bubbles.Platform.Resources.ResourceStore.DefaultRoot(), ResourceName(level) + ".txt"));
 
     /// <summary>Back to the values at program start: the tools read every level as the game's first.</summary>
     public static void Reset()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Match;
 using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
 using Bubbles.Shot;
 
 // The builder keeps the name the rest of the game knows it by.
@@ -49,7 +50,7 @@ public sealed partial class creatorBall : Behaviour
     static readonly int ballMask = Layers.MaskOf(Layers.Ball);
     readonly List<Collider> overlapBuffer = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Instance != null && Instance != this)
         {
@@ -76,7 +77,7 @@ public sealed partial class creatorBall : Behaviour
         Built = true;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
@@ -93,13 +94,16 @@ public sealed partial class creatorBall : Behaviour
         {
             Fault = e.Message;
             Log.Error($"level not built: {e.Message}");
-            ShowLevelFault(e.Message);
+            ShowLevelFault();
             return false;
         }
     }
 
-    /// <summary>Hook for the one-line tip that tells the player a level cannot be played; the tips come with the interface work, until then the fault is only logged.</summary>
-    static void ShowLevelFault(string message) { }
+    /// <summary>The one-line tip that tells the player this level cannot be played (the log has the reason); headless tools have no tips.</summary>
+    static void ShowLevelFault()
+    {
+        if (GameUI.ModTip.Ins != null) GameUI.CommonTip.Show(LString.Level_text_missing.ToLocalized(LevelSelection.CurrentLevel));
+    }
 
     // The Round cluster hangs free: no top wall, and the cells lifted so that its centre is the
     // container's origin, which the cluster turns about.

@@ -19,7 +19,7 @@ public sealed class InitScript : Behaviour
     /// <summary>The sound bank, once it exists.</summary>
     public static IWalletSounds? Sounds;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Instance = this;
         _ = LevelEditorBase.THIS;
@@ -31,10 +31,11 @@ public sealed class InitScript : Behaviour
             settings.SetInt("Sound", 1);
             SaveSettings(settings);
         }
-        Sounds?.SetVolumes(settings.GetFloat("Music"), settings.GetInt("Sound"));
+        // Read as the settings screen reads them: a hand-edited {"int": 1} still means on.
+        Sounds?.SetVolumes(GameUI.LenientSettings.Volume(settings, "Music", 1f), (int)GameUI.LenientSettings.Number(settings, "Sound", 1));
     }
 
-    protected internal override void OnStart() => Engine.Current.Window.TargetFrameRate = 60;
+    protected override void OnStart() => Engine.Current.Window.TargetFrameRate = 60;
 
     static void SaveSettings(ISettingsStore settings)
     {

@@ -2,7 +2,7 @@ using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Match.Lamps;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;
@@ -125,6 +125,19 @@ public class LampTests : ShotFixture
         Assert.True(before - Occupied().Count >= 7, $"the burst cleared {before - Occupied().Count} bubbles");
         Assert.Equal(GameState.Playing, mainscript.Status);
         Assert.Null(Engine.Registry.FindOfType<WaitForDestroyComponent>());
+    }
+
+    [Fact]
+    public void A_placed_power_bubble_keeps_its_power_and_never_joins_a_colour_group()
+    {
+        PlayLamps("1/0/0/0", Row(R, R, 0, B, B, B, B, B, B, B, B));
+        FullFire();
+        Sim.Perform(new SimStep.UseLamp(Powerups.FIRE));
+        var placed = Ready;
+        Sim.Perform(new SimStep.Place(0, 2, ItemColor.RED));
+        Assert.Equal(Powerups.FIRE, placed.PowerUp);
+        Assert.Equal(ItemTypes.Extra, placed.itemKind.itemType);   // a plain red would have popped with the two reds
+        Assert.True(Host.Until(() => Occupied().Count < 8, 5), "the flame burst went off where the power bubble landed");
     }
 
     public enum Blocker { NotFull, ReadyHasPower, ReadyIsWildcard, ShotInFlight }

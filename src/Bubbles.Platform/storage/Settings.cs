@@ -1,0 +1,127 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Bubbles.Platform.Storage;
+
+/// <summary>
+/// Small key-value settings: whole numbers, floats and strings, each with a default.
+/// A key holds one type; reading it as another type gives the default. Changes last once saved.
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    void Save();
+}
+
+/// <summary>Settings in memory only: tests and the headless tools, which must never touch the player's data.</summary>
+public class MemorySettingsStore : ISettingsStore
+{
+    protected readonly Dictionary<string, object> values = new();
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public void SetInt(string key, int value) => values[key] = value;
+    public void SetFloat(string key, float value) => values[key] = value;
+    public void SetString(string key, string value) => values[key] = value ?? "";
+    public bool HasKey(string key) => values.ContainsKey(key);
+    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteAll() => values.Clear();
+    public virtual void Save() { }
+}
+
+/// <summary>
+/// Settings kept as a JSON file ({"key": {"int": 1}}, {"float": ...} or {"string": ...}).
+/// A file that does not parse, for any reason, is moved aside (".bad-" and the time) and logged;
+/// the game starts with defaults. A file that is there but cannot be read is left alone and never
+/// overwritten. Saving goes through <see cref="AtomicFile"/>, so a crash never leaves half a file.
+/// </summary>
+public sealed class FileSettingsStore : MemorySettingsStore
+{
+    public string Path { get; }
+    bool unreadable;
+
+    public FileSettingsStore(string path)
+    {
+        Path = path;
+        Load();
+    }
+
+    void Load()
+    {
+        string text;
+        try
+        {
+            switch (FileKinds.Of(Path))
+            {
+                case FileKind.Missing: return;
+                case FileKind.Other: throw new IOException("it is not a regular file");
+            }
+            text = File.ReadAllText(Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            unreadable = true;
+            Log.Warning($"settings file '{Path}' cannot be read ({ex.Message}); starting with defaults and leaving it as it is");
+            return;
+        }
+        try { Parse(text); }
+        catch (Exception ex)
+        {
+            // Duplicate keys, bad nesting, too deep: whatever the parser refuses is set aside.
+            values.Clear();
+            var aside = $"{Path}.bad-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+            try { File.Move(Path, aside, overwrite: true); }
+            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException) { unreadable = true; }
+            Log.Warning($"settings file '{Path}' could not be read ({ex.Message}); kept aside as '{aside}', starting with defaults");
+        }
+    }
+
+    void Parse(string text)
+    {
+        var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+        foreach (var (key, node) in root)
+        {
+            if (node is not JsonObject cell) continue;
+            if (cell["int"] is JsonValue i && i.TryGetValue(out int iv)) values[key] = iv;
+            else if (cell["float"] is JsonValue f && f.TryGetValue(out float fv)) values[key] = fv;
+            else if (cell["string"] is JsonValue s && s.TryGetValue(out string? sv)) values[key] = sv ?? "";
+        }
+    }
+
+    /// <summary>Writes the file; throws the IO error when it cannot. A file that could not be read at start is kept as it is.</summary>
+    public override void Save()
+    {
+        if (unreadable) throw new IOException($"the settings file '{Path}' could not be read at start, so it is not overwritten");
+        var root = new JsonObject();
+        foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            root[key] = v switch
+            {
+                int i => new JsonObject { ["int"] = i },
+                float f => new JsonObject { ["float"] = f },
+                _ => new JsonObject { ["string"] = (string)v },
+            };
+        AtomicFile.Write(Path, System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
+    }
+}
+
+/// <summary>Where the player's data lives: a folder that can be set, else the XDG data folder.</summary>
+public static class DataFolder
+{
+    public static string Default()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var basePath = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(basePath))
+            basePath = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(basePath, "bubbles");
+    }
+}
