@@ -87,7 +87,7 @@ public static class LevelTuneCommand
         readonly object files = new();
         readonly List<string> failures = new();
 
-        string LevelFile(int level) => Path.Combine(options.Dir, $"{level}.txt");
+        string LevelPath(int level) => Path.Combine(options.Dir, $"{level}.txt");
 
         // A neighbour's text counts once it is final: hand-made, or tuned in the table.
         string? Neighbour(int level)
@@ -96,7 +96,7 @@ public static class LevelTuneCommand
             {
                 if (level < 1 || level > curve.Last) return null;
                 if (level > curve.HandMade && !table.Has(level)) return null;
-                return File.Exists(LevelFile(level)) ? File.ReadAllText(LevelFile(level)) : null;
+                return File.Exists(LevelPath(level)) ? LevelFile.Read(LevelPath(level)) : null;
             }
         }
 
@@ -106,9 +106,9 @@ public static class LevelTuneCommand
             {
                 if (outcome.Text != null)
                 {
-                    var temp = LevelFile(outcome.Level) + ".tmp";
+                    var temp = LevelPath(outcome.Level) + ".tmp";
                     File.WriteAllText(temp, outcome.Text);
-                    File.Move(temp, LevelFile(outcome.Level), overwrite: true);
+                    File.Move(temp, LevelPath(outcome.Level), overwrite: true);
                 }
                 table.Add(outcome.Figures!);
             }
@@ -142,7 +142,7 @@ public static class LevelTuneCommand
                             try
                             {
                                 outcome = level <= curve.HandMade
-                                    ? await tuner.MeasureAsync(level, File.ReadAllText(LevelFile(level)), cancel)
+                                    ? await tuner.MeasureAsync(level, LevelFile.Read(LevelPath(level)), cancel)
                                     : await tuner.TuneAsync(level, Neighbour, cancel);
                             }
                             catch (Exception e) when (e is not OperationCanceledException)
