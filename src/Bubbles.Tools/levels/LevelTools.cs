@@ -33,7 +33,7 @@ public static class LevelTools
                 ["dump", var file] => LevelDump.Run(file, output),
                 ["kinds"] => LevelKinds.Run(output),
                 ["generate", ..] => Generate.LevelGenerateCommand.Run(args.Skip(1).ToList(), output),
-                ["tune", ..] => Tune.LevelTuneCommand.Run(args.Skip(1).ToList()),
+                ["tune", ..] => Tune.LevelTuneCommand.Run(args.Skip(1).ToList(), output),
                 ["report", ..] => Tune.LevelReportCommand.Run(args.Skip(1).ToList(), output),
                 ["worker"] => Tune.LevelWorker.Run(Console.In, output),
                 _ => PrintUsage(output),

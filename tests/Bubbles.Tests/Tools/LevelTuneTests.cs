@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Bubbles.Level;
 using Bubbles.Tests.Level;
@@ -118,5 +119,59 @@ public class LevelTuneTests : LevelFixture
         var first = await new LevelTuner(Curve, plan, Player).TuneAsync(55, _ => null, CancellationToken.None);
         var twin = await new LevelTuner(Curve, plan, Player).TuneAsync(55, l => l == 56 ? first.Text : null, CancellationToken.None);
         Assert.NotEqual(first.Figures!.RecipeSeed, twin.Figures!.RecipeSeed);
+    }
+}
+
+public class LevelTuneCommandTests : LevelFixture
+{
+    [Theory]
+    [InlineData("tune 500", "levels tune: the range must lie within 1 to 300")]
+    [InlineData("tune 40 35", "levels tune: the range must lie within 1 to 300, not 40 to 35")]
+    [InlineData("tune --workers 0", "levels tune: --workers takes 1 to 64, not '0'")]
+    [InlineData("tune --attempts", "levels tune: --attempts needs a value")]
+    [InlineData("tune 31 --dir /no/such/folder", "levels tune: no folder /no/such/folder")]
+    [InlineData("report --png", "levels report: unknown or incomplete argument '--png'")]
+    [InlineData("report --dir /no/such/folder", "levels report: no curve settings at /no/such/folder")]
+    public void Bad_tune_and_report_arguments_are_one_line_errors(string args, string error)
+    {
+        var output = new StringWriter();
+        Assert.NotEqual(LevelTools.Ok, LevelTools.Run(args.Split(' '), output));
+        Assert.StartsWith(error, output.ToString());
+    }
+
+    [Fact]
+    public void The_report_prints_a_line_a_level_and_writes_the_plot()
+    {
+        var dir = Directory.CreateTempSubdirectory("bubbles-report-").FullName;
+        try
+        {
+            var shipped = Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
+            File.Copy(Path.Combine(shipped, CurveSettings.FileName), Path.Combine(dir, CurveSettings.FileName));
+            var table = FiguresTable.Open(Path.Combine(dir, FiguresTable.FileName));
+            foreach (var row in FiguresTable.Open(Path.Combine(shipped, FiguresTable.FileName)).Rows.Where(r => r.Level is 30 or 31 or 32)) table.Add(row);
+            var png = Path.Combine(dir, "curve.png");
+
+            var output = new StringWriter();
+            Assert.Equal(LevelTools.Ok, LevelTools.Run(["report", "--dir", dir, "--png", png], output));
+            var lines = output.ToString().TrimEnd().Split('\n');
+            Assert.Matches(@"^\s+30\s+Round .*hand-made", lines[1]);
+            Assert.Matches(@"^\s+31\s+RescuePets", lines[2]);
+            Assert.StartsWith("generated levels 31-32 in the table (2 of 270); 2 inside their band", lines[4]);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(png)[..4]);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_worker_answers_each_job_with_one_line_and_a_bad_job_with_an_error()
+    {
+        var job = JsonSerializer.Serialize(new LevelWorker.Job(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Levels", "1.txt")), 2, 8, 1), WorkerPool.Json);
+        var output = new StringWriter();
+        Assert.Equal(0, LevelWorker.Run(new StringReader(job + "\n{\"seed\":3}\nnot json\n"), output));
+        var lines = output.ToString().TrimEnd().Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.Matches("""^\{"won":(true|false),"shotsUsed":\d+,"score":\d+,"stars":[0-3]\}$""", lines[0].TrimEnd());
+        Assert.StartsWith("{\"error\":\"bad job", lines[1]);
+        Assert.StartsWith("{\"error\":\"bad job", lines[2]);
     }
 }

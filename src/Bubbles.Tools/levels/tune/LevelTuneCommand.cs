@@ -17,17 +17,17 @@ public static class LevelTuneCommand
     public const string Usage = "usage: levels tune [FROM [TO]] [--workers N] [--attempts N] [--dir DIR] [--worker-program PATH]";
     public const string DefaultDir = "assets/Levels";
 
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
         if (!TryParse(args, out var options, out var error))
         {
-            Console.WriteLine($"levels tune: {error}");
-            Console.WriteLine(Usage);
+            output.WriteLine($"levels tune: {error}");
+            output.WriteLine(Usage);
             return LevelTools.Usage;
         }
         if (!Directory.Exists(options.Dir))
         {
-            Console.WriteLine($"levels tune: no folder {options.Dir} (run it from the repository, or give --dir)");
+            output.WriteLine($"levels tune: no folder {options.Dir} (run it from the repository, or give --dir)");
             return LevelTools.Unreadable;
         }
         CurveSettings curve;
@@ -40,13 +40,13 @@ public static class LevelTuneCommand
         }
         catch (InvalidDataException e)
         {
-            Console.WriteLine($"levels tune: {e.Message}");
+            output.WriteLine($"levels tune: {e.Message}");
             return LevelTools.Unreadable;
         }
         int from = options.From ?? curve.HandMade + 1, to = options.To ?? curve.Last;
         if (from < 1 || to > curve.Last || from > to)
         {
-            Console.WriteLine($"levels tune: the range must lie within 1 to {curve.Last}, not {from} to {to}");
+            output.WriteLine($"levels tune: the range must lie within 1 to {curve.Last}, not {from} to {to}");
             return LevelTools.Usage;
         }
         using var cancel = new CancellationTokenSource();
