@@ -70,7 +70,14 @@ public sealed class LevelBot
     public static Outcome PlayOnce(int? level, string? levelText, string? levelFile, ulong seed, int tries, int depth)
     {
         var host = new HeadlessHost(seed, new MemorySettingsStore());
-        return new LevelBot(host, seed, tries, depth).Play(level, levelText, levelFile);
+        try { return new LevelBot(host, seed, tries, depth).Play(level, levelText, levelFile); }
+        finally
+        {
+            // Leave the level as the game does: its objects let go of the process-wide events
+            // they joined, so a run of many games does not keep every finished one alive.
+            host.Engine.Scenes.LoadNow("Empty");
+            host.Frame();
+        }
     }
 
     public Outcome Play(int? level, string? levelText, string? levelFile)

@@ -34,4 +34,25 @@ public class BotTests : LevelFixture
         Assert.Matches("""^\{"won":(true|false),"shotsUsed":\d+,"score":\d+,"stars":[0-3]\}\s*$""", first);
         Assert.Equal(first, Once());
     }
+
+    // A tuning worker plays thousands of games in one process: a finished one must not stay alive.
+    [Fact]
+    public void A_finished_bot_game_leaves_nothing_of_itself_alive()
+    {
+        var first = PlayAndForget();
+        GameScene.Register(new HeadlessHost(2).Engine.Scenes);
+        for (int i = 0; i < 3 && first.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(first.IsAlive, "the first game's engine is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference PlayAndForget()
+    {
+        LevelBot.PlayOnce(1, null, null, 1, 4, 1);
+        return new WeakReference(Engine.Current);
+    }
 }

@@ -15,11 +15,11 @@ sealed class WorkerPool : IAsyncDisposable
     public static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true };
 
     /// <summary>
-    /// A worker is started afresh after this many games: each headless game leaves a few
-    /// megabytes behind in its process, and a long run would otherwise grow into gigabytes.
+    /// A worker is started afresh after this many games, and its heap is capped: a run of
+    /// thousands of games on a shared machine stays small whatever one game might leave behind.
     /// </summary>
     public const int GamesPerProcess = 30;
-    /// <summary>A worker's heap is capped well under its share of a shared machine; one that hits it is restarted.</summary>
+    /// <summary>A worker's heap limit, well under its share of a shared machine; one that hits it is restarted.</summary>
     const string HeapLimit = "0x30000000";
 
     readonly record struct Work(LevelWorker.Job Job, TaskCompletionSource<PlayResult> Done, CancellationToken Cancel);
