@@ -80,7 +80,7 @@ public sealed class GridModel
         var model = new GridModel(squares.Count / Columns, LevelData.GetTarget(), centres)
         {
             TopLine = controller.TopBorder?.Transform.Position.Y ?? float.PositiveInfinity,
-            Origin = controller.CatapultSlot?.Transform.Position2 ?? BoardGeometry.CatapultPosition.AsVector2(),
+            Origin = controller.CatapultSlot?.Transform.Position2 ?? new Vector2(BoardGeometry.CatapultPosition.X, BoardGeometry.CatapultPosition.Y),
             GoalsToGo = LevelData.GetTotalTargetCount() - LevelData.GetTargetCount(),
         };
         for (int i = 0; i < squares.Count; i++)
@@ -250,9 +250,4 @@ public sealed class GridModel
             if (Items[i].itemType == ItemTypes.Simple && Items[i].color == colour && Items[i].tag.Length == 0) return Items[i];
         return new ItemKind { color = colour };
     }
-}
-
-static class VectorExtensions
-{
-    public static Vector2 AsVector2(this Vector3 v) => new(v.X, v.Y);
 }

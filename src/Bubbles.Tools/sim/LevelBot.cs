@@ -110,7 +110,7 @@ public sealed class LevelBot
         var direction = choice?.Direction ?? fan[aims.Next(fan.Count)];
         if (choice is { Swap: true })
         {
-            Press(camera.WorldToScreen(BoardGeometry.SecondPosition.AsVector2()));
+            Press(camera.WorldToScreen(new Vector2(BoardGeometry.SecondPosition.X, BoardGeometry.SecondPosition.Y)));
             if (!sim.WaitForFiring()) return;
         }
         PressFullLamp();
