@@ -15,12 +15,17 @@ static class HeadlessRun
     {
         var settings = options.DataFolderGiven ? new FileSettingsStore(options.SettingsPath) : null;
         var host = new HeadlessHost(options.Seed, settings);
-        StartScene.RegisterScenes(host.Engine);
-        host.Engine.Scenes.LoadNow(options.Scene);
-        int frames = options.Frames ?? DefaultFrames;
-        var watch = Stopwatch.StartNew();
-        host.Frames(frames);
-        Log.Info($"{frames} frames of '{options.Scene}' in {watch.ElapsedMilliseconds} ms ({host.Engine.Time.Now:0.00} s of game time)");
-        return Program.SaveSettings(host.Engine) ? 0 : 1;
+        GameServices.Configure(options, host.Engine.Settings);
+        try
+        {
+            StartScene.RegisterScenes(host.Engine);
+            host.Engine.Scenes.LoadNow(options.Scene);
+            int frames = options.Frames ?? DefaultFrames;
+            var watch = Stopwatch.StartNew();
+            host.Frames(frames);
+            Log.Info($"{frames} frames of '{options.Scene}' in {watch.ElapsedMilliseconds} ms ({host.Engine.Time.Now:0.00} s of game time)");
+            return Program.SaveSettings(host.Engine) ? 0 : 1;
+        }
+        finally { GameServices.Stop(); }
     }
 }

@@ -20,11 +20,14 @@ static class Program
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something)", HelpName = "FILE" };
         var level = new Option<int?>("--level") { Description = "Open straight on this level with its board built (the level-designer view)", HelpName = "N" };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
+        var services = new Option<string?>("--services") { Description = "Base address of a running services program for every remote call (default: services started inside the game)", HelpName = "URL" };
+        var offline = new Option<bool>("--offline") { Description = "Start no services; remote calls fail" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1"); });
+        services.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } url && Bubbles.Plugin.Net.UrlRules.CheckHttp(url) is { } why) r.AddError("--services: " + why); });
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev, services, offline };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -32,6 +35,7 @@ static class Program
             if (shot && r.GetValue(headless)) r.AddError("--screenshot needs the window; leave out --headless");
             if (shot && r.GetValue(frames) == null) r.AddError("--screenshot needs --frames N");
             if (r.GetValue(demo) && r.GetValue(level) != null) r.AddError("--demo and --level open different scenes; give one");
+            if (r.GetValue(offline) && r.GetValue(services) != null) r.AddError("--offline and --services contradict each other; give one");
         });
         root.SetAction(parsed =>
         {
@@ -45,7 +49,9 @@ static class Program
                 Screenshot: parsed.GetValue(screenshot),
                 Seed: parsed.GetValue(seed),
                 DataFolder: dataFolder ?? DataFolder.Default(),
-                DataFolderGiven: dataFolder != null);
+                DataFolderGiven: dataFolder != null,
+                ServicesUrl: parsed.GetValue(services),
+                Offline: parsed.GetValue(offline));
             bool isHeadless = parsed.GetValue(headless);
             // Headless runs without --data-dir keep their files in a throw-away folder, never the player's.
             Bubbles.Plugin.Storage.PersistentData.Folder = isHeadless && dataFolder == null

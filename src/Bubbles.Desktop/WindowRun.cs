@@ -26,6 +26,7 @@ static class WindowRun
                 Settings = new FileSettingsStore(options.SettingsPath),
                 Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = graphics, Audio = audio },
             });
+            GameServices.Configure(options, engine.Settings);
             StartScene.RegisterScenes(engine);
             engine.Scenes.LoadNow(options.Scene);
             RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart);
@@ -35,6 +36,7 @@ static class WindowRun
         }
         finally
         {
+            GameServices.Stop();
             graphics.Dispose();
             (audio as IDisposable)?.Dispose();
             window.Close();

@@ -60,6 +60,16 @@ public sealed class RunningServices : IAsyncDisposable
         }
     }
 
+    /// <summary>The services of one player inside the game: the player profile, SQLite in the game's data folder.</summary>
+    public static async Task<IAsyncDisposable> StartEmbeddedAsync(Uri address, string databaseFile, Action<string> log, CancellationToken ct)
+        => await StartAsync(new ServicesOptions
+        {
+            Urls = address.GetLeftPart(UriPartial.Authority),
+            Db = ServiceStore.SqlitePrefix + databaseFile,
+            Profile = ServicesProfile.Player,
+            Log = log,
+        }, ct);
+
     static WebApplication Build(ServicesOptions options, ServiceStore store)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

@@ -2,6 +2,7 @@ using Bubbles.GameUI;
 using Bubbles.GameUI.Sound;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
+using Bubbles.Plugin.Net;
 using Bubbles.Plugin.Resources;
 using Bubbles.Plugin.Storage;
 using Bubbles.Progress;
@@ -12,8 +13,9 @@ namespace Bubbles.GameClient;
 /// <summary>
 /// Starts the game: picks the language, loads the text dictionaries, builds the interface root
 /// with the sound bank (it lives and dies with the boot screen), prepares the sound settings of
-/// a first launch, creates the client, initialises the update manager switched off, and
-/// initialises the client, whose tips go to the interface's tip.
+/// a first launch, creates the client, gives the update manager and the resource loader the
+/// game's HTTP manager, initialises the update manager switched off, has the embedded services
+/// start after the first frame, and initialises the client, whose tips go to the interface's tip.
 /// </summary>
 public sealed class BootScreen : Behaviour
 {
@@ -31,7 +33,10 @@ public sealed class BootScreen : Behaviour
 
         var client = Client.Create();
         client.ShowTip = CommonTip.Show;
+        UpdateManager.Ins.Web = HttpManager.Ins;
+        ResManager.Ins.Web = HttpManager.Ins;
         UpdateManager.Ins.Init(client.Config.VersionCode, enable: false);
+        EmbeddedServicesStarter.Ensure();
         client.Init(OnClientReady);
     }
 

@@ -1,0 +1,62 @@
+using System.Net;
+
+namespace Bubbles.Plugin.Net;
+
+/// <summary>
+/// The game's one web client: a shared HttpClient whose tasks fill an <see cref="HttpTransfer"/>.
+/// It has no timeout of its own: the HTTP manager's per-request timeout rules, and update
+/// checks and downloads wait as long as they take.
+/// </summary>
+public sealed class HttpTransport : IHttpTransport
+{
+    public static readonly HttpTransport Shared = new();
+
+    const int ChunkSize = 64 * 1024;
+
+    readonly HttpClient client = new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.All,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
+
+    public HttpTransfer Start(string url, IReadOnlyDictionary<string, string>? form)
+    {
+        var transfer = new HttpTransfer();
+        _ = Task.Run(() => RunAsync(transfer, url, form));
+        return transfer;
+    }
+
+    async Task RunAsync(HttpTransfer transfer, string url, IReadOnlyDictionary<string, string>? form)
+    {
+        try
+        {
+            await ServiceAddress.WhenReachable(url).ConfigureAwait(false);
+            using var message = new HttpRequestMessage(form == null ? HttpMethod.Get : HttpMethod.Post, url);
+            if (form != null) message.Content = new FormUrlEncodedContent(form);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response, transfer).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            transfer.Finish(status, body, response.IsSuccessStatusCode ? null : $"HTTP {status}");
+        }
+        catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException or TaskCanceledException)
+        {
+            transfer.Finish(0, [], ex.InnerException?.Message ?? ex.Message);
+        }
+    }
+
+    static async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, HttpTransfer transfer)
+    {
+        long? total = response.Content.Headers.ContentLength;
+        await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+        using var body = total is > 0 and < int.MaxValue ? new MemoryStream((int)total.Value) : new MemoryStream();
+        var chunk = new byte[ChunkSize];
+        int read;
+        while ((read = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        {
+            body.Write(chunk, 0, read);
+            if (total is > 0) transfer.ReportProgress((float)body.Length / total.Value);
+        }
+        return body.ToArray();
+    }
+}
