@@ -43,6 +43,8 @@ public sealed class RunningServices : IAsyncDisposable
     /// <summary>Migrates the database and starts listening.</summary>
     public static async Task<RunningServices> StartAsync(ServicesOptions options, CancellationToken ct = default)
     {
+        // A broken update folder is the operator's to fix before anything listens.
+        new UpdateManifestFolder(options.Updates).Read();
         var store = ServiceStore.Open(options.Db);
         try
         {
