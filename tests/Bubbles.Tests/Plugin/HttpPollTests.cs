@@ -80,12 +80,13 @@ public sealed class HttpPollTests : IDisposable
     public void A_throwing_callback_is_logged_and_never_called_again()
     {
         int called = 0;
-        HttpManager.Get("http://127.0.0.1/x", (_, _) => { called++; throw new InvalidOperationException("boom"); }, null, 0.5f);
+        HttpManager.Get("http://127.0.0.1/x?token=tk-9", (_, _) => { called++; throw new InvalidOperationException("boom"); }, null, 0.5f);
         HttpManager.Get("http://127.0.0.1/y", (error, _) => calls.Add(error ?? "ok"), null, 0.5f);
         fx.Host.Seconds(3);
         Assert.Equal(1, called);
         Assert.Equal(["TimeOut"], calls);
         Assert.Contains(fx.Logs, l => l.Level == LogLevel.Error && l.Text.Contains("boom"));
+        Assert.DoesNotContain(fx.Logs, l => l.Text.Contains("tk-9")); // the query string can carry a token
     }
 
     [Fact]

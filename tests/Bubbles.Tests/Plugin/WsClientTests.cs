@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Rpc;
+using Bubbles.Plugin.Storage;
 
 namespace Bubbles.Tests.Plugin;
 
@@ -92,9 +93,8 @@ public sealed class WsClientTests : IDisposable
     [Fact]
     public void Encrypted_frames_are_AES_CBC_of_the_JSON_with_the_key_and_IV_from_settings()
     {
-        const string key = "0123456789abcdef", iv = "fedcba9876543210";
-        ws.EncryptKey = key;
-        ws.EncryptIV = iv;
+        ws.UseKeyRecord(AESKey.DefaultName);
+        string key = AESKey.DefaultKey, iv = AESKey.DefaultIV;
         var s = Open();
         ws.ReqNow("Game.Hello", new JObject().Add("名字", "泡泡"), Answer);
 

@@ -103,12 +103,12 @@ public sealed class HttpManager : Behaviour, IWebClient
     static void Call(HttpRequest request, string? error)
     {
         try { request.onDone?.Invoke(error, request); }
-        catch (Exception ex) { Log.Error($"HTTP callback of {request.www.Url} failed: {ex}"); }
+        catch (Exception ex) { Log.Error($"HTTP callback of {LogMask.Url(request.www.Url)} failed: {ex}"); }
     }
 
     static void Progress(HttpRequest request)
     {
         try { request.onProgress?.Invoke(request.www.Progress); }
-        catch (Exception ex) { Log.Error($"HTTP progress callback of {request.www.Url} failed: {ex}"); }
+        catch (Exception ex) { Log.Error($"HTTP progress callback of {LogMask.Url(request.www.Url)} failed: {ex}"); }
     }
 }

@@ -34,6 +34,13 @@ public static partial class LogMask
         }
     }
 
+    /// <summary>An address for the log: without its query string, which can carry a token.</summary>
+    public static string Url(string url)
+    {
+        int query = url.IndexOfAny(['?', '#']);
+        return query < 0 ? url : url[..query];
+    }
+
     [GeneratedRegex("(\"(?:pwd|password|token|cardid|cardname|code|data)\"\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)", RegexOptions.IgnoreCase)]
     private static partial Regex SecretMember();
 

@@ -53,6 +53,13 @@ public sealed class WsClient : Behaviour
 
     public static WsClient Create() => new Entity("WsClient").Add<WsClient>();
 
+    /// <summary>Encrypts every frame with the AES key record of that name in the plugin settings.</summary>
+    public void UseKeyRecord(string name)
+    {
+        EncryptKey = AESKey.Key(name);
+        EncryptIV = AESKey.IV(name);
+    }
+
     /// <summary>Opens a connection to <see cref="URL"/> (ws:// on this computer, else wss://).</summary>
     public void Connect()
     {
