@@ -50,7 +50,12 @@ public sealed class RunningServices : IAsyncDisposable
         {
             int version = await Migrations.ApplyAsync(store, Migrations.Shipped, ct);
             var app = Build(options, store);
-            await app.StartAsync(ct);
+            try { await app.StartAsync(ct); }
+            catch
+            {
+                await app.DisposeAsync();
+                throw;
+            }
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             options.Log($"services ({options.Profile.ToString().ToLowerInvariant()}) on {address}, {store.EngineName} schema {version}");
             return new RunningServices(app, store, version, new Uri(address));
