@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Text;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Rpc;
 using Bubbles.Tests.Plugin;
@@ -138,5 +141,20 @@ public sealed class RpcServicesTests : IAsyncLifetime
         Call("Test.Push", new JObject().Add("A", "Game.Note").Add("P", new JObject()));
         Until(() => threads.Count == 2);
         Assert.All(threads, t => Assert.Equal(mainThread, t));
+    }
+
+    [Fact]
+    public async Task A_frame_over_1_MiB_ends_the_connection_and_a_plain_get_is_refused()
+    {
+        using var socket = new ClientWebSocket();
+        await socket.ConnectAsync(new Uri(ws.URL), CancellationToken.None);
+        var big = Encoding.UTF8.GetBytes("{\"T\":\"Push\",\"A\":\"Test.Echo\",\"P\":{\"x\":\"" + new string('x', Bubbles.Services.RunningServices.FrameCap) + "\"}}");
+        await socket.SendAsync(big, WebSocketMessageType.Text, true, CancellationToken.None);
+        var answer = await socket.ReceiveAsync(new byte[256], CancellationToken.None);
+        Assert.Equal(WebSocketMessageType.Close, answer.MessageType);
+        Assert.Equal(WebSocketCloseStatus.MessageTooBig, socket.CloseStatus);
+
+        using var http = new HttpClient();
+        Assert.Equal(HttpStatusCode.BadRequest, (await http.GetAsync(services.Url("/rpc"))).StatusCode);
     }
 }
