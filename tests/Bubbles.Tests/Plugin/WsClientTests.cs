@@ -227,6 +227,17 @@ public sealed class WsClientTests : IDisposable
         Assert.Equal(WsClient.Disconnected, answers.Single().Error);
     }
 
+    [Fact]
+    public void A_destroyed_client_answers_what_was_sent_and_what_was_queued()
+    {
+        Open();
+        ws.ReqNow("Game.Slow", null, Answer);
+        ws.Req("Game.Later", null, Answer);
+        fx.Host.Engine.Destroy(ws.Entity);
+        fx.Host.Frames(2);
+        Assert.Equal([WsClient.Disconnected, WsClient.Disconnected], answers.Select(a => a.Error));
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1/rpc")]
     [InlineData("ws://example.org/rpc")]

@@ -39,8 +39,9 @@ public sealed class HttpTransport : IHttpTransport
             int status = (int)response.StatusCode;
             transfer.Finish(status, body, response.IsSuccessStatusCode ? null : $"HTTP {status}");
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException or TaskCanceledException)
+        catch (Exception ex)
         {
+            // Whatever went wrong, the request finishes: a transfer left open would wait for ever.
             transfer.Finish(0, [], ex.InnerException?.Message ?? ex.Message);
         }
     }

@@ -40,7 +40,7 @@ public sealed class WebSocketConnection : IWsConnection
             outgoing.Writer.TryComplete();
             await sending.ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException or InvalidOperationException) { }
+        catch (Exception) { } // every ending is a close, reported below
         finally
         {
             socket.Abort();

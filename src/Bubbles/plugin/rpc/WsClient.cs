@@ -299,10 +299,13 @@ public sealed class WsClient : Behaviour
             reconnectAt = Now + (connTry >= RECON_TRY ? RECON_INTERVAL2 : RECON_INTERVAL);
     }
 
+    /// <summary>Going away still answers every request once.</summary>
     protected internal override void OnDestroyed()
     {
         closedByCaller = true;
-        connection?.Close();
+        if (connection != null) Drop(connection);
+        foreach (var req in reqQueue) Answer(req, Disconnected, new JNull(), new JNull());
+        reqQueue.Clear();
     }
 
     /// <summary>Moves a connection's events onto the main thread.</summary>
