@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.GameUI;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Net;

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Net;
 using Bubbles.Services;

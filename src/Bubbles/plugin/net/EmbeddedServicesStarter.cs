@@ -1,4 +1,3 @@
-using Bubbles.Platform;
 
 namespace Bubbles.Plugin.Net;
 
@@ -20,7 +19,7 @@ public sealed class EmbeddedServicesStarter : Behaviour
         entity.Add<EmbeddedServicesStarter>();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var frame = Engine.Current.Time.FrameCount;
         if (startAtFrame < 0) startAtFrame = frame + 1;

@@ -1,4 +1,3 @@
-using Bubbles.Platform;
 using Bubbles.Plugin.Resources;
 
 namespace Bubbles.Plugin.Net;
@@ -70,7 +69,7 @@ public sealed class HttpManager : Behaviour, IWebClient
         return request;
     }
 
-    protected internal override void OnFrame() => Poll(engine.Time.Unscaled);
+    protected override void OnFrame() => Poll(engine.Time.Unscaled);
 
     /// <summary>
     /// One poll at "now" (seconds since start-up). A request is taken off the list before its

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
-using Bubbles.Platform;
 using Bubbles.Plugin.Storage;
 
 namespace Bubbles.Plugin.Net;

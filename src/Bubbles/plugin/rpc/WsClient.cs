@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Net;
 using Bubbles.Plugin.Storage;
@@ -97,7 +96,7 @@ public sealed class WsClient : Behaviour
     RPCReq NewReq(string action, JObject? param, OnRPCResp? cb)
         => new() { Action = action, Param = param, Callback = cb, Client = this, SendTime = Now };
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         while (actionQueue.TryDequeue(out var action)) action();
         float now = Now;
@@ -300,7 +299,7 @@ public sealed class WsClient : Behaviour
     }
 
     /// <summary>Going away still answers every request once.</summary>
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         closedByCaller = true;
         if (connection != null) Drop(connection);
