@@ -28,6 +28,8 @@ public sealed class HttpPollTests : IDisposable
             Started.Add(transfer);
             return transfer;
         }
+
+        public HttpTransfer Start(string url, HttpBody body) => Start(url, (IReadOnlyDictionary<string, string>?)null);
     }
 
     HttpRequest Get(string name, float timeOut, bool progress = false)

@@ -44,6 +44,10 @@ public sealed class HttpManager : Behaviour, IWebClient
     public static HttpRequest SimplePost(string url, IReadOnlyDictionary<string, string> form, OnHttpResponse? onResponse, OnProgress? onProgress = null)
         => Post(url, form, onResponse, onProgress, DEFAUT_TIMEOUT);
 
+    /// <summary>Posts a raw body; the answer comes like a form post's.</summary>
+    public static HttpRequest Post(string url, HttpBody body, OnHttpResponse? onResponse, float timeOut)
+        => Ins.StartWith(url, transport => transport.Start(url, body), onResponse, null, timeOut);
+
     public static HttpRequest Get(string url, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut)
         => Ins.Start(url, null, onResponse, onProgress, timeOut);
 
@@ -54,10 +58,13 @@ public sealed class HttpManager : Behaviour, IWebClient
     WebRequest IWebClient.PostForm(string url, IReadOnlyDictionary<string, string> fields) => Start(url, fields, null, null, 0).www;
 
     HttpRequest Start(string url, IReadOnlyDictionary<string, string>? form, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut)
+        => StartWith(url, transport => transport.Start(url, form), onResponse, onProgress, timeOut);
+
+    HttpRequest StartWith(string url, Func<IHttpTransport, HttpTransfer> send, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut)
     {
         // A refused address fails through the poll like any other error, on a later frame.
         var refusal = UrlRules.CheckHttp(url);
-        var transfer = refusal != null ? HttpTransfer.Failed(refusal) : Transport.Start(url, form);
+        var transfer = refusal != null ? HttpTransfer.Failed(refusal) : send(Transport);
         var request = new HttpRequest(url, transfer)
         {
             onDone = onResponse,

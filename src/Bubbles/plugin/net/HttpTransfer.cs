@@ -45,4 +45,10 @@ public interface IHttpTransport
 {
     /// <summary>Starts a get (form null) or a form post; never blocks and never throws.</summary>
     HttpTransfer Start(string url, IReadOnlyDictionary<string, string>? form);
+
+    /// <summary>Starts a post of a raw body, sent with its length (never chunked); never blocks and never throws.</summary>
+    HttpTransfer Start(string url, HttpBody body);
 }
+
+/// <summary>A raw request body with its content type and, when it is compressed, its encoding.</summary>
+public sealed record HttpBody(byte[] Bytes, string ContentType, string? ContentEncoding = null);

@@ -21,19 +21,32 @@ public sealed class HttpTransport : IHttpTransport
     { Timeout = Timeout.InfiniteTimeSpan };
 
     public HttpTransfer Start(string url, IReadOnlyDictionary<string, string>? form)
+        => Run(url, form == null ? HttpMethod.Get : HttpMethod.Post, () => form == null ? null : new FormUrlEncodedContent(form));
+
+    public HttpTransfer Start(string url, HttpBody body) => Run(url, HttpMethod.Post, () => RawContent(body));
+
+    static ByteArrayContent RawContent(HttpBody body)
+    {
+        // A byte array content carries its Content-Length, so the body is never chunked.
+        var content = new ByteArrayContent(body.Bytes);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(body.ContentType);
+        if (body.ContentEncoding != null) content.Headers.ContentEncoding.Add(body.ContentEncoding);
+        return content;
+    }
+
+    HttpTransfer Run(string url, HttpMethod method, Func<HttpContent?> content)
     {
         var transfer = new HttpTransfer();
-        _ = Task.Run(() => RunAsync(transfer, url, form));
+        _ = Task.Run(() => RunAsync(transfer, url, method, content));
         return transfer;
     }
 
-    async Task RunAsync(HttpTransfer transfer, string url, IReadOnlyDictionary<string, string>? form)
+    async Task RunAsync(HttpTransfer transfer, string url, HttpMethod method, Func<HttpContent?> content)
     {
         try
         {
             await ServiceAddress.WhenReachable(url).ConfigureAwait(false);
-            using var message = new HttpRequestMessage(form == null ? HttpMethod.Get : HttpMethod.Post, url);
-            if (form != null) message.Content = new FormUrlEncodedContent(form);
+            using var message = new HttpRequestMessage(method, url) { Content = content() };
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             var body = await ReadBodyAsync(response, transfer).ConfigureAwait(false);
             int status = (int)response.StatusCode;
