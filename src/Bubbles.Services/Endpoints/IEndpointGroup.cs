@@ -20,6 +20,9 @@ public static class EndpointGroups
         new HealthEndpoints(),
         new RpcEndpoints(),
         new UpdateEndpoints(),
+        new PlatformEndpoints(),
+        new FeedbackEndpoints(),
+        new FakeStoreEndpoints(),
         new TestEndpoints(),
     ];
 }

@@ -6,6 +6,17 @@ namespace Bubbles.Services.Storage;
 /// </summary>
 public sealed class RateCounters(ServiceStore store)
 {
+    /// <summary>The hits of the key in the window that holds "now", none counted.</summary>
+    public async Task<int> CountAsync(string key, TimeSpan window, DateTimeOffset now, CancellationToken ct = default)
+    {
+        long seconds = Math.Max(1, (long)window.TotalSeconds);
+        long windowStart = now.ToUnixTimeSeconds() / seconds * seconds;
+        await using var connection = await store.OpenAsync(ct);
+        await using var count = ServiceStore.Command(connection,
+            "SELECT hits FROM rate_counters WHERE counter_key = @k AND window_start = @w", ("k", key), ("w", windowStart));
+        return Convert.ToInt32(await count.ExecuteScalarAsync(ct) ?? 0);
+    }
+
     /// <summary>Counts one hit of the key in the window that holds "now"; returns the window's hits so far.</summary>
     public async Task<int> HitAsync(string key, TimeSpan window, DateTimeOffset now, CancellationToken ct = default)
     {
