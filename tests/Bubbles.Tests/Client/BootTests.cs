@@ -2,7 +2,7 @@ using Bubbles.GameClient;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Resources;
 
-namespace Bubbles.Tests.Client;
+namespace Bubbles.Tests.Desktopent;
 
 public sealed class BootTests : IDisposable
 {

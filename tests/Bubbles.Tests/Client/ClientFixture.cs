@@ -3,7 +3,7 @@ using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 
-namespace Bubbles.Tests.Client;
+namespace Bubbles.Tests.Desktopent;
 
 /// <summary>
 /// A headless engine on a hand-moved wall clock, in-memory settings, a fresh private data
@@ -72,7 +72,7 @@ public sealed class ClientFixture : IDisposable
     public void Dispose()
     {
         Log.Sinks.Remove(sink);
-        CacheFile.BeforeReplace = null;
+        AtomicFile.BeforeReplace = null;
         NativeModule.Host = new DesktopNativeHost();
         PersistentData.Folder = previousFolder;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

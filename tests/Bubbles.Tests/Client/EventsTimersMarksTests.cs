@@ -1,7 +1,7 @@
 using Bubbles.GameClient;
 using Bubbles.Platform;
 
-namespace Bubbles.Tests.Client;
+namespace Bubbles.Tests.Desktopent;
 
 public sealed class EventsTimersMarksTests : IDisposable
 {

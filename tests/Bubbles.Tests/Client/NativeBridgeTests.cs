@@ -2,7 +2,7 @@ using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 
-namespace Bubbles.Tests.Client;
+namespace Bubbles.Tests.Desktopent;
 
 public sealed class NativeBridgeTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Progress;
-using Bubbles.Tests.Client;
+using Bubbles.Tests.Desktopent;
 
 namespace Bubbles.Tests.Progress;
 
