@@ -71,7 +71,7 @@ public sealed class PavoGamePayOrder
     /// <summary>Buys count of this product: offline straight through the host, online after the service created the order.</summary>
     public void StartPay(int count, JObject? otherInfo, NativePayFunc nativePayFunc, Action<JObject?> callback)
     {
-        string? desc = otherInfo?["desc"].GetValue()?.ToString();
+        string? desc = AsText(otherInfo?["desc"]);
         int type = otherInfo?["productType"].OptInt() ?? 0;
         if (isOffine)
         {
@@ -79,7 +79,7 @@ public sealed class PavoGamePayOrder
             nativePayFunc(request, callback);
             return;
         }
-        var p = Identity().Add("id", ID).Add("count", count).Add("payType", otherInfo?["payType"].GetValue()?.ToString());
+        var p = Identity().Add("id", ID).Add("count", count).Add("payType", AsText(otherInfo?["payType"]));
         PavoGameCenter.RequestAPI("Order.CreateOrder", p, (_, _, ret) =>
         {
             if (ret is not JObject answer)
@@ -89,12 +89,15 @@ public sealed class PavoGamePayOrder
             }
             var request = Head()
                 .Add("usPrice", answer["usPrice"].OptFloat()).Add("cnPrice", answer["cnPrice"].OptFloat())
-                .Add("orderId", answer["orderId"].GetValue()?.ToString())
+                .Add("orderId", AsText(answer["orderId"]))
                 .Add("count", count).Add("desc", desc).Add("type", type)
                 .Add("ext", answer["ext"] as JObject);
             nativePayFunc(request, callback);
         });
     }
+
+    /// <summary>A value as text (a number as its digits), null when absent.</summary>
+    static string? AsText(JToken? token) => token is { IsValid: true } ? token.GetString() ?? token.ToString() : null;
 
     JObject Head() => new JObject().Add("id", ID).Add("name", Name).Add("storeID", StoreID).Add("uid", PavoGameCenter.CurUid);
 
