@@ -5,6 +5,7 @@ using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Net;
 using Bubbles.Plugin.Resources;
+using Bubbles.Plugin.Services;
 using Bubbles.Plugin.Storage;
 using Bubbles.Progress;
 using Bubbles.Progress.Screens;
@@ -16,7 +17,8 @@ namespace Bubbles.GameClient;
 /// with the sound bank (it lives and dies with the boot screen), prepares the sound settings of
 /// a first launch, creates the client, gives the update manager and the resource loader the
 /// game's HTTP manager, initialises the update manager switched off, has the embedded services
-/// start after the first frame, and initialises the client, whose tips go to the interface's tip.
+/// start after the first frame, initialises the client, whose tips go to the interface's tip,
+/// and starts the platform client.
 /// </summary>
 public sealed class BootScreen : Behaviour
 {
@@ -32,6 +34,8 @@ public sealed class BootScreen : Behaviour
         CreateInterface(new SoundBank(), Transform);
         new Entity("InitScript", Transform).Add<InitScript>();
 
+        // Before the client exists, or its configuration never hears the remote layer.
+        ClientConfig.RemoteSource ??= new PavoRemoteConfig();
         var client = Client.Create();
         client.ShowTip = CommonTip.Show;
         UpdateManager.Ins.Web = HttpManager.Ins;
@@ -39,6 +43,14 @@ public sealed class BootScreen : Behaviour
         UpdateManager.Ins.Init(client.Config.VersionCode, enable: false);
         EmbeddedServicesStarter.Ensure();
         client.Init(OnClientReady);
+        StartPlatform(client);
+    }
+
+    /// <summary>The platform client: the game's identity, and the device's own account.</summary>
+    static void StartPlatform(Client client)
+    {
+        PavoGameCenter.Init(new GameIdentity(client.Native, client.Config));
+        PavoGameCenter.SetAccount(client.Native.GetDeviceID(), "none");
     }
 
     /// <summary>

@@ -33,7 +33,9 @@ public sealed class DesktopNativeHost : INativeHost
                 return null;
             case "getChannelName": return Settings["ChannelName"].OptString("desktop");
             case "getPkgType": return Settings["PkgType"].OptString("desktop");
-            case "getDeviceID": return MachineId();
+            // No id of its own: one derived from the machine would be shared by every user and
+            // profile of it, and with it their orders, so the game keeps a random one per profile.
+            case "getDeviceID": return "";
             case "getDeviceInfo": return DeviceInfo().ToString();
             default: throw new InvalidOperationException($"the desktop host has no method '{method}'");
         }
@@ -50,24 +52,5 @@ public sealed class DesktopNativeHost : INativeHost
             .Add("Language", CultureInfo.CurrentUICulture.Name)
             .Add("ScreenWidth", window.Width)
             .Add("ScreenHeight", window.Height);
-    }
-
-    /// <summary>
-    /// A stable id for this machine, or "" when the system keeps none. Only a hash of the
-    /// system's machine id leaves here, so the id itself is never sent anywhere.
-    /// </summary>
-    static string MachineId()
-    {
-        foreach (var path in new[] { "/etc/machine-id", "/var/lib/dbus/machine-id" })
-        {
-            try
-            {
-                if (!File.Exists(path)) continue;
-                var text = File.ReadAllText(path).Trim();
-                if (text.Length > 0) return new Guid(Convert.FromHexString(MD5Util.GetMD5("bubbles:" + text))).ToString();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
-        }
-        return "";
     }
 }
