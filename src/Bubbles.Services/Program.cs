@@ -1,7 +1,8 @@
 namespace Bubbles.Services;
 
 /// <summary>
-/// dotnet run --project src/Bubbles.Services -- [--urls URL] [--db sqlite:PATH | --db "Host=...;Database=..."] [--profile player|test|server] [--updates DIR]
+/// dotnet run --project src/Bubbles.Services -- [--urls URL] [--db sqlite:PATH | --db "Host=...;Database=..."] [--profile player|test|server] [--updates DIR];
+/// with a command word (stats, codes, config, feedback) it runs that operator command on the database instead.
 /// </summary>
 static class ServicesProgram
 {
@@ -9,6 +10,11 @@ static class ServicesProgram
     {
         try
         {
+            if (Operator.OperatorCommands.IsCommand(args))
+            {
+                await Operator.OperatorCommands.RunAsync(args, Console.Out);
+                return 0;
+            }
             var options = ServicesOptions.Parse(args);
             await using var services = await RunningServices.StartAsync(options);
             var stop = new TaskCompletionSource();
