@@ -272,6 +272,17 @@ public sealed class PavoGameCenterTests : IDisposable
         Assert.Equal([fx.Now - 100, fx.Now], fx.BatchIds());
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:9", true)]
+    [InlineData("http://localhost:9", true)]
+    [InlineData("http://[::1]:9", true)]
+    [InlineData(null, false)]
+    public void Uploads_to_this_computer_never_wait_for_a_network(string? address, bool expected)
+    {
+        ServiceAddress.Configure(address, null, null);
+        Assert.Equal(expected, PavoGameCenter.HasNetwork());
+    }
+
     [Fact]
     public void The_feedback_address_escapes_the_ids()
     {
