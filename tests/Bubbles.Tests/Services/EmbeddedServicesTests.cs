@@ -69,7 +69,7 @@ public sealed class EmbeddedServicesTests : IDisposable
 
         Assert.True(RealUntil(() => early != null && GameClient.Client.IsInited));
         Assert.Null(early!.Value.Error);
-        Assert.Equal(1, JObject.Parse(early.Value.Request!.Text)!["schemaVersion"].AsInt());
+        Assert.Equal(Bubbles.Services.Storage.Migrations.Shipped[^1].Version, JObject.Parse(early.Value.Request!.Text)!["schemaVersion"].AsInt());
         Assert.True(File.Exists(Path.Combine(fx.DataDir, ServiceAddress.DatabasePath)));
         Assert.StartsWith("http://127.0.0.1:", ServiceAddress.Base);
         Assert.Contains(serviceLogs, l => l.StartsWith("GET /health 200"));

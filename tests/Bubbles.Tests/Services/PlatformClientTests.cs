@@ -101,8 +101,8 @@ public sealed class PlatformClientTests
         Directory.Delete(saved, recursive: true);
         PavoGameCenter.Init(second.Identity);
         Until(second, () => second.BatchIds().Count == 0 && !PavoGameCenter.IsSendingLog, "the upload after the restart");
+        Assert.Equal(60, PavoGameCenter.HbInterval); // read before the await: the engine belongs to this thread
         Assert.Equal(2, await Events(services));
-        Assert.Equal(60, PavoGameCenter.HbInterval);
     }
 
     static void CopyFolder(string from, string to)

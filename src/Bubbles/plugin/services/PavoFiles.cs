@@ -48,10 +48,14 @@ static class PavoFiles
     public static List<long> BatchIds()
     {
         var folder = Full(EventFolder);
-        if (!Directory.Exists(folder)) return [];
         var ids = new List<long>();
-        foreach (var file in Directory.EnumerateFiles(folder))
-            if (long.TryParse(Path.GetFileName(file), System.Globalization.NumberStyles.None, null, out long id)) ids.Add(id);
+        try
+        {
+            if (!Directory.Exists(folder)) return [];
+            foreach (var file in Directory.EnumerateFiles(folder))
+                if (long.TryParse(Path.GetFileName(file), System.Globalization.NumberStyles.None, null, out long id)) ids.Add(id);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
         ids.Sort();
         return ids;
     }

@@ -8,8 +8,12 @@ public static partial class PavoGameCenter
     /// <summary>Once per process: the folders, the older settings moved into files, the param, config, current batch and pending events.</summary>
     static void LoadStoredState(State s)
     {
-        Directory.CreateDirectory(PavoFiles.Full(PavoFiles.Folder));
-        Directory.CreateDirectory(PavoFiles.Full(PavoFiles.EventFolder));
+        try { Directory.CreateDirectory(PavoFiles.Full(PavoFiles.EventFolder)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A read-only profile: the events live in memory for this run and the game plays on.
+            Log.Error($"[PavoGameCenter] cannot create {PavoFiles.Full(PavoFiles.EventFolder)}: {ex.Message}");
+        }
         MigrateOldSettings(Engine.Current.Settings);
 
         s.hbInterval = PavoFiles.ReadObject(PavoFiles.Full(PavoFiles.Param))?["hbInterval"].OptInt() ?? 0;
