@@ -15,7 +15,7 @@ public static partial class PavoGameCenter
     public const float DefaultTimeout = 30f;
     public const string FormatError = "Response format error!";
 
-    /// <summary>How long remote calls wait for an answer (seconds); a setting of the client.</summary>
+    /// <summary>How long remote calls wait for an answer (seconds): the plugin settings' "Platform" "RequestTimeout", unless set here.</summary>
     public static float RequestTimeout
     {
         get => S.Timeout;

@@ -37,7 +37,7 @@ public static partial class PavoGameCenter
         public string curLogFile = "";
         public PavoGameCenterDriver? Driver;
         public bool AppIdMissingLogged;
-        public float Timeout = DefaultTimeout;
+        public float Timeout = Storage.PluginSettings.Section("Platform")["RequestTimeout"].OptFloat(DefaultTimeout);
     }
 
     static State? state;
@@ -192,7 +192,7 @@ public static partial class PavoGameCenter
         int left = ids.Count;
         foreach (long id in ids)
         {
-            if (now - id < BatchMaxAge && left <= BatchMaxFiles) break;
+            if (now - id < BatchMaxAge && left < BatchMaxFiles) break; // room for the new batch
             PavoFiles.Delete(PavoFiles.EventFile(id));
             left--;
         }

@@ -40,6 +40,7 @@ public sealed class PavoGameCenterTests : IDisposable
     public void A_call_that_hangs_fails_with_TimeOut_after_the_timeout_setting()
     {
         fx.Transport.Reply = (_, _) => null;
+        Assert.Equal(30f, PavoGameCenter.RequestTimeout); // the packaged setting
         PavoGameCenter.RequestTimeout = 3;
         (string?, string?, JToken?)? result = null;
         PavoGameCenter.RequestAPI("Test.Call", new JObject(), (n, e, r) => result = (n, e, r));
@@ -47,7 +48,6 @@ public sealed class PavoGameCenterTests : IDisposable
         Assert.Null(result);
         fx.Run(0.2f);
         Assert.Equal((HttpManager.TIMEOUT_ERROR, null, null), result);
-        Assert.Equal(30f, PavoGameCenter.DefaultTimeout);
     }
 
     [Fact]
@@ -270,6 +270,19 @@ public sealed class PavoGameCenterTests : IDisposable
         string recent = PavoGameCenter.CurLogFile;
         for (int i = 0; PavoGameCenter.CurLogFile == recent; i++) PavoGameCenter.SetAccount("u" + i, "n");
         Assert.Equal([fx.Now - 100, fx.Now], fx.BatchIds());
+    }
+
+    [Fact]
+    public void Rolling_over_keeps_at_most_1000_batch_files_dropping_the_oldest()
+    {
+        for (int i = 0; i < 1003; i++) Batch(fx.Now - 5000 + i, 1);
+        Batch(fx.Now - 10, 49);
+        fx.Transport.Reply = (_, _) => null;
+        PavoGameCenter.Init(fx.Identity); // the session's "open" fills the newest batch
+        PavoGameCenter.SetAccount("u", "n");
+        var ids = fx.BatchIds();
+        Assert.Equal(PavoGameCenter.BatchMaxFiles, ids.Count);
+        Assert.Equal(fx.Now - 5000 + 5, ids[0]);
     }
 
     [Theory]
