@@ -34,6 +34,10 @@ sealed class FeedbackEndpoints : IEndpointGroup
             if (message.Length == 0) return Page("<p>Please write a message.</p>" + Form(appId, udid, uid), 400);
             if (message.Length > FeedbackStore.MaxMessage || contact.Length > FeedbackStore.MaxContact)
                 return Page($"<p>Messages have at most {FeedbackStore.MaxMessage} characters, contacts {FeedbackStore.MaxContact}.</p>" + Form(appId, udid, uid), 400);
+            // A device (or, without one, an address) leaves a few messages an hour, not a flood.
+            string sender = "feedback:" + (udid.Length > 0 ? udid : request.HttpContext.Connection.RemoteIpAddress?.ToString());
+            if (await new RateCounters(store).HitAsync(sender, TimeSpan.FromHours(1), DateTimeOffset.UtcNow, ct) > FeedbackStore.MessagesPerHour)
+                return Page("<p>You have sent many messages this hour; please try again later.</p>", 429);
             await FeedbackStore.AddAsync(store, appId, udid, uid, message, contact, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), ct);
             return Page("<p>Thank you! Your message has been sent.</p>");
         }).DisableAntiforgery();

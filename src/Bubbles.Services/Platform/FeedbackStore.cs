@@ -12,7 +12,7 @@ public sealed record FeedbackEntry(string Id, string Udid, string Uid, string Me
 /// </summary>
 public static class FeedbackStore
 {
-    public const int MaxMessage = 2000, MaxContact = 200;
+    public const int MaxMessage = 2000, MaxContact = 200, MessagesPerHour = 10;
 
     public static async Task AddAsync(ServiceStore store, string appId, string udid, string uid, string message, string contact, long now, CancellationToken ct)
     {

@@ -206,5 +206,17 @@ public sealed class PlatformServerTests
         Assert.Contains("&lt;b&gt;level 12&lt;/b&gt;", html);
         Assert.Contains("Try the aim boost", html);
         Assert.False((await services.OkAsync("Feedback.RedPoint", (JsonObject)ask.DeepClone()))!.GetValue<bool>());
+
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < FeedbackStore.MessagesPerHour; i++)
+        {
+            using var again = await PlatformCalls.SendAsync(new HttpRequestMessage(HttpMethod.Post, services.Url("/feedback"))
+            {
+                Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["udid"] = "dev-1", ["message"] = "again " + i }),
+            });
+            statuses.Add(again.StatusCode);
+        }
+        Assert.Equal(HttpStatusCode.TooManyRequests, statuses[^1]);
+        Assert.Equal(FeedbackStore.MessagesPerHour, (await FeedbackStore.ListAsync(store, "dev-1")).Count);
     }
 }

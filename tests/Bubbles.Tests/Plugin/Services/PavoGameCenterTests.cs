@@ -223,6 +223,24 @@ public sealed class PavoGameCenterTests : IDisposable
     }
 
     [Fact]
+    public void The_client_configuration_takes_the_remote_layer_through_its_source()
+    {
+        var previous = Bubbles.GameClient.ClientConfig.RemoteSource;
+        Bubbles.GameClient.ClientConfig.RemoteSource = new Bubbles.GameClient.PavoRemoteConfig();
+        try
+        {
+            var config = Bubbles.GameClient.ClientConfig.Load();
+            Assert.True(config.SupportShare);
+            fx.Transport.Reply = (_, _) => (200, "{\"P\":{\"hbTime\":60,\"config\":{\"SupportShare\":false,\"share_url\":\"https://bubbles.invalid/r\"}}}");
+            PavoGameCenter.Init(fx.Identity);
+            fx.Run(1.5f);
+            Assert.False(config.SupportShare);
+            Assert.Equal("https://bubbles.invalid/r", config.ShareURL);
+        }
+        finally { Bubbles.GameClient.ClientConfig.RemoteSource = previous; }
+    }
+
+    [Fact]
     public void The_stored_state_and_the_older_settings_are_read_once_under_the_data_folder()
     {
         var settings = fx.Plugin.Settings;
