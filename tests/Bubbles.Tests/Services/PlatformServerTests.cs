@@ -146,6 +146,11 @@ public sealed class PlatformServerTests
             await Pay(services, order!["orderId"]!.GetValue<string>());
         }
         Assert.Equal(HttpStatusCode.NotFound, (await Pay(services, "nope")).StatusCode);
+        var late = await services.OkAsync("Order.CreateOrder", With(Who(), ("id", 1), ("count", 1)));
+        await using (var connection = await services.Services.Store.OpenAsync())
+        await using (var age = ServiceStore.Command(connection, "UPDATE platform_orders SET expires = 1 WHERE order_id = @o", ("o", late!["orderId"]!.GetValue<string>())))
+            await age.ExecuteNonQueryAsync();
+        Assert.Equal(HttpStatusCode.Gone, (await Pay(services, late["orderId"]!.GetValue<string>())).StatusCode);
         using var owned = await PlatformCalls.SendAsync(new HttpRequestMessage(HttpMethod.Get, services.Url("/store/fake/owned?uid=acct-1")));
         var products = JsonNode.Parse(await owned.Content.ReadAsStringAsync())!.AsArray();
         Assert.Equal("vip", Assert.Single(products)!["name"]!.GetValue<string>());
