@@ -26,7 +26,8 @@ public sealed record ServicesOptions
     public Action<string> Log { get; init; } = Console.WriteLine;
 
     public const string Usage =
-        "usage: Bubbles.Services [--urls URL] [--db sqlite:PATH | --db \"Host=...;Database=...\"] [--profile player|test|server] [--updates DIR]";
+        "usage: Bubbles.Services [--urls URL] [--db sqlite:PATH | --db \"Host=...;Database=...\"] [--profile player|test|server] [--updates DIR]\n"
+        + "       Bubbles.Services [--db DB] stats | codes ... | config ... | feedback ...   (the operator's commands; 'codes' alone shows their usage)";
 
     /// <summary>Reads the command line; a bad argument is a one-line error.</summary>
     public static ServicesOptions Parse(IReadOnlyList<string> args)
