@@ -35,10 +35,10 @@ static class Program
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
         var services = new Option<string?>("--services") { Description = "Base address of a running services program for every remote call (default: services started inside the game)", HelpName = "URL" };
         var offline = new Option<bool>("--offline") { Description = "Start no services; remote calls fail" };
+        services.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } url && Bubbles.Plugin.Net.UrlRules.CheckHttp(url) is { } why) r.AddError("--services: " + why); });
+
         var frameTimes = new Option<bool>("--frame-times") { Description = $"With --frames: print the median and 99th-percentile frame time after the first {FrameTimes.WarmUp} frames" };
         var drawList = new Option<string?>("--draw-list") { Description = "With --frames: write the last frame's pictures and draws into this folder (for the frame benchmark)", HelpName = "DIR" };
-
-        services.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } url && Bubbles.Plugin.Net.UrlRules.CheckHttp(url) is { } why) r.AddError("--services: " + why); });
 
         var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, size, frameTimes, drawList, services, offline };
         ShowScreen.AddOptions(root);
