@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
+using Bubbles.GameClient;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
@@ -20,11 +21,12 @@ static class Program
         var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something)", HelpName = "FILE" };
         var level = new Option<int?>("--level") { Description = "Open straight on this level with its board built (the level-designer view)", HelpName = "N" };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
+        var fakeScan = new Option<string?>("--fake-scan") { Description = "Test run: the camera reads this text at every scan, and the map shows its scan button", HelpName = "TEXT" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1"); });
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev, fakeScan };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -47,6 +49,8 @@ static class Program
                 DataFolder: dataFolder ?? DataFolder.Default(),
                 DataFolderGiven: dataFolder != null);
             bool isHeadless = parsed.GetValue(headless);
+            // Only the windowed game shows reminders on the desktop; headless runs log them.
+            NativeModule.Host = new DesktopNativeHost(isHeadless ? null : DBusNotifications.ForSession(), parsed.GetValue(fakeScan));
             // Headless runs without --data-dir keep their files in a throw-away folder, never the player's.
             Bubbles.Plugin.Storage.PersistentData.Folder = isHeadless && dataFolder == null
                 ? Directory.CreateTempSubdirectory("bubbles-").FullName
@@ -55,6 +59,7 @@ static class Program
         });
         root.Subcommands.Add(LevelsCommand());
         root.Subcommands.Add(SaveCommand.Create(data));
+        root.Subcommands.Add(NotificationsCommand.Create(data));
         root.Subcommands.Add(ScreensCommand.Create());
         root.Subcommands.Add(UiCommand.Create(data));
         root.Subcommands.Add(SimCommand.Create());

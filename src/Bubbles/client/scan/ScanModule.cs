@@ -38,7 +38,7 @@ public sealed class ScanModule : BaseModule
     public void Init(JObject save, Action next)
     {
         GameModule.EventOnTomorrow.Register(OnTomorrow);
-        var saved = save[SaveKey];
+        var saved = save[SaveKey] as JObject ?? new JObject();
         TodayScanTimes = Math.Clamp(saved["TodayScanTimes"].OptInt(), 0, MAX_SCANTIMES);
         LastScanTime = saved["LastScanTime"].OptLong();
         UpdateMark();

@@ -31,7 +31,7 @@ public sealed class UiStepException(int step, string message) : Exception(messag
 /// way a player would: clicks land through the pointer, keys are pressed and released. After
 /// each step one JSON line tells what is shown. The same seed and steps give the same lines.
 /// </summary>
-public static class UiScript
+public static partial class UiScript
 {
     /// <summary>Game time the boot may take before the script gives up.</summary>
     public const float BootSeconds = 30;
@@ -42,7 +42,7 @@ public static class UiScript
     /// <summary>The farthest one clock step moves the wall clock: a year.</summary>
     public const double MaxClockSeconds = 366 * 86400;
 
-    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "clock", "wait", "frames", "show", "quit"];
+    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "scan", "clock", "wait", "frames", "show", "quit"];
 
     static readonly Dictionary<string, Key> Keys = new()
     {
@@ -197,6 +197,7 @@ public static class UiScript
                 else rig.Adverts.End(watched: arg == "finish");
                 host.Frame();
                 break;
+            case "scan": Scan(host, step, arg); break;
             case "clock":
                 rig.Clock.Advance(TimeSpan.FromSeconds(double.Parse(arg, CultureInfo.InvariantCulture)));
                 host.Frame();
