@@ -21,7 +21,7 @@ public sealed class DBusNotifications(string address) : INotificationDisplay
     public static INotificationDisplay ForSession()
         => DBusAddress.Session is { Length: > 0 } address ? new DBusNotifications(address) : new LoggedNotifications();
 
-    public void Show(string title, string message) => _ = ShowAsync(title, message);
+    public void Show(string title, string message) => _ = Task.Run(() => ShowAsync(title, message));
 
     /// <summary>The service's id for the notification; 0 when it was logged instead.</summary>
     public async Task<uint> ShowAsync(string title, string message)

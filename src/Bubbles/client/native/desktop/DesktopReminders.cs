@@ -40,10 +40,13 @@ public sealed class DesktopReminders
     }
 
     /// <summary>The reminders due at <paramref name="now"/>, oldest first; daily ones move on to their next day.</summary>
-    public List<Reminder> TakeDue(long now)
+    public IReadOnlyList<Reminder> TakeDue(long now)
     {
+        // Asked every frame while reminders wait: nothing is allocated until one is due.
+        bool any = false;
+        foreach (var r in reminders) any |= r.Next <= now;
+        if (!any) return [];
         var due = reminders.Where(r => r.Next <= now).OrderBy(r => r.Next).ToList();
-        if (due.Count == 0) return due;
         reminders.RemoveAll(r => r.Next <= now);
         foreach (var daily in due.Where(r => r.RepeatDay)) reminders.Add(daily with { Next = NextDaily(daily.Time, now) });
         Write();
