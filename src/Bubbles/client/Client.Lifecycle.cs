@@ -17,7 +17,8 @@ public sealed partial class Client
             return;
         }
         SaveData();
-        if (Game.Stamina.NowValue < Game.Stamina.MaxValue)
+        // A time of 0 would read as "unset", which means the top of this hour: already past.
+        if (Game.Stamina.NowValue < Game.Stamina.MaxValue && Game.Stamina.RestoreAllTime > 0)
             Notification.Send(new NotificationInfo(LString.NotificationModule_6.ToLocalized(), LString.NotificationModule_3.ToLocalized(),
                 NotificationTime.After(Game.Stamina.RestoreAllTime)));
         Notification.Register();
