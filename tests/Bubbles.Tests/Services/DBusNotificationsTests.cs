@@ -62,7 +62,7 @@ public sealed class DBusNotificationsTests : IDisposable
     }
 
     [Fact]
-    public async Task On_a_private_session_bus_the_reminder_reaches_the_notification_service()
+    public async Task On_a_private_session_bus_the_reminder_reaches_the_notification_service_once_one_is_there()
     {
         // Machines without a D-Bus daemon have no session bus to show reminders on.
         if (!File.Exists("/usr/bin/dbus-daemon")) return;
@@ -72,6 +72,11 @@ public sealed class DBusNotificationsTests : IDisposable
             UseShellExecute = false,
         })!;
         string address = (await daemon.StandardOutput.ReadLineAsync())!.Trim();
+        var display = new DBusNotifications(address);
+
+        // A bus with no notification service on it: the reminder goes to the log.
+        Assert.Equal(0u, await display.ShowAsync("Early", "nobody listens"));
+        lock (logs) Assert.Contains("reminder: Early: nobody listens", logs);
 
         using var service = new DBusConnection(address);
         await service.ConnectAsync();
@@ -79,7 +84,6 @@ public sealed class DBusNotificationsTests : IDisposable
         service.AddMethodHandler(fake);
         await service.RequestNameAsync("org.freedesktop.Notifications");
 
-        var display = new DBusNotifications(address);
         Assert.Equal(42u, await display.ShowAsync("Lives full", "Your lives are full again"));
         Assert.Equal([("Bubble Meadow", "Lives full", "Your lives are full again")], fake.Received);
     }
