@@ -11,7 +11,7 @@ static class NotificationsCommand
     public static Command Create(Option<string?> dataDir)
     {
         var show = new Command("show", "Print the scheduled reminders, soonest first");
-        show.SetAction(parsed => Show(parsed.GetValue(dataDir) ?? Bubbles.Platform.DataFolder.Default(), Console.Out));
+        show.SetAction(parsed => Show(parsed.GetValue(dataDir) ?? Bubbles.Platform.Storage.DataFolder.Default(), Console.Out));
         return new Command("notifications", "Look at the reminders the game has scheduled") { show };
     }
 

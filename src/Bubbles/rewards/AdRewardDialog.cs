@@ -14,7 +14,7 @@ public sealed class AdRewardDialog : SingleUiBehaviour<AdRewardDialog>
 
     public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.AdRewardDialog]);
 
-    protected internal override void OnCreate() => btnOK.OnClick += Watch;
+    protected override void OnCreate() => btnOK.OnClick += Watch;
 
     public override void OnUIShow(object[] args)
     {

@@ -36,7 +36,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     [NoClone] Vector2 lastView;
     [NoClone] ClientConfig? watchedConfig;
 
-    /// <summary>Covers the menu stack with the map and its top bar. The daily sign-in does not open from here until sign-in exists.</summary>
+    /// <summary>Covers the menu stack with the map and its top bar. The daily sign-in is not offered, so it does not open from here.</summary>
     public static void show() => MapScreens.Cover(MapPaths.LevelBoard, MapPaths.TopBoard);
 
     WidgetRect Content => goLevelContent.GetComponent<WidgetRect>()!;
@@ -51,7 +51,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
     float MinOffset => Math.Min(0, View.Y - MapLayout.Height * contentScale);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnSettings.OnClick += MenuSettings.show;
         btnFreeCoins.OnClick += FreeCoins;
@@ -76,14 +76,14 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         foreach (var point in goLevelContent.GetComponentsInChildren<LevelPoint>()) point.Refresh();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (LevelLauncher.IsFromGame)
         {
             LevelLauncher.IsFromGame = false;
             StartRoutine(JumpMenuPlay());
         }
-        // Sign-in and the lucky wheel do not exist yet: their buttons stay hidden and their dots dark.
+        // Sign-in and the lucky wheel are not offered: their buttons stay hidden and their dots dark.
         redPointSign.SetData(null);
         redPointTurn.SetData(null);
         redPointScan.SetData(Client.Ins?.Scan.NotifyMark);
@@ -97,7 +97,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         UpdateButtons();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (watchedConfig != null) watchedConfig.OnChange -= UpdateButtons;
         watchedConfig = null;
@@ -139,7 +139,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         isHide = false;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var game = Client.Ins?.Game;
         coldTime.Text = game == null || game.AdsColdTime <= 0 ? LString.UI_LEVELBOARD_FREECOINS.ToLocalized() : SUtility.Kit_NumToTime(game.AdsColdTime);

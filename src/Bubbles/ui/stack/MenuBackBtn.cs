@@ -18,7 +18,7 @@ public sealed class MenuBackBtn : Behaviour, IBackKeyHandler
     public bool destroy = true;
     public bool dontRespondToEscapeKey;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (GetComponent<Button>() is { } button) button.OnClick += Back;
     }
