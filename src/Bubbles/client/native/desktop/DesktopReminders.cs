@@ -1,3 +1,4 @@
+using System.Text;
 using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
@@ -6,7 +7,7 @@ namespace Bubbles.GameClient;
 
 /// <summary>
 /// The desktop host's scheduled reminders, kept in "notifications.json" in the data folder
-/// (written whole and atomically on every change). Times are Unix milliseconds. A daily
+/// (written whole, atomically, on every change). Times are Unix milliseconds. A daily
 /// reminder whose time has passed today waits for the same time tomorrow; a one-off that
 /// falls due is shown once and dropped. Nothing fires while the game is closed.
 /// </summary>
@@ -77,6 +78,10 @@ public sealed class DesktopReminders
         var array = new JArray();
         foreach (var r in reminders)
             array.Add(new JObject().Add("title", r.Title).Add("message", r.Message).Add("time", r.Time).Add("repeatDay", r.RepeatDay).Add("next", r.Next));
-        CacheFile.Save(FileName, array.ToString());
+        try { AtomicFile.Write(CacheFile.RootDir + FileName, Encoding.UTF8.GetBytes(array.ToString())); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not write the reminders to '{FileName}': {ex.Message}");
+        }
     }
 }
