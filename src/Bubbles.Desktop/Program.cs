@@ -1,6 +1,7 @@
 using Bubbles.Platform.Demo;
 using System.CommandLine;
 using System.Diagnostics;
+using Bubbles.GameClient;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
@@ -37,10 +38,11 @@ static class Program
         var offline = new Option<bool>("--offline") { Description = "Start no services; remote calls fail" };
         services.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } url && Bubbles.Plugin.Net.UrlRules.CheckHttp(url) is { } why) r.AddError("--services: " + why); });
 
+        var fakeScan = new Option<string?>("--fake-scan") { Description = "Test run: the camera reads this text at every scan, and the map shows its scan button", HelpName = "TEXT" };
         var frameTimes = new Option<bool>("--frame-times") { Description = $"With --frames: print the median and 99th-percentile frame time after the first {FrameTimes.WarmUp} frames" };
         var drawList = new Option<string?>("--draw-list") { Description = "With --frames: write the last frame's pictures and draws into this folder (for the frame benchmark)", HelpName = "DIR" };
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, size, frameTimes, drawList, services, offline };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, size, frameTimes, drawList, services, offline, fakeScan };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -89,11 +91,14 @@ static class Program
                 ServicesUrl: parsed.GetValue(services),
                 Offline: parsed.GetValue(offline));
             Bubbles.Plugin.Storage.PersistentData.Folder = folder;
+            // Only the windowed game shows reminders on the desktop; headless runs log them.
+            NativeModule.Host = new DesktopNativeHost(isHeadless ? null : DBusNotifications.ForSession(), parsed.GetValue(fakeScan));
             using var signals = new StopSignals();
             return isHeadless ? HeadlessRun.Run(options, signals) : WindowRun.Run(options, sinceStart, signals);
         });
         root.Subcommands.Add(LevelsCommand());
         root.Subcommands.Add(SaveCommand.Create());
+        root.Subcommands.Add(NotificationsCommand.Create());
         root.Subcommands.Add(ScreensCommand.Create());
         root.Subcommands.Add(UiCommand.Create());
         root.Subcommands.Add(SimCommand.Create());

@@ -22,7 +22,7 @@ static class UiCommand
         lang.AcceptOnlyFromAmong("en", "zh", "zht");
         var steps = new Argument<string[]>("steps")
         {
-            Description = "click NAME | key escape|enter|p|home|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip | clock ±SECONDS | quit",
+            Description = "click NAME | key escape|enter|p|home|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip | scan TEXT|none | clock ±SECONDS | quit",
             Arity = ArgumentArity.ZeroOrMore,
         };
         var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, lang, steps };

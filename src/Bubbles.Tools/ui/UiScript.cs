@@ -33,7 +33,7 @@ public sealed class UiStepException(int step, string message) : Exception(messag
 /// way a player would: clicks land through the pointer, keys are pressed and released. After
 /// each step one JSON line tells what is shown. The same seed and steps give the same lines.
 /// </summary>
-public static class UiScript
+public static partial class UiScript
 {
     /// <summary>Game time the boot may take before the script gives up.</summary>
     public const float BootSeconds = 30;
@@ -47,7 +47,7 @@ public static class UiScript
     public const float MaxWaitSeconds = 600f;
     public const int MaxFrames = 36_000;
 
-    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "clock", "wait", "frames", "show", "quit"];
+    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "scan", "clock", "wait", "frames", "show", "quit"];
 
     static readonly Dictionary<string, Key> Keys = new()
     {
@@ -204,6 +204,7 @@ public static class UiScript
                 else rig.Adverts.End(watched: arg == "finish");
                 host.Frame();
                 break;
+            case "scan": Scan(host, step, arg); break;
             case "clock":
                 rig.Clock.Advance(TimeSpan.FromSeconds(double.Parse(arg, CultureInfo.InvariantCulture)));
                 host.Frame();

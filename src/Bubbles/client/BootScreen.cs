@@ -36,6 +36,7 @@ public sealed class BootScreen : Behaviour
 
         // Before the client exists, or its configuration never hears the remote layer.
         ClientConfig.RemoteSource ??= new PavoRemoteConfig();
+        AnalytcsModule.PlatformService ??= new PavoPlatformService();
         var client = Client.Create();
         client.ShowTip = CommonTip.Show;
         UpdateManager.Ins.Web = HttpManager.Ins;
@@ -43,14 +44,6 @@ public sealed class BootScreen : Behaviour
         UpdateManager.Ins.Init(client.Config.VersionCode, enable: false);
         EmbeddedServicesStarter.Ensure();
         client.Init(OnClientReady);
-        StartPlatform(client);
-    }
-
-    /// <summary>The platform client: the game's identity, and the device's own account.</summary>
-    static void StartPlatform(Client client)
-    {
-        PavoGameCenter.Init(new GameIdentity(client.Native, client.Config));
-        PavoGameCenter.SetAccount(client.Native.GetDeviceID(), "none");
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Localization;
 
-namespace Bubbles.Tests.Desktopent;
+namespace Bubbles.Tests.Client;
 
 public sealed class ClientConfigTests : IDisposable
 {

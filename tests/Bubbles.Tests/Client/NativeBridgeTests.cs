@@ -2,7 +2,7 @@ using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 
-namespace Bubbles.Tests.Desktopent;
+namespace Bubbles.Tests.Client;
 
 public sealed class NativeBridgeTests : IDisposable
 {
@@ -85,8 +85,9 @@ public sealed class NativeBridgeTests : IDisposable
     [InlineData("ab 12 cd", true)]
     public void Device_id_comes_from_the_host_or_the_engine_and_is_stored(string fromHost, bool hostIdKept)
     {
-        var native = StartWithFakeHost();
+        // The analytics module asks for the id while the client starts.
         host.DeviceId = fromHost;
+        var native = StartWithFakeHost();
         var id = native.GetDeviceID();
         Assert.Equal(hostIdKept, id == "ab12cd");
         Assert.True(Guid.TryParse(id, out _) || hostIdKept);

@@ -6,7 +6,7 @@ using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress;
 using Bubbles.Rewards;
-using Bubbles.Tests.Desktopent;
+using Bubbles.Tests.Client;
 using Bubbles.Tools.Screens;
 
 namespace Bubbles.Tests.Progress;

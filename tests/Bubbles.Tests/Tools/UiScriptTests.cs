@@ -51,7 +51,7 @@ public class UiScriptTests
 
     public static TheoryData<string[], string> Faults => new()
     {
-        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, lamp, boost, key, focus, video, clock, wait, frames, show, quit)\"}" },
+        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, lamp, boost, key, focus, video, scan, clock, wait, frames, show, quit)\"}" },
         { ["frames", "2", "click"], "{\"step\":2,\"error\":\"'click' needs an argument\"}" },
         { ["key", "space"], "{\"step\":1,\"error\":\"key 'space': one of escape, enter, p, home (w, l, 1, 2, 3 with --dev)\"}" },
         { ["wait", "-1"], "{\"step\":1,\"error\":\"wait '-1': seconds from 0 to 600\"}" },

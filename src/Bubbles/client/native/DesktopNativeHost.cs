@@ -11,14 +11,14 @@ namespace Bubbles.GameClient;
 /// "DesktopHost" section (there is no login here) and the device-information calls; the other
 /// operations belong to services the desktop does not have, so it names no method for them.
 /// </summary>
-public sealed class DesktopNativeHost : INativeHost
+public sealed partial class DesktopNativeHost : INativeHost
 {
     static readonly string[] Supported = { "setCallback", "init", "getChannelName", "getPkgType", "getDeviceID", "getDeviceInfo" };
 
     NativeReceiver? receiver;
 
     public string? GetFunc(int number)
-        => Supported.FirstOrDefault(name => NativeFuncs.funcIdMap[name] == number);
+        => Supported.Concat(ServiceMethods).FirstOrDefault(name => NativeFuncs.funcIdMap[name] == number);
 
     public object? Call(string method, object?[] args)
     {
@@ -28,7 +28,7 @@ public sealed class DesktopNativeHost : INativeHost
                 receiver = (NativeReceiver?)args[0];
                 return null;
             case "init":
-                var answer = new JObject().Add("Config", Settings["Config"].OptObject().Copy());
+                var answer = new JObject().Add("Config", InitConfig());
                 receiver?.onCallback((int)args[0]!, answer.ToString());
                 return null;
             case "getChannelName": return Settings["ChannelName"].OptString("desktop");
@@ -37,7 +37,9 @@ public sealed class DesktopNativeHost : INativeHost
             // profile of it, and with it their orders, so the game keeps a random one per profile.
             case "getDeviceID": return "";
             case "getDeviceInfo": return DeviceInfo().ToString();
-            default: throw new InvalidOperationException($"the desktop host has no method '{method}'");
+            default:
+                if (TryCallService(method, args, out var result)) return result;
+                throw new InvalidOperationException($"the desktop host has no method '{method}'");
         }
     }
 

@@ -9,7 +9,7 @@ namespace Bubbles.GameClient;
 /// by event. Its Init completes when the host answers "init"; the answer's "Config" becomes
 /// the client configuration's native layer.
 /// </summary>
-public sealed class NativeModule : BaseModule
+public sealed partial class NativeModule : BaseModule
 {
     const string NoDeviceId = "00000000-0000-0000-0000-000000000000";
 
@@ -55,6 +55,7 @@ public sealed class NativeModule : BaseModule
     {
         nativeDelegate.RunDue();
         receiver.Drain(nativeDelegate);
+        Host.OnFrame();
     }
 
     public int WrapCallback(Action<JObject?>? callback) => nativeDelegate.WrapCallback(callback);

@@ -95,6 +95,7 @@ public static class LString
     public const string UI_LEVELBOARD_SHOP = "UI_LEVELBOARD_SHOP";
     public const string UI_LEVELBOARD_NOADS = "UI_LEVELBOARD_NOADS";
     public const string UI_LEVELBOARD_MOREGAME = "UI_LEVELBOARD_MOREGAME";
+    public const string UI_LEVELBOARD_SCAN = "UI_LEVELBOARD_SCAN";
     public const string UI_MENUPLAY_PLAY = "UI_MENUPLAY_PLAY";
     public const string UI_UNLOCKLEVELSDIALOG_TITLE = "UI_UNLOCKLEVELSDIALOG_TITLE";
     public const string UI_UNLOCKLEVELSDIALOG_BTNVIDEO = "UI_UNLOCKLEVELSDIALOG_BTNVIDEO";

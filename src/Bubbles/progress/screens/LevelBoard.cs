@@ -59,6 +59,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         imgRemoveAd.GetComponent<Button>()!.OnClick += AdblockOffer.Open;
         goShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
         moreGame.GetComponent<Button>()!.OnClick += ShowMoreGames;
+        goScan.GetComponent<Button>()!.OnClick += () => Client.Ins?.Scan.Scan();
     }
 
     public override void OnUIShow(object[] args)
@@ -82,10 +83,10 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
             LevelLauncher.IsFromGame = false;
             StartRoutine(JumpMenuPlay());
         }
-        // Sign-in, the lucky wheel and scanning are not offered: their buttons stay hidden and their dots dark.
+        // Sign-in and the lucky wheel are not offered: their buttons stay hidden and their dots dark.
         redPointSign.SetData(null);
         redPointTurn.SetData(null);
-        redPointScan.SetData(null);
+        redPointScan.SetData(Client.Ins?.Scan.NotifyMark);
         Relayout();
         ScrollTo(TargetOffset(), animate: false);
         if (Client.Ins?.Config is { } config)
@@ -195,8 +196,8 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         var config = Client.Ins?.Config;
         moreGame.SetActive(config?.SupportMoreGame ?? false);
         goShop.SetActive(CoinShop.Supported);
-        // Sign-in, the lucky wheel and scanning come with their own features.
-        goScan.SetActive(false);
+        goScan.SetActive(config?.SupportScan ?? false);
+        // Sign-in and the lucky wheel come with their own features.
         goSign.SetActive(false);
         goTurn.SetActive(false);
         UpdateRemoveAds();
