@@ -39,6 +39,8 @@ static class Program
             var dataFolder = parsed.GetValue(data);
             var levelNumber = parsed.GetValue(level);
             StartScene.Configure(levelNumber, parsed.GetValue(dev));
+            // A seed given on the command line fixes the wheel's draws too; without one they come from the system.
+            if (parsed.GetResult(seed) is { Implicit: false }) Bubbles.Rewards.LuckyTurnModule.FixedSeed = parsed.GetValue(seed);
             var options = new RunOptions(
                 Scene: ShowScreen.SceneFor(parsed) ?? (parsed.GetValue(demo) ? DemoScene.Name : levelNumber != null ? StartScene.LevelScene : StartScene.Name),
                 Frames: parsed.GetValue(frames),

@@ -36,6 +36,9 @@ public sealed partial class Client : Behaviour
     public SystemModule System { get; private set; } = null!;
     public TimerModule Timer { get; private set; } = null!;
     public GameModule Game { get; private set; } = null!;
+    public Rewards.AdsModule Ads { get; private set; } = null!;
+    public Rewards.DailySignModule DailySign { get; private set; } = null!;
+    public Rewards.LuckyTurnModule LuckyTurn { get; private set; } = null!;
 
     /// <summary>Shows the player a one-line tip; the boot screen sets it, the log is the fallback.</summary>
     public Action<string> ShowTip = text => Log.Warning(text);
@@ -65,18 +68,20 @@ public sealed partial class Client : Behaviour
         initRoutine = StartRoutine(InitSequence(onDone));
     }
 
-    // The fixed order of Init, Ready, Destroy and the save file's members. Adverts (after Event),
-    // analytics, login, purchases, notifications and the word filter (before System), and
-    // sign-in, the lucky wheel and scanning (after Game) take their places as they arrive.
+    // The fixed order of Init, Ready, Destroy and the save file's members. Analytics, login,
+    // purchases, notifications and the word filter (before System), and scanning (after the
+    // lucky wheel) take their places as they arrive.
     void RegisterModules()
     {
         modList.Clear();
         modList.Add(Native = new NativeModule(Config));
         modList.Add(Event = new EventModule());
-        modList.Add(new Rewards.AdsModule());
+        modList.Add(Ads = new Rewards.AdsModule(Native));
         modList.Add(System = new SystemModule());
         modList.Add(Timer = new TimerModule());
         modList.Add(Game = new GameModule(Timer));
+        modList.Add(DailySign = new Rewards.DailySignModule());
+        modList.Add(LuckyTurn = new Rewards.LuckyTurnModule(Timer));
     }
 
     IEnumerator InitSequence(Action<Exception?>? onDone)

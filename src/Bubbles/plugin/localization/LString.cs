@@ -67,6 +67,17 @@ public static class LString
     public const string UI_SCAN_GETGAMEPROPS = "UI_SCAN_GETGAMEPROPS";
     public const string UI_SCAN_NOTIMES = "UI_SCAN_NOTIMES";
 
+    // UIScreenText: the desktop host's stand-ins for adverts
+    public const string UI_ADVERTOVERLAY_VIDEO = "UI_ADVERTOVERLAY_VIDEO";
+    public const string UI_ADVERTOVERLAY_VIDEO_TEXT = "UI_ADVERTOVERLAY_VIDEO_TEXT";
+    public const string UI_ADVERTOVERLAY_LEFT = "UI_ADVERTOVERLAY_LEFT";
+    public const string UI_ADVERTOVERLAY_SKIP = "UI_ADVERTOVERLAY_SKIP";
+    public const string UI_ADVERTOVERLAY_INTERSTITIAL = "UI_ADVERTOVERLAY_INTERSTITIAL";
+    public const string UI_ADVERTOVERLAY_INTERSTITIAL_TEXT = "UI_ADVERTOVERLAY_INTERSTITIAL_TEXT";
+    public const string UI_ADVERTOVERLAY_CLOSE = "UI_ADVERTOVERLAY_CLOSE";
+    public const string UI_ADVERTOVERLAY_BANNER = "UI_ADVERTOVERLAY_BANNER";
+    public const string UI_ADVERTOVERLAY_NATIVE = "UI_ADVERTOVERLAY_NATIVE";
+
     // UIScreenText: the loading board, settings, waiting and quit screens
     public const string UI_LOADBOARD_TITLE = "UI_LOADBOARD_TITLE";
     public const string UI_LOADBOARD_LOADING = "UI_LOADBOARD_LOADING";

@@ -216,16 +216,16 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         }
         ads.ShowVideoAds(() =>
         {
-            game.AddCoin(GameModule.ADS_REWARD_COIN);
             game.AdsColdTime = GameModule.ADS_COLDTIME;
             game.ShowADTime = SUtility.Stamp_NowDateTime();
+            game.AddCoin(GameModule.ADS_REWARD_COIN);
             CommonTip.Show(LString.UI_DAILYSIGNDIALOG_BTNSIGN.ToLocalized(GameModule.ADS_REWARD_COIN));
         });
     }
 
     static void ShowMoreGames()
     {
-        try { NativeModule.Call("moreGame"); }
+        try { Client.Ins?.Native.MoreGame(); }
         catch (InvalidOperationException e) { Log.Warning("more games: " + e.Message); }
     }
 

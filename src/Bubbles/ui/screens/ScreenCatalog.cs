@@ -17,6 +17,7 @@ public static class ScreenCatalog
         [ScreenPaths.WaitingDialog] = TipScreens.WaitingDialog,
         [ScreenPaths.MenuSettings] = MenuSettings.Build,
         [ScreenPaths.QuitDialog] = QuitDialog.Build,
+        [AdvertOverlay.TemplatePath] = AdvertOverlay.Build,
     };
 
     public static IEnumerable<string> Paths => builders.Keys;
