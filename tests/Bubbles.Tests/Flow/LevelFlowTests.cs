@@ -1,3 +1,4 @@
+using Bubbles.GameClient;
 using Bubbles.Flow;
 using Bubbles.Flow.Screens;
 using Bubbles.GameUI;
@@ -87,13 +88,13 @@ public sealed class LevelFlowTests : IDisposable
         fx.StartLevel();
         fx.Map.Adverts.IsVip = vip;
         fx.Map.Game.Gems = gems;
-        fx.Map.Ads.Ready = ready;
-        fx.Map.Ads.Finishes = finishes;
+        fx.Map.Ads.VideoReady = ready;
+        fx.Map.Ads.HeadlessVideo = finishes ? VideoEnd.Watch : VideoEnd.Skip;
         fx.RunOut();
         Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
         if (video) BuyExtraBallsDialog.Ins!.WatchVideo();
         else BuyExtraBallsDialog.Ins!.Buy();
-        Host.Frame();
+        Host.Frames(2);
         Assert.Equal(shots, (int)LevelData.LimitAmount);
         Assert.Equal(gemsAfter, fx.Map.Game.Gems);
         Assert.Equal(tip, fx.Map.Tip);
@@ -149,7 +150,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         fx.StartLevel();
         fx.Map.Adverts.IsVip = vip;
-        fx.Map.Ads.Ready = true;
+        fx.Map.Ads.VideoReady = true;
         mainscript.Score = threeStars ? 100000 : 500;
         mainscript.Instance!.stars = threeStars ? 3 : 1;
         MenuComplete.show();

@@ -204,7 +204,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
     void UpdateRemoveAds() => imgRemoveAd.SetActive(AdsModule.Ins is { IsVip: false } && CoinShop.Supported);
 
-    void FreeCoins()
+    public void FreeCoins()
     {
         var game = Client.Ins?.Game;
         var ads = AdsModule.Ins;
