@@ -13,7 +13,8 @@ namespace Bubbles.Tests.Map;
 
 /// <summary>
 /// A running client with the interface root, English texts and the desktop host's advert
-/// network with no video ready (tests make one ready), plus helpers for the menu screens.
+/// network with no video ready (tests make one ready) and today's sign-in collected, plus
+/// helpers for the menu screens.
 /// </summary>
 public sealed class MapFixture : IDisposable
 {
@@ -31,6 +32,9 @@ public sealed class MapFixture : IDisposable
         Fx.Host.Frame();
         Fx.Start();
         Ads.VideoReady = false;
+        // Today's sign-in is done, so the map opens bare; the sign-in tests undo this.
+        Sign.LastSignTime = DateTimeExt.Now();
+        Sign.CheckNotify();
     }
 
     /// <summary>The simulated advert network: no window, so a video ends at once as <see cref="DesktopAdverts.HeadlessVideo"/> says.</summary>

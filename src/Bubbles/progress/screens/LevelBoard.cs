@@ -36,8 +36,12 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     [NoClone] Vector2 lastView;
     [NoClone] ClientConfig? watchedConfig;
 
-    /// <summary>Covers the menu stack with the map and its top bar. The daily sign-in does not open from here until sign-in exists.</summary>
-    public static void show() => MapScreens.Cover(MapPaths.LevelBoard, MapPaths.TopBoard);
+    /// <summary>Covers the menu stack with the map and its top bar; the daily sign-in opens over it while today's is still open.</summary>
+    public static void show()
+    {
+        MapScreens.Cover(MapPaths.LevelBoard, MapPaths.TopBoard);
+        if (Client.Ins?.DailySign is { CanSign: true }) DailySignDialog.Show();
+    }
 
     WidgetRect Content => goLevelContent.GetComponent<WidgetRect>()!;
     Vector2 View => scrollRect.Rect.Size;
@@ -59,6 +63,8 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         imgRemoveAd.GetComponent<Button>()!.OnClick += AdblockOffer.Open;
         goShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
         moreGame.GetComponent<Button>()!.OnClick += ShowMoreGames;
+        goSign.GetComponent<Button>()!.OnClick += DailySignDialog.Show;
+        goTurn.GetComponent<Button>()!.OnClick += LuckyTurnDialog.Show;
     }
 
     public override void OnUIShow(object[] args)
@@ -82,9 +88,9 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
             LevelLauncher.IsFromGame = false;
             StartRoutine(JumpMenuPlay());
         }
-        // Sign-in, the lucky wheel and scanning do not exist yet: their buttons stay hidden and their dots dark.
-        redPointSign.SetData(null);
-        redPointTurn.SetData(null);
+        // Scanning comes with its own feature: its button stays hidden and its dot dark.
+        redPointSign.SetData(Client.Ins?.DailySign.NotifyMark);
+        redPointTurn.SetData(Client.Ins?.LuckyTurn.NotifyMark);
         redPointScan.SetData(null);
         Relayout();
         ScrollTo(TargetOffset(), animate: false);
@@ -195,10 +201,10 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         var config = Client.Ins?.Config;
         moreGame.SetActive(config?.SupportMoreGame ?? false);
         goShop.SetActive(CoinShop.Supported);
-        // Sign-in, the lucky wheel and scanning come with their own features.
+        // Scanning comes with its own feature.
         goScan.SetActive(false);
-        goSign.SetActive(false);
-        goTurn.SetActive(false);
+        goSign.SetActive(true);
+        goTurn.SetActive(true);
         UpdateRemoveAds();
     }
 

@@ -4,7 +4,7 @@ namespace Bubbles.GameUI;
 
 /// <summary>
 /// The one reader of the back key (Escape). Each release acts once, on the top group of the
-/// menu stack only: its back handler takes it. When nothing did and the top page holds at
+/// menu stack only: its back handler takes it (a simulated advert on show takes it first). When nothing did and the top page holds at
 /// most one group, the game asks whether to quit; confirming quits the program. While the
 /// loading board or a waiting dialog is up the key does nothing.
 /// </summary>
@@ -19,6 +19,8 @@ public sealed class BackKey : Behaviour
     public void Dispatch()
     {
         if (ModLoad.Ins?.TopPage != null || WaitingDialog.Ins != null) return;
+        // A stand-in advert over the game takes the key: it skips the video or closes the advert.
+        if (AdvertOverlay.Ins?.OnBackKey() == true) return;
         var menu = ModMenu.Ins;
         if (menu == null) return;
         if (menu.TopPage?.Top is { } top && Handle(top)) return;
