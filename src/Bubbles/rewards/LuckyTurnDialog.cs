@@ -31,8 +31,8 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
 
     [NoClone] bool _isStarted, startNextFrame;
     [NoClone] float _startAngle, _finalAngle, _currentLerpRotationTime;
-    [NoClone] public readonly float[] _sectorsAngles = [0, 60, 120, 180, 240, 300];
-    [NoClone] int _currentIndex = -1;
+    public float[] _sectorsAngles = [0, 60, 120, 180, 240, 300];
+    [NoClone] int _currentIndex;
     [NoClone] LuckyTurnPrize? shownPrize;
     [NoClone] int lampStep;
     [NoClone] float lampWait;
@@ -79,7 +79,8 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
     static string PrizeName(LuckyTurnItemType type) => type switch
     {
         LuckyTurnItemType.CoinX15 or LuckyTurnItemType.CoinX99 => LString.UI_LUCKYTURNDIALOG_GEMS.ToLocalized(LuckyTurnModule.PrizeAmount(type, 1)),
-        LuckyTurnItemType.StaminaX1 or LuckyTurnItemType.StaminaX2 => LString.UI_LUCKYTURNDIALOG_LIVES.ToLocalized(LuckyTurnModule.PrizeAmount(type, 1)),
+        LuckyTurnItemType.StaminaX1 => LString.UI_LUCKYTURNDIALOG_LIFE.ToLocalized(),
+        LuckyTurnItemType.StaminaX2 => LString.UI_LUCKYTURNDIALOG_LIVES.ToLocalized(LuckyTurnModule.PrizeAmount(type, 1)),
         _ => LString.UI_LUCKYTURNDIALOG_AGAIN.ToLocalized(),
     };
 

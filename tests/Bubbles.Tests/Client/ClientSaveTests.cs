@@ -17,7 +17,7 @@ public sealed class ClientSaveTests : IDisposable
         Assert.False(fx.SaveExists);
         fx.Run(3.5f);
         var save = fx.ReadSave();
-        Assert.Equal(["Ads", "Game"], save.Keys);
+        Assert.Equal(["Ads", "Game", "DailySign", "LuckyTurn"], save.Keys);
         Assert.Equal(["Level", "IsNewPlayer", "Gems", "Stamina", "LastExitGameTime", "Prop_AimNum", "Prop_ColorBallNum", "Prop_ExtraSwitchBallsNum"],
             save["Game"].AsObject().Keys);
     }
@@ -40,7 +40,7 @@ public sealed class ClientSaveTests : IDisposable
         client.modList.Add(new FakeModule(null, new JObject().Add("x", 1)));
         client.modList.Add(new FakeModule("Kept", new JObject().Add("x", 1)));
         client.Save();
-        Assert.Equal(["Ads", "Game", "Kept"], fx.ReadSave().Keys);
+        Assert.Equal(["Ads", "Game", "DailySign", "LuckyTurn", "Kept"], fx.ReadSave().Keys);
     }
 
     /// <summary>A host that never answers "init", so the client stays on the loading board.</summary>

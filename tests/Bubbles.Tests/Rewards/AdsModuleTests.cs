@@ -33,7 +33,11 @@ public sealed class AdsModuleTests : IDisposable
         ["shop gem video"] = (f => f.Adverts.WatchAdsGetGems(null), f => f.Adverts.WatchTimes),
         ["reward dialog"] = (f => f.Adverts.WatchRewardDialogVideo(() => { }), f => (int)MathF.Round(f.Adverts.NoPayAdsTime)),
         ["unlock"] = (f => f.Adverts.ShowAdUnlockLevel(null), f => f.Adverts.AdUnlockLevel),
-        ["sign-in"] = (f => f.Adverts.ShowVideoAds(() => f.Sign.Sign(true)), f => f.Sign.DayNum),
+        ["sign-in"] = (f =>
+        {
+            f.Sign.LastSignTime = 0;
+            f.Adverts.ShowVideoAds(() => f.Sign.Sign(true));
+        }, f => f.Sign.DayNum),
     };
 
     public static TheoryData<string, VideoEnd, bool, int, int> Rewards()

@@ -25,7 +25,7 @@ public static partial class ClockDate
         var parts = argument.Split(' ');
         if (parts.Length != 3)
         {
-            why = "a date as YYYY-MM-DD HH:MM UTC±H";
+            why = "a date as YYYY-MM-DD HH:MM UTC+H";
             return false;
         }
         if (!DateTime.TryParseExact(parts[0] + " " + parts[1], "yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out var local)
@@ -40,7 +40,7 @@ public static partial class ClockDate
         var span = new TimeSpan(hours, minutes, 0) * (offset.Groups["sign"].Value == "-" ? -1 : 1);
         if (!offset.Success || minutes >= 60 || span < TimeSpan.FromHours(-12) || span > TimeSpan.FromHours(14))
         {
-            why = "the zone as UTC±H or UTC±H:MM, from UTC-12 to UTC+14";
+            why = "the zone as UTC+H or UTC-H (UTC+H:MM for half hours), from UTC-12 to UTC+14";
             return false;
         }
         var zone = TimeZoneInfo.CreateCustomTimeZone(parts[2], span, parts[2], parts[2]);

@@ -117,7 +117,7 @@ public static class UiScript
                 if (!ClockDate.TryParse(argument, out _, out var why)) throw new UiStepException(number, $"clock '{argument}': {why}");
                 break;
             case "clock" when !double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var c) || !double.IsFinite(c) || Math.Abs(c) > MaxClockSeconds:
-                throw new UiStepException(number, $"clock '{argument}': seconds forward (+) or back (-), at most {MaxClockSeconds:0} either way, or a date as YYYY-MM-DD HH:MM UTC±H");
+                throw new UiStepException(number, $"clock '{argument}': seconds forward (+) or back (-), at most {MaxClockSeconds:0} either way, or a date as YYYY-MM-DD HH:MM UTC+H");
             case "wait" when !float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0:
                 throw new UiStepException(number, $"wait '{argument}': seconds must be a number of 0 or more");
             case "frames" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out _):
@@ -304,6 +304,8 @@ public static class UiScript
             Click(host, number, "BtnStart");
             if (!host.Until(() => MapUp, OpenSeconds)) throw new UiStepException(number, $"level {level}: the map did not open");
         }
+        // The sign-in that opens over the map while today's is open is put aside, as a player would.
+        if (DailySignDialog.Ins is { Entity.ActiveInHierarchy: true }) Click(host, number, "BtnClose");
         ScrollMapTo(host, number, level);
         Click(host, number, "Level" + level);
         if (MenuPlay.Ins is not { Entity.ActiveInHierarchy: true })
