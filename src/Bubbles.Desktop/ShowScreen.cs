@@ -98,6 +98,8 @@ static class ShowScreen
         else
         {
             yield return Wait.Until(() => Client.IsInited);
+            // The client's loading board would cover the screen asked for.
+            if (ModLoad.Ins?.TopPage != null) LoadBoard.Close();
             MapScreens.Show(path);
         }
     }

@@ -175,8 +175,7 @@ public sealed class SignItem : Behaviour
         item.todayBg = UiStyle.Picture(cell, "todayBg", UiStyle.Rounded(size, 26, Color.FromHex("#FFF0B8"), UiStyle.Sun, 6), new Vector2(0.5f, 0.5f), size).Entity;
         item.todayBg.SetActive(false);
         item.dayLabel = UiStyle.Plain(cell, "Day", "", 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(size.X - 16, 40), new Vector2(0, -26), bold: true);
-        UiStyle.Picture(cell, "Gem", MapArt.Gem(day == DailySignModule.Days ? 86 : 64), new Vector2(0.5f, 0.5f),
-            new Vector2(day == DailySignModule.Days ? 86 : 64), new Vector2(0, -2));
+        UiStyle.Picture(cell, "Gem", MapArt.Gem(64), new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(0, -2));
         item.amount = UiStyle.Plain(cell, "amount", "", 30, UiStyle.LeafDark, new Vector2(0.5f, 0), new Vector2(size.X - 16, 40), new Vector2(0, 26), bold: true);
 
         item.goNoSigned = UiStyle.Node("goNoSigned", cell);

@@ -224,7 +224,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         var icon = type switch
         {
             LuckyTurnItemType.CoinX15 or LuckyTurnItemType.CoinX99 => MapArt.Gem(70),
-            LuckyTurnItemType.StaminaX1 or LuckyTurnItemType.StaminaX2 => UiStyle.Symbol(70, SymbolKind.Heart, MapArt.HeartRed),
+            LuckyTurnItemType.StaminaX1 or LuckyTurnItemType.StaminaX2 => UiStyle.Symbol(70, SymbolKind.Heart, Color.White),
             _ => UiStyle.Symbol(70, SymbolKind.Arrow, Color.White),
         };
         var picture = UiStyle.Picture(wheel, "Sector" + index, icon, new Vector2(0.5f, 0.5f), new Vector2(70, 70), direction * (WheelSize * 0.33f));
@@ -290,7 +290,7 @@ public sealed class LuckyTurnUpgradeDialog : SingleUiBehaviour<LuckyTurnUpgradeD
         UiStyle.Text(panel, "Text", LString.UI_LUCKYTURNUPGRADEDIALOG_TEXT, 32, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 60), new Vector2(0, -130));
         var well = MapParts.Well(panel, "Multiplier", new Vector2(480, 130), new Vector2(0, -240));
         screen.txtBefore = UiStyle.Plain(well, "txtBefore", "", 48, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(-140, 0), bold: true);
-        UiStyle.Picture(well, "Arrow", UiStyle.Symbol(56, SymbolKind.Arrow, UiStyle.Leaf), new Vector2(0.5f, 0.5f), new Vector2(56, 56));
+        UiStyle.Picture(well, "Arrow", UiStyle.Symbol(56, SymbolKind.Arrow, UiStyle.Leaf), new Vector2(0.5f, 0.5f), new Vector2(56, 56)).Entity.Transform.LocalAngle = -90;
         screen.txtAfter = UiStyle.Plain(well, "txtAfter", "", 48, UiStyle.LeafDark, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(140, 0), bold: true);
         (screen.btnOK, screen.txtCost) = MapParts.PriceButton(panel, "BtnOK", new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 90), UiStyle.Leaf, UiStyle.LeafDark);
         return root;

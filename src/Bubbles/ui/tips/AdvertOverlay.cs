@@ -14,6 +14,8 @@ namespace Bubbles.GameUI;
 public sealed class AdvertOverlay : Behaviour
 {
     public const string TemplatePath = "UI/Tip/AdvertOverlay";
+    /// <summary>Length of the video that --show puts up.</summary>
+    public const float PreviewSeconds = 30;
 
     static readonly InstanceSlot<AdvertOverlay> slot = new();
     public static AdvertOverlay? Ins => slot.Value;
