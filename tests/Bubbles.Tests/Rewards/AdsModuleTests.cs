@@ -181,3 +181,30 @@ static class AdvertFixtureExtensions
 {
     public static LevelBoard Map(this MapFixture fx) => LevelBoard.Ins ?? throw new InvalidOperationException("the map is not shown");
 }
+
+public sealed class RewardedVideoTests : IDisposable
+{
+    readonly MapFixture fx = new();
+    public void Dispose() => fx.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_scene_video_button_stays_up_only_with_a_video_ready_and_grants_nothing(bool ready)
+    {
+        fx.Ads.VideoReady = ready;
+        LevelBoard.show();
+        fx.Frames(2);
+        var button = new Bubbles.Platform.Entity("Video", LevelBoard.Ins!.Entity.Transform);
+        button.Add<Bubbles.Platform.WidgetRect>();
+        button.Add<Bubbles.Platform.Button>();
+        var video = button.Add<RewardedVideo>();
+        fx.Frames(1);
+        Assert.Equal(ready, button.ActiveSelf);
+        video.Play();
+        fx.Frames(3);
+        Assert.Equal(20, fx.Game.Gems);
+        Assert.Equal(ready ? null : "The video is not ready yet, please try again later", fx.Tip);
+        Assert.False(fx.Adverts.IsShowingVideo);
+    }
+}
