@@ -103,6 +103,34 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
+    public void Back_over_the_offer_s_video_skips_it_and_while_a_video_is_awaited_back_does_not_fail_the_level()
+    {
+        fx.StartLevel();
+        fx.Map.Ads.Scripted = true;
+        fx.Map.Ads.MakeReady();
+        fx.RunOut();
+        Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
+        BuyExtraBallsDialog.Ins!.WatchVideo();
+        Host.Frames(2);
+        Assert.True(fx.Map.Ads.VideoPlaying);
+        GameUI.BackKey.Ins!.Dispatch();
+        Host.Frames(3);
+        Assert.False(fx.Map.Ads.VideoPlaying);
+        Assert.Equal(0, (int)LevelData.LimitAmount);
+        Assert.NotNull(BuyExtraBallsDialog.Ins);
+
+        fx.Map.Ads.MakeReady();
+        fx.Map.Ads.Decide(VideoEnd.Never);
+        BuyExtraBallsDialog.Ins!.WatchVideo();
+        Host.Frames(2);
+        GameUI.BackKey.Ins!.Dispatch();
+        BuyExtraBallsDialog.Ins!.Close();
+        Host.Frames(2);
+        Assert.NotNull(BuyExtraBallsDialog.Ins);
+        Assert.Null(MenuFailed.Ins);
+    }
+
+    [Fact]
     public void A_win_gives_the_life_back_first_records_once_and_opens_one_result_dialog()
     {
         fx.StartLevel(lives: 2);
