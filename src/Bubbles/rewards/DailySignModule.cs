@@ -67,9 +67,6 @@ public sealed class DailySignModule : BaseModule
 
     public int GetReward(int dayNum) => GemReward.GetValueOrDefault(dayNum);
 
-    /// <summary>The gems today's sign-in pays, before a video's doubling.</summary>
-    public int TodayReward => GetReward(DayNum >= Days && CanSign ? 1 : DayNum + 1);
-
     /// <summary>
     /// Collects today's gems, doubled for a video; false, granting nothing, when today is
     /// already collected (a video that ends after a plain sign-in pays nothing). Everything

@@ -103,6 +103,30 @@ public sealed class AdsModuleTests : IDisposable
         Assert.Equal(0, fx.Adverts.NoPayAdsTime);
     }
 
+    [Fact]
+    public void The_stand_in_video_pauses_the_music_covers_the_game_and_its_skip_button_grants_nothing()
+    {
+        var audio = GameUI.AudioManager.Ins!;
+        audio.MusicPlayer.Vol = 1;
+        audio.PlayMenuMusic();
+        fx.Ads.Scripted = true;
+        fx.Ads.MakeReady();
+        LevelBoard.show();
+        fx.Frames(2);
+        fx.Host.Audio.Events.Clear();
+        fx.Map().FreeCoins();
+        fx.Frames(2);
+        var overlay = GameUI.AdvertOverlay.Ins!;
+        Assert.True(overlay.Covering);
+        Assert.False(fx.Host.TryPress(fx.Map().btnSettings, out var covering));
+        Assert.Equal("Video", covering);
+        fx.Click(overlay.btnSkip);
+        fx.Frames(3);
+        Assert.False(overlay.Covering);
+        Assert.Equal(20, fx.Game.Gems);
+        Assert.Equal(2, fx.Host.Audio.Events.Count(e => e.StartsWith("pause") || e.StartsWith("resume")));
+    }
+
     [Theory]
     // Start in a zone: the third video a minute before local midnight locks until then, and a minute after it is open.
     [InlineData(8)]

@@ -97,7 +97,8 @@ public sealed class DesktopNativeHost : INativeHost
         Adverts.Reset();
         Adverts.Apply(Settings);
         Adverts.InWindow = Engine.Current.Backends.Window is not NullWindow;
-        if (Engine.Current.Registry.FindOfType<HostSettingsWatch>() == null)
+        if (Engine.Current.Registry.FindOfType<HostSettingsWatch>() is { } watching) watching.Host = this;
+        else
         {
             var watch = new Entity("DesktopHost");
             watch.KeepAcrossScenes();
