@@ -43,6 +43,38 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void In_a_window_the_video_counts_down_to_its_reward_and_the_interstitial_banner_and_frame_are_drawn()
+    {
+        var native = Start();
+        GameUI.GameUIRoot.Create();
+        host.Adverts.InWindow = true;
+        host.Adverts.VideoSeconds = 2;
+        var heard = new List<string>();
+        native.ShowVideoAds("default", null, a => heard.Add("video " + a));
+        native.ShowInterAds("pause", null, a => heard.Add("inter " + a));
+        native.ShowBannerAds("default", null, null);
+        native.ShowNativeAds("", "0.25|0.5|0.5|0.25");
+        fx.Host.Frames(3);
+        var overlay = GameUI.AdvertOverlay.Ins!;
+        Assert.True(overlay.VideoShown && overlay.interstitial.ActiveSelf && overlay.BannerShown);
+        var frame = overlay.frames.Transform.Children.Single().Entity.GetComponent<WidgetRect>()!.WindowRect;
+        Assert.Equal(new RectF(180, 640, 360, 320), frame);
+        Assert.Empty(heard);
+
+        fx.Host.Seconds(2.1f);
+        Assert.False(overlay.VideoShown);
+        Assert.Equal(["video {\"Status\":true}"], heard);
+        overlay.btnClose.Click();
+        fx.Host.Frames(3);
+        Assert.Equal(["video {\"Status\":true}", "inter {\"Status\":true}"], heard);
+        native.HideBannerAds();
+        native.HideNativeAds();
+        fx.Host.Frames(2);
+        Assert.False(overlay.BannerShown);
+        Assert.Empty(overlay.frames.Transform.Children);
+    }
+
+    [Fact]
     public void Operations_the_desktop_lacks_answer_null_a_frame_later_and_are_logged_once()
     {
         var native = Start();
