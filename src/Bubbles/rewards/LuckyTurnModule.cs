@@ -58,6 +58,17 @@ public sealed class LuckyTurnModule : BaseModule
         LastTurnTime = turn["LastTurnTime"].OptLong();
         UpgradeTimes = turn["UpgradeTimes"].OptFloat(1.0f);
         isFirstOpenToday = turn["isFirstOpenToday"].OptBool(true);
+        // A multiplier or count no spin can make would pay absurd prizes: back to the day's start.
+        if (!(UpgradeTimes is >= 1.0f and <= MaxUpgradeTimes))
+        {
+            Log.Warning($"LuckyTurn: UpgradeTimes {UpgradeTimes} is outside 1.0 to {MaxUpgradeTimes}; it is 1.0 again");
+            UpgradeTimes = 1.0f;
+        }
+        if (TodayTurnTimes < 0)
+        {
+            Log.Warning($"LuckyTurn: TodayTurnTimes {TodayTurnTimes} is below 0; it is 0 again");
+            TodayTurnTimes = 0;
+        }
         UpdateNotify();
         next();
     }

@@ -181,6 +181,16 @@ public sealed class LuckyTurnTests : IDisposable
         if (gemsAfter < gems) Assert.Equal("x3.0", LuckyTurnDialog.Ins!.txtUpgradeTimes.Text);
     }
 
+    [Theory]
+    [InlineData("1e9", "-4", 1.0f, 0)]
+    [InlineData("2.5", "2", 2.5f, 2)]
+    public void A_saved_multiplier_or_count_no_spin_can_make_starts_the_day_afresh(string times, string turns, float timesAfter, int turnsAfter)
+    {
+        File.WriteAllText(fx.Fx.SavePath, $$$"""{"LuckyTurn": {"TodayTurnTimes": {{{turns}}}, "UpgradeTimes": {{{times}}} }}""");
+        var turn = fx.Fx.Restart().LuckyTurn;
+        Assert.Equal((timesAfter, turnsAfter), (turn.UpgradeTimes, turn.TodayTurnTimes));
+    }
+
     [Fact]
     public void The_wheel_shows_each_sector_s_chance()
     {
