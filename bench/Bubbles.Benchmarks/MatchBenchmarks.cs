@@ -4,7 +4,7 @@ using BenchmarkDotNet.Engines;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 
@@ -88,7 +88,7 @@ public class SimThroughputBenchmarks
     public void Setup()
     {
         Run();
-        Console.WriteLine($"// simulated seconds per run: {Bubbles.Platform.Engine.Current.Time.FrameCount * HeadlessHost.FrameLength:0.00}");
+        Console.WriteLine($"// simulated seconds per run: {Bubbles.Platform.Core.Engine.Current.Time.FrameCount * HeadlessHost.FrameLength:0.00}");
     }
 
     [Benchmark]
@@ -114,7 +114,7 @@ static class MatchBoards
         for (int row = 0; row < Rows; row++)
             lines.Add(string.Join(' ', Enumerable.Range(0, 11).Select(col => 1 + (row / 2 + col / 2) % 4)));
         new ShotSim(host, TextWriter.Null).Open(null, string.Join('\n', lines) + "\n", dev: false);
-        host.Until(() => ShotSim.Resolved && mainscript.Instance?.lauchingBall is { newBall: true }, 30);
+        host.Until(() => mainscript.Instance is { NextShotReady: true }, 30);
         host.Frames(60);
         return host;
     }

@@ -1,3 +1,4 @@
+using Bubbles.Platform.Demo;
 using BenchmarkDotNet.Attributes;
 using Bubbles.Platform;
 

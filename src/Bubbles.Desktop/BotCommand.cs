@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;

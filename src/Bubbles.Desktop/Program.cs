@@ -1,3 +1,4 @@
+using Bubbles.Platform.Demo;
 using System.CommandLine;
 using System.Diagnostics;
 using Bubbles.Platform;
@@ -72,7 +73,7 @@ static class Program
         levels.SetAction(parsed =>
         {
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
-            return Bubbles.Level.Tools.LevelTools.Run(parsed.GetValue(words) ?? [], Console.Out);
+            return Bubbles.Tools.Levels.LevelTools.Run(parsed.GetValue(words) ?? [], Console.Out);
         });
         return levels;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bubbles.Platform;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
-using Color = Bubbles.Platform.Color;
+using Color = Bubbles.Platform.Core.Color;
 
 namespace Bubbles.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Bubbles.Platform;
 using Raylib_cs;
-using MouseButton = Bubbles.Platform.MouseButton;
+using MouseButton = Bubbles.Platform.Input.MouseButton;
 
 namespace Bubbles.Desktop;
 

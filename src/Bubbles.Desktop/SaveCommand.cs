@@ -10,7 +10,7 @@ static class SaveCommand
     public static Command Create(Option<string?> dataDir)
     {
         var show = new Command("show", "Print the save file as formatted JSON");
-        show.SetAction(parsed => Show(parsed.GetValue(dataDir) ?? Bubbles.Platform.DataFolder.Default()));
+        show.SetAction(parsed => Show(parsed.GetValue(dataDir) ?? Bubbles.Platform.Storage.DataFolder.Default()));
         return new Command("save", "Look at the player's save file") { show };
     }
 

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Screens;
 using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 

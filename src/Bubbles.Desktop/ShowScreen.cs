@@ -2,7 +2,7 @@ using System.Collections;
 using System.CommandLine;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Screens;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Flow;
@@ -50,7 +50,7 @@ static class ShowScreen
         backdrop.Add<WidgetRect>();
         Meadow.Build(backdrop);
         var live = Engine.Current.Clone(backdrop);
-        var root = GameUIRoot.Create();
+        var root = BootScreen.CreateInterface();
         bool inLevel = GameScreens.Paths.Contains(path);
         bool withClient = inLevel || MapScreens.Paths.Contains(path);
         if (withClient) StartClient(dataGiven);

@@ -1,3 +1,4 @@
+using Bubbles.Platform.Demo;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Platform;

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Ui;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Storage;

@@ -1,3 +1,4 @@
+using Bubbles.Flow;
 using Bubbles.GameUI;
 using Bubbles.GameUI.Sound;
 using Bubbles.Platform;
@@ -21,18 +22,41 @@ public sealed class BootScreen : Behaviour
 
     public static LanguageEnum lang;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         lang = ChooseLanguage(PrefsAES.SafeGetString("lang", null), () => Localization.SystemLang);
         Localization.Init(lang);
         foreach (var dictionary in Dictionaries) LocalizedDict.Instance.Load(dictionary);
-        GameUIRoot.Create(new SoundBank(), Transform);
+        CreateInterface(new SoundBank(), Transform);
         new Entity("InitScript", Transform).Add<InitScript>();
 
         var client = Client.Create();
         client.ShowTip = CommonTip.Show;
         UpdateManager.Ins.Init(client.Config.VersionCode, enable: false);
         client.Init(OnClientReady);
+    }
+
+    /// <summary>
+    /// The interface root with the game's side wired in, the one place that knows both: the
+    /// in-game interface, the screens' client hooks and the wallet's sounds. Tools and tests
+    /// that show the game's screens without booting build it here too.
+    /// </summary>
+    public static UI CreateInterface(IClipCatalogue? bank = null, Transform? parent = null)
+    {
+        ClientHooks.SupportCDKey = () => Client.Ins?.Config.SupportCDKey ?? false;
+        ClientHooks.SupportFeedback = () => Client.Ins?.Config.SupportFeedback ?? false;
+        ClientHooks.SoundFlag = on => InitScript.sound = on;
+        ClientHooks.MusicFlag = on => InitScript.music = on;
+        InitScript.Sounds = BankSounds.Instance;
+        return GameUIRoot.Create(bank, parent, new GameUIInterface());
+    }
+
+    // The wallet plays through whichever sound bank is up.
+    sealed class BankSounds : IWalletSounds
+    {
+        public static readonly BankSounds Instance = new();
+        public void PlayCoins() => AudioManager.Ins?.PlayCoins();
+        public void SetVolumes(float music, int sound) => AudioManager.Ins?.SetVolumes(music, sound);
     }
 
     /// <summary>
@@ -66,5 +90,5 @@ public sealed class BootScreen : Behaviour
         MainBoard.Show();
     }
 
-    protected internal override void OnDestroyed() => LocalizedDict.Instance.UnLoad();
+    protected override void OnDestroyed() => LocalizedDict.Instance.UnLoad();
 }

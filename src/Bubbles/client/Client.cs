@@ -153,7 +153,7 @@ public sealed partial class Client : Behaviour
         }
     }
 
-    protected internal override void OnFrame() => Native?.Pump();
+    protected override void OnFrame() => Native?.Pump();
 
     /// <summary>Destroys the client and reloads "Menu": loading a scene destroys every object of the old one.</summary>
     public static void RestartGame()
@@ -166,7 +166,7 @@ public sealed partial class Client : Behaviour
 
     public void Destroy() => engine.Destroy(Entity);
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         engine.Window.FocusChanged -= OnFocusChanged;
         engine.Window.CloseRequested -= OnApplicationQuit;

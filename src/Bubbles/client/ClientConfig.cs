@@ -62,13 +62,13 @@ public sealed class ClientConfig
     {
         if (cipher == null)
         {
-            Platform.Log.Warning($"the packaged {ResourceName} is missing; using the defaults");
+            Platform.Core.Log.Warning($"the packaged {ResourceName} is missing; using the defaults");
             return null;
         }
         try { return DESUtil.DefaultDecrypt(cipher.Trim()); }
         catch (Exception ex) when (ex is FormatException or CryptographicException)
         {
-            Platform.Log.Warning($"the packaged {ResourceName} does not decrypt ({ex.Message}); using the defaults");
+            Platform.Core.Log.Warning($"the packaged {ResourceName} does not decrypt ({ex.Message}); using the defaults");
             return null;
         }
     }

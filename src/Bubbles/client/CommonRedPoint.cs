@@ -11,13 +11,13 @@ public sealed class CommonRedPoint : Behaviour
 
     public NotifyMark? Mark => mark;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (mark == null) { ShowDot(false); return; }
         if (!subscribed) Subscribe();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Unsubscribe();
         mark = null;

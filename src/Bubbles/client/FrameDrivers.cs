@@ -27,7 +27,7 @@ public static class FrameDrivers
 /// <summary>Polls the client's timers and runs the adverts module's per-frame update once the client is initialised.</summary>
 public sealed class ClientUpdater : Behaviour
 {
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Client.Ins is not { Inited: true } client) return;
         client.Timer.Update();
@@ -42,7 +42,7 @@ public sealed class Utility : Behaviour
 
     [NoClone] Engine? engine;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // A second one destroys itself and the first stays.
         if (Instance.Alive() && Instance != this && Instance!.engine == Engine.Current) { Engine.Current.Destroy(Entity); return; }
@@ -50,7 +50,7 @@ public sealed class Utility : Behaviour
         engine = Engine.Current;
     }
 
-    protected internal override void OnFrame() => Client.Ins?.Game?.Update();
+    protected override void OnFrame() => Client.Ins?.Game?.Update();
 
     /// <summary>Runs the action after that many seconds of game time.</summary>
     public void DelayedAction(float seconds, Action action) => StartRoutine(RunLater(seconds, action));

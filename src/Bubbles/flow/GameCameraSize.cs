@@ -11,9 +11,9 @@ public sealed class GameCameraSize : Behaviour
 {
     int width = -1, height = -1;
 
-    protected internal override void OnCreate() => Fit();
+    protected override void OnCreate() => Fit();
 
-    protected internal override void OnFrame() => Fit();
+    protected override void OnFrame() => Fit();
 
     void Fit()
     {

@@ -41,7 +41,7 @@ public sealed class GameEvent : Behaviour
     /// <summary>The out-of-shots sequence may start (false while one runs).</summary>
     public bool isFail = true;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Instance != null && Instance != this)
         {
@@ -51,13 +51,13 @@ public sealed class GameEvent : Behaviour
         instance = this;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnEnable() => Engine.Current.Scenes.Loaded += SceneLoaded;
-    protected internal override void OnDisable() => Engine.Current.Scenes.Loaded -= SceneLoaded;
+    protected override void OnEnable() => Engine.Current.Scenes.Loaded += SceneLoaded;
+    protected override void OnDisable() => Engine.Current.Scenes.Loaded -= SceneLoaded;
 
     /// <summary>The status of the live holder. Setting it on any holder runs the transition step.</summary>
     public GameState GameStatus
@@ -118,7 +118,7 @@ public sealed class GameEvent : Behaviour
     public void ShowTutorial() => Log.Info("GameEvent ~~~Tutorial");
     public void ShowPreTutorial() => Log.Info("GameEvent ~~~PreTutorial");
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!DevelopmentKeys) return;
         var input = Engine.Current.Input;

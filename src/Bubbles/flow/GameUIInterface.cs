@@ -29,7 +29,7 @@ public sealed class GameUIInterface : Behaviour, IUIInterface
     /// <summary>True from the start of leaving a level until the map is back.</summary>
     public bool Leaving => leaving;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         slot.Set(this);
         LevelLauncher.OnGameLoaded = GameBoard.show;
@@ -37,7 +37,7 @@ public sealed class GameUIInterface : Behaviour, IUIInterface
         Engine.Current.Window.FocusChanged += focusListener;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         slot.Clear(this);
         if (focusListener != null) Engine.Current.Window.FocusChanged -= focusListener;

@@ -7,7 +7,7 @@ namespace Bubbles.Flow;
 /// <summary>The designer view's line over the board: level, mode, shots and stars, or why the level was not built.</summary>
 public sealed class LevelInfoLine : Behaviour
 {
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (GetComponent<Label>() is not { } label || creatorBall.Instance is not { } board) return;
         label.Text = board.Built

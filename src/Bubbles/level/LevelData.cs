@@ -29,14 +29,13 @@ public static partial class LevelData
     public static readonly int[] powerups = new int[4];
 
     /// <summary>
-    /// The level being played. The gameplay controller reads it from here (it keeps no copy of
-    /// its own yet); the loader writes it.
+    /// The level being played. The gameplay controller reads it from here; the loader writes it.
     /// </summary>
     public static int currentLevel;
 
     /// <summary>
-    /// Stars earned so far in the level. The gameplay controller plugs its count in here; until
-    /// it exists no star is ever earned, so no goal reports complete.
+    /// Stars earned so far in the level. The gameplay controller plugs its count in here; without
+    /// a controller no star is ever earned, so no goal reports complete.
     /// </summary>
     public static Func<int> EarnedStars = () => 0;
 

@@ -1,8 +1,8 @@
 namespace Bubbles.Level;
 
 /// <summary>
-/// Which level the next game scene plays. Stands in for the player's progress, which does
-/// not exist yet: until then the command line (--level N, sim) sets it. 0 means level 1.
+/// Which level the next game scene plays: the play dialog sets it through the wallet's current
+/// level, the command line (--level N, --show) and the sim set it directly. 0 means level 1.
 /// </summary>
 public static class LevelSelection
 {

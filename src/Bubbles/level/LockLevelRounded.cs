@@ -23,14 +23,14 @@ public sealed class LockLevelRounded : Behaviour
     public float angle;
     public bool addForce;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         instance = this;
         staticPos = Transform.Position;
         newRot = Transform.Angle;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
@@ -53,7 +53,7 @@ public sealed class LockLevelRounded : Behaviour
         GameSounds.Play("kreakWheel");
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float current = Transform.Angle;
         if (current == newRot) return;

@@ -32,7 +32,7 @@ public sealed class Square : Behaviour, ITriggerStay
     /// <summary>Holds no bubble; a bubble that has been destroyed counts as none.</summary>
     public bool IsFree => busy == null || !busy.Alive;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         boxCollider = GetComponent<BoxCollider>();
         thisName = Name;

@@ -49,7 +49,7 @@ public sealed partial class creatorBall : Behaviour
     static readonly int ballMask = Layers.MaskOf(Layers.Ball);
     readonly List<Collider> overlapBuffer = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Instance != null && Instance != this)
         {
@@ -76,7 +76,7 @@ public sealed partial class creatorBall : Behaviour
         Built = true;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
@@ -93,13 +93,9 @@ public sealed partial class creatorBall : Behaviour
         {
             Fault = e.Message;
             Log.Error($"level not built: {e.Message}");
-            ShowLevelFault(e.Message);
             return false;
         }
     }
-
-    /// <summary>Hook for the one-line tip that tells the player a level cannot be played; the tips come with the interface work, until then the fault is only logged.</summary>
-    static void ShowLevelFault(string message) { }
 
     // The Round cluster hangs free: no top wall, and the cells lifted so that its centre is the
     // container's origin, which the cluster turns about.

@@ -2,7 +2,7 @@ namespace Bubbles.Match;
 
 /// <summary>
 /// The armed boosts, for the whole program: the next level reads what the level start armed.
-/// Buying and arming them comes with the boosts; the launcher and the aiming line read them.
+/// The in-game board's boost buttons and the development keys arm them; the launcher and the aiming line read them.
 /// </summary>
 public static class BoostVariables
 {

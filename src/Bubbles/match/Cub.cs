@@ -18,7 +18,7 @@ public sealed class Cub : Behaviour
     /// <summary>Where it lands, chosen when it is created.</summary>
     public Vector3 landing;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         GameSounds.Play("pops");
         GameSounds.PlayAny("baby");

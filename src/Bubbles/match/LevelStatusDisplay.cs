@@ -40,7 +40,7 @@ public sealed class LevelStatusDisplay : Behaviour
         icon.Add(new TargetIcon { targets = [ArtCatalogue.Sprite("target_star"), ArtCatalogue.Sprite("bubble_centre"), ArtCatalogue.Sprite("cub_seal")] });
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // A level started from the map has its in-game board: the line gives way to it, and
         // Escape belongs to the board's pause.

@@ -12,7 +12,7 @@ public sealed class TargetIcon : Behaviour
 {
     public List<Sprite?> targets = new();
 
-    protected internal override void OnEnable() => StartRoutine(ShowWhenKnown());
+    protected override void OnEnable() => StartRoutine(ShowWhenKnown());
 
     IEnumerator ShowWhenKnown()
     {

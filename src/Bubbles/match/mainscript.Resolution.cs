@@ -30,6 +30,31 @@ public sealed partial class mainscript
     /// <summary>Routines of the current shot still running on the controller (landing, sweeps).</summary>
     public int ShotRoutines => shotRoutines;
 
+    /// <summary>
+    /// The shot is wholly resolved: play is open, the watcher is idle, no shot flies, and no
+    /// falling bubble, destruction marker, landing, sweep or scroll remains.
+    /// </summary>
+    public bool ShotResolved
+    {
+        get
+        {
+            if (Status != GameState.Playing) return false;
+            if (block || blockCheckStarted || !Gone(newBall) || shotRoutines > 0) return false;
+            if (creatorBall.Instance is { Scrolling: true } or { levelMoving: true }) return false;
+            var registry = Engine.Current.Registry;
+            return registry.FindOfType<WaitForDestroyComponent>() == null && !registry.FindAllOfType<Ball>().Exists(b => b.falling);
+        }
+    }
+
+    /// <summary>The ready bubble waits in the firing slot, alone, and play takes a shot.</summary>
+    public bool MayFire
+        => lauchingBall is { newBall: true, launched: false } ready && ready.Alive
+           && Gone(newBall2) && !StopControl && !gameOver
+           && Status is GameState.Playing or GameState.WaitForTarget2;
+
+    /// <summary>The shot is wholly resolved and the next may be fired.</summary>
+    public bool NextShotReady => ShotResolved && MayFire;
+
     /// <summary>Runs a routine of the shot's resolution on the controller and counts it while it runs.</summary>
     public Routine Track(IEnumerator routine) => StartRoutine(Counted(routine));
 

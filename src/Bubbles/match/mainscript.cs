@@ -71,7 +71,7 @@ public sealed partial class mainscript : Behaviour
     /// <summary>True while the board is shifted by <see cref="dropUp"/> or <see cref="dropDown"/>.</summary>
     public bool dropingDown;
     public creatorBall? creatorBall;
-    /// <summary>The rescued-animal figure; none until the goal art exists.</summary>
+    /// <summary>The rescued-animal figure, cloned for every animal freed; none on a bare board.</summary>
     public Entity? cubTemplate;
     /// <summary>The floating score label, cloned under "CanvasScore" for every scored bubble.</summary>
     public Entity? popupScore;
@@ -110,7 +110,7 @@ public sealed partial class mainscript : Behaviour
     /// <summary>Unity-style emptiness: a destroyed bubble counts as none.</summary>
     public static bool Gone(Ball? b) => b == null || !b.Alive;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Instance != null && Instance != this)
         {
@@ -133,7 +133,7 @@ public sealed partial class mainscript : Behaviour
         creatorBall = Engine.Current.Find("Creator")?.GetComponent<creatorBall>();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Score = 0;
         var settings = Engine.Current.Settings;
@@ -152,13 +152,13 @@ public sealed partial class mainscript : Behaviour
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"settings could not be saved: {ex.Message}"); }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         Ball.BubbleDestroyed -= BlockGame;
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (GetComponent<AudioSource>() is { } own) own.Volume = noSound ? 0 : 1;
         if (LevelData.targetManager == null || creatorBall is not { Built: true }) return;

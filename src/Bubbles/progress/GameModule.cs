@@ -39,7 +39,7 @@ public sealed partial class GameModule : BaseModule
     public int Prop_ColorBallNum = 1;
     public int Prop_ExtraSwitchBallsNum = 1;
 
-    /// <summary>The adverts module's answers; none until that module exists.</summary>
+    /// <summary>The adverts module's answers; no advert until that module registers itself.</summary>
     public IAdsGate Adverts { get; set; } = new NoAds();
 
     readonly TimerModule timer;

@@ -19,7 +19,7 @@ public sealed class InitScript : Behaviour
     /// <summary>The sound bank, once it exists.</summary>
     public static IWalletSounds? Sounds;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Instance = this;
         _ = LevelEditorBase.THIS;
@@ -34,7 +34,7 @@ public sealed class InitScript : Behaviour
         Sounds?.SetVolumes(settings.GetFloat("Music"), settings.GetInt("Sound"));
     }
 
-    protected internal override void OnStart() => Engine.Current.Window.TargetFrameRate = 60;
+    protected override void OnStart() => Engine.Current.Window.TargetFrameRate = 60;
 
     static void SaveSettings(ISettingsStore settings)
     {

@@ -14,7 +14,7 @@ public sealed class AdRewardDialog : SingleUiBehaviour<AdRewardDialog>
 
     public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.AdRewardDialog]);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnOK.OnClick += Watch;
         // While its video plays the dialog stays.

@@ -36,7 +36,7 @@ public sealed class BoostShop : SingleUiBehaviour<BoostShop>
         return prices[index];
     }
 
-    protected internal override void OnCreate() => btnBuy.OnClick += BuyBoost;
+    protected override void OnCreate() => btnBuy.OnClick += BuyBoost;
 
     public override void OnUIShow(object[] args)
     {

@@ -28,7 +28,7 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
         MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.DailySignDialog]);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnSign.OnClick += Sign;
         btnAdsSign.OnClick += AdsSign;

@@ -47,7 +47,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
     /// <summary>The wheel's rotation now, in degrees.</summary>
     public float Angle => circle.Transform.LocalAngle;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnAds.OnClick += Spin;
         btnUpgradeLevel.OnClick += OpenUpgrade;
@@ -124,7 +124,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         startNextFrame = true;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Client.Ins?.Game.isTomorrow() == true) RefreshTexts();
         Lamps();
@@ -247,7 +247,7 @@ public sealed class LuckyTurnUpgradeDialog : SingleUiBehaviour<LuckyTurnUpgradeD
 
     public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.LuckyTurnUpgradeDialog]);
 
-    protected internal override void OnCreate() => btnOK.OnClick += Upgrade;
+    protected override void OnCreate() => btnOK.OnClick += Upgrade;
 
     public override void OnUIShow(object[] args)
     {

@@ -19,7 +19,7 @@ public sealed class MenuLifeShop : SingleUiBehaviour<MenuLifeShop>
 
     public static void show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuLifeShop]);
 
-    protected internal override void OnCreate() => btnBuy.OnClick += BuyLife;
+    protected override void OnCreate() => btnBuy.OnClick += BuyLife;
 
     public override void OnUIShow(object[] args)
     {
@@ -27,7 +27,7 @@ public sealed class MenuLifeShop : SingleUiBehaviour<MenuLifeShop>
         AdsModule.Ins?.ShowBannerAds();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         txtPrice.Text = Stamina.BuyGemCost.ToString();
         int lives = Client.Ins?.Game.Stamina.MaxValue ?? InitScript.CapOfLife;

@@ -14,7 +14,7 @@ public sealed class RewardIcon : SingleUiBehaviour<RewardIcon>
 
     public static void show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.RewardLife, MapPaths.TopBoard]);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
         => text.Text = LString.UI_REWARDLIFE_TEXT.ToLocalized(GameClient.Client.Ins?.Game.Stamina.MaxValue ?? InitScript.CapOfLife);
 
     internal static Entity Build()

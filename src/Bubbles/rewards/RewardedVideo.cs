@@ -10,12 +10,12 @@ namespace Bubbles.Rewards;
 /// </summary>
 public sealed class RewardedVideo : Behaviour
 {
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (GetComponent<Button>() is { } button) button.OnClick += Play;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (AdsModule.Ins?.IsVideoReady() != true) Entity.SetActive(false);
     }

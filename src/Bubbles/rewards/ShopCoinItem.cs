@@ -24,7 +24,7 @@ public sealed class ShopCoinItem : Behaviour
     public Button PayBtn = null!;
     public ShopItemType type;
 
-    protected internal override void OnCreate() => PayBtn.OnClick += Buy;
+    protected override void OnCreate() => PayBtn.OnClick += Buy;
 
     public void Buy()
     {

@@ -192,7 +192,7 @@ public sealed partial class Ball
         Engine.Current.Destroy(Entity);
     }
 
-    // The goal icon of the in-game board; until that board exists, the top middle of the view.
+    // The goal icon of the in-game board; without that board (a bare level in tests), the top middle of the view.
     static Vector3 GoalPosition()
     {
         if (Engine.Current.Find("Target_Icon") is { } icon) return icon.Transform.Position;

@@ -28,7 +28,7 @@ public sealed partial class Ball : ITriggerEnter, IHitEnter
     static readonly int meshMask = Layers.MaskOf(Layers.Mesh);
     readonly List<RayHit> rayBuffer = new();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (mainscript.Instance is not { } controller) return;
         var input = Engine.Current.Input;
@@ -117,7 +117,7 @@ public sealed partial class Ball : ITriggerEnter, IHitEnter
     }
 
     /// <summary>The flight step, every physics step.</summary>
-    protected internal override void OnStep()
+    protected override void OnStep()
     {
         var status = mainscript.Status;
         if (status == GameState.GameOver || mainscript.Instance is not { } controller) return;

@@ -42,7 +42,7 @@ public sealed class ColorManager : Behaviour
         ball.itemKind = kind;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Transform.Parent == null && Transform.Position.Y <= OutOfFieldY) Engine.Current.Destroy(Entity);
     }

@@ -46,7 +46,7 @@ public sealed class DrawLine : Behaviour
     readonly List<RayHit> hits = new();
     readonly List<RayHit> afterWall = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         waypoints[0] = Engine.Current.Find(Square.CatapultName)?.Transform.Position2 ?? Transform.Position2;
         waypoints[1] = waypoints[0] + new Vector2(0, 5);
@@ -58,7 +58,7 @@ public sealed class DrawLine : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = Engine.Current.Input;
         // A press on a control (a lamp, a button) is not an aim.

@@ -18,6 +18,6 @@ public static class GameSounds
     public static void PlayAny(string name)
     {
         if (AudioManager.Ins is { } audio && audio.ClipList(name) is { Count: > 0 } clips)
-            audio.SfxPlayer.Play(clips[Bubbles.Platform.Engine.Current.Random.Range(0, clips.Count)]);
+            audio.SfxPlayer.Play(clips[Bubbles.Platform.Core.Engine.Current.Random.Range(0, clips.Count)]);
     }
 }

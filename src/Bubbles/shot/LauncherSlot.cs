@@ -18,9 +18,9 @@ public sealed class LauncherSlot : Behaviour
 
     Square? slot;
 
-    protected internal override void OnCreate() => slot = GetComponent<Square>();
+    protected override void OnCreate() => slot = GetComponent<Square>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (slot == null || Square.waitForAnim || mainscript.Instance is not { } controller) return;
         switch (slot.thisName)

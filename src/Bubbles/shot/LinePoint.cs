@@ -21,11 +21,11 @@ public sealed class LinePoint : Behaviour
 
     public void SetDraw(DrawLine line) => drawLine = line;
 
-    protected internal override void OnCreate() => light ??= Transform.Find("light")?.Entity;
+    protected override void OnCreate() => light ??= Transform.Find("light")?.Entity;
 
-    protected internal override void OnStart() => Transform.Position = new Vector3(DrawLine.waypoints[0], Transform.Position.Z);
+    protected override void OnStart() => Transform.Position = new Vector3(DrawLine.waypoints[0], Transform.Position.Z);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (drawLine is not { draw: true }) return;
         if (startPoint == nextPoint && Picture is { } picture) picture.Visible = false;

@@ -14,7 +14,7 @@ public sealed class SwapControl : Behaviour
     /// <summary>World controls sit on the interface layer, where no bubble ever is.</summary>
     public static readonly int ControlMask = Layers.MaskOf(Layers.UI);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = Engine.Current.Input;
         if (!input.Pressed(MouseButton.Left) || input.PressBeganOverUI) return;

@@ -5,7 +5,7 @@ using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Platform;
 using Bubbles.Progress.Screens;
-using Bubbles.Tests.Map;
+using Bubbles.Tests.Progress;
 
 namespace Bubbles.Tests.Flow;
 

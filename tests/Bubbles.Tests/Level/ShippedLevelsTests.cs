@@ -1,5 +1,5 @@
 using Bubbles.Level;
-using Bubbles.Level.Tools;
+using Bubbles.Tools.Levels;
 
 namespace Bubbles.Tests.Level;
 

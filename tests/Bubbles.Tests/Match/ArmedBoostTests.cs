@@ -3,7 +3,7 @@ using Bubbles.Flow.Screens;
 using Bubbles.Level;
 using Bubbles.Level.Art;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Progress;
 using Bubbles.Rewards;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;

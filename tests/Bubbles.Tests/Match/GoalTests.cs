@@ -1,7 +1,7 @@
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;
 

@@ -2,7 +2,7 @@ using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Match.Lamps;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;

@@ -3,7 +3,7 @@ using Bubbles.Flow;
 using Bubbles.GameUI;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;

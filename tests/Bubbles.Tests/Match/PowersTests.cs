@@ -4,7 +4,7 @@ using Bubbles.GameUI;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Match.Powers;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;
@@ -53,7 +53,7 @@ public class PowersTests : ShotFixture
         Assert.True(Host.Until(() =>
         {
             most = Math.Max(most, probe?.Invoke() ?? 0);
-            return ShotSim.Resolved && Controller.lauchingBall is { newBall: true };
+            return Controller.NextShotReady;
         }, 20), "the shot was never resolved");
         Assert.Equal(GameState.Playing, mainscript.Status);
         Assert.Null(Engine.Registry.FindOfType<WaitForDestroyComponent>());

@@ -2,7 +2,7 @@ using Bubbles.GameClient;
 using Bubbles.Progress;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
-using Bubbles.Tests.Map;
+using Bubbles.Tests.Progress;
 
 namespace Bubbles.Tests.Rewards;
 
@@ -219,9 +219,9 @@ public sealed class RewardedVideoTests : IDisposable
         fx.Ads.VideoReady = ready;
         LevelBoard.show();
         fx.Frames(2);
-        var button = new Bubbles.Platform.Entity("Video", LevelBoard.Ins!.Entity.Transform);
-        button.Add<Bubbles.Platform.WidgetRect>();
-        button.Add<Bubbles.Platform.Button>();
+        var button = new Entity("Video", LevelBoard.Ins!.Entity.Transform);
+        button.Add<WidgetRect>();
+        button.Add<Button>();
         var video = button.Add<RewardedVideo>();
         fx.Frames(1);
         Assert.Equal(ready, button.ActiveSelf);

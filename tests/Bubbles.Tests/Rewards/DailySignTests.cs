@@ -1,7 +1,7 @@
 using Bubbles.GameClient;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
-using Bubbles.Tests.Map;
+using Bubbles.Tests.Progress;
 
 namespace Bubbles.Tests.Rewards;
 

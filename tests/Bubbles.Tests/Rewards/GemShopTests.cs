@@ -1,6 +1,6 @@
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
-using Bubbles.Tests.Map;
+using Bubbles.Tests.Progress;
 
 namespace Bubbles.Tests.Rewards;
 

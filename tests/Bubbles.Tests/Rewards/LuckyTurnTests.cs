@@ -2,7 +2,7 @@ using Bubbles.GameClient;
 using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
-using Bubbles.Tests.Map;
+using Bubbles.Tests.Progress;
 
 namespace Bubbles.Tests.Rewards;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Platform;
@@ -94,7 +94,7 @@ public class FiringTests : ShotFixture
         {
             foreach (var b in Balls())
                 if (b.PowerUp == Powerups.TRIPLE && b.square?.Entity.Tag == creatorBall.CellTag) landed.Add(b);
-            return ShotSim.Resolved;
+            return Controller.ShotResolved;
         }, 10));
         Assert.Equal(3, landed.Count);
         Assert.All(landed, b => Assert.True(b.executed));

@@ -32,7 +32,7 @@ public class LauncherTests : ShotFixture
             Host.Seconds(1);
             Assert.Equal(shown, Slots().Count(b => b != null));
             Assert.NotNull(Slots()[0]);
-            Sim.Perform(new Bubbles.Match.Sim.SimStep.Aim(0, 3));
+            Sim.Perform(new Bubbles.Tools.Sim.SimStep.Aim(0, 3));
         }
         Assert.Equal(0, LevelData.LimitAmount);
     }

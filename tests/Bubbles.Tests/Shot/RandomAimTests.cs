@@ -1,7 +1,7 @@
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
+using Bubbles.Tools.Sim;
 using Bubbles.Shot;
 
 namespace Bubbles.Tests.Shot;
@@ -32,7 +32,7 @@ public class RandomAimTests : ShotFixture
             Assert.DoesNotContain(landed, before);
             Assert.True(landed.row == 0 || Board.GetSquaresAround(landed, 1).Any(before.Contains),
                 $"level {level}, aim ({x}, {y}): the shot rests at {landed.row},{landed.col} touching nothing");
-            Assert.True(ShotSim.Ended || ShotSim.Resolved, $"level {level}, aim ({x}, {y}): the shot was not resolved");
+            Assert.True(ShotSim.Ended || mainscript.Instance is { ShotResolved: true }, $"level {level}, aim ({x}, {y}): the shot was not resolved");
             if (!ShotSim.Ended) Assert.Equal(GameState.Playing, mainscript.Status);
         }
         Assert.True(shots > 10);

@@ -2,10 +2,10 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Match.Sim;
 using Bubbles.Platform;
 using Bubbles.Shot;
-using Bubbles.Tests.Board;
+using Bubbles.Tests.Level;
+using Bubbles.Tools.Sim;
 
 namespace Bubbles.Tests.Shot;
 
@@ -38,7 +38,7 @@ public abstract class ShotFixture : BoardFixture
     /// <summary>Runs until the shot is wholly over and the next bubble is ready to fire.</summary>
     protected void Settle()
     {
-        Assert.True(Host.Until(() => ShotSim.Ended || (ShotSim.Resolved && Controller.lauchingBall is { newBall: true, launched: false })), "the level never settled");
+        Assert.True(Host.Until(() => ShotSim.Ended || Controller.NextShotReady), "the level never settled");
     }
 
     protected Vector2 Screen(float x, float y) => Camera.Main!.WorldToScreen(new Vector2(x, y));

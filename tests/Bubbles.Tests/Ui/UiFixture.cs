@@ -1,6 +1,7 @@
+using Bubbles.GameClient;
 using System.Numerics;
 using Bubbles.GameUI;
-using Bubbles.GameUI.Tools;
+using Bubbles.Tools.Screens;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 
@@ -45,7 +46,7 @@ public sealed class UiFixture : IDisposable
         foreach (var name in new[] { "A", "B", "C", "MainBoard" }) Register("T/" + name, name, back: false);
         Register("T/Dialog", "Dialog", back: true);
         Register("T/Dialog2", "Dialog2", back: true);
-        Root = GameUIRoot.Create();
+        Root = BootScreen.CreateInterface();
         Host.Frame();
     }
 

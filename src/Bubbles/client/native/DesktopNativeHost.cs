@@ -167,7 +167,7 @@ sealed class HostSettingsWatch : Behaviour
     [NoClone] public DesktopNativeHost Host = null!;
     [NoClone] float waited;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         waited += Engine.Current.Time.UnscaledDelta;
         if (waited < DesktopNativeHost.SettingsCheckSeconds) return;

@@ -18,7 +18,7 @@ public sealed class ArriveEnd : SingleUiBehaviour<ArriveEnd>, IBackKeyHandler
         GameScreens.Overlay(ScreenPaths.AlphaBGBlock, GamePaths.ArriveEnd, MapPaths.TopBoard);
     }
 
-    protected internal override void OnCreate() => btnOK.OnClick += Ok;
+    protected override void OnCreate() => btnOK.OnClick += Ok;
 
     public override void OnUIShow(object[] args)
     {

@@ -21,10 +21,10 @@ public sealed class Boost : Behaviour
     public GameModule? wallet;
     [NoClone] Action? threwListener;
 
-    protected internal override void OnCreate() => button.OnClick += OnClickBoost;
+    protected override void OnCreate() => button.OnClick += OnClickBoost;
 
-    protected internal override void OnEnable() => CheckBoost();
-    protected internal override void OnDisable() => StopListening();
+    protected override void OnEnable() => CheckBoost();
+    protected override void OnDisable() => StopListening();
 
     public void OnClickBoost() => SetBoost(boostType);
 

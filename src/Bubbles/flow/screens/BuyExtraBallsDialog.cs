@@ -29,7 +29,7 @@ public sealed class BuyExtraBallsDialog : SingleUiBehaviour<BuyExtraBallsDialog>
 
     static int Shots => LevelNumbers.ExtraShots(AdsModule.Ins?.IsVip ?? false);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnBuy.OnClick += Buy;
         btnVideo.OnClick += WatchVideo;

@@ -46,7 +46,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         PreTutorial.show();
     }
 
-    protected internal override void OnCreate() => btnPause.OnClick += () => OpenPause();
+    protected override void OnCreate() => btnPause.OnClick += () => OpenPause();
 
     public override void OnUIShow(object[] args)
     {
@@ -63,14 +63,14 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         AdsModule.Ins?.ShowBannerAds();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         propListener = (_, _) => RefreshProps();
         GameModule.EventOnRefreshPropNum.Register(propListener);
         Ball.Scored += SetEffect;   // every scored bubble feeds the praise
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (propListener != null) GameModule.EventOnRefreshPropNum.Remove(propListener);
         propListener = null;
@@ -96,7 +96,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     /// <summary>A boost count, or "+" when there is none left (the button then opens the shop).</summary>
     public static string CountText(int count) => count <= 0 ? "+" : count.ToString();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         int now = mainscript.Score;
         sliProgress.FillAmount = LevelNumbers.BarValue(now, LevelData.star3, maxWidth) / maxWidth;

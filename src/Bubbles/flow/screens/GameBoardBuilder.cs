@@ -127,5 +127,5 @@ static class GameBoardBuilder
 public sealed class ResidueMoves : Behaviour
 {
     public Label text = null!;
-    protected internal override void OnFrame() => text.Text = Math.Max(0, (int)Level.LevelData.LimitAmount).ToString();
+    protected override void OnFrame() => text.Text = Math.Max(0, (int)Level.LevelData.LimitAmount).ToString();
 }

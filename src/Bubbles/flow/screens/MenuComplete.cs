@@ -14,7 +14,7 @@ namespace Bubbles.Flow.Screens;
 
 /// <summary>
 /// The win dialog: the stars one by one, the score counting up, a video for a score bonus
-/// (not after three stars), and the map and next-level buttons. Sharing stays hidden until it exists.
+/// (not after three stars), and the map and next-level buttons. Sharing stays hidden: the desktop has none.
 /// </summary>
 public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHandler
 {
@@ -34,7 +34,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
         GameScreens.Overlay(GamePaths.MenuComplete);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnBonus.OnClick += WatchBonus;
         btnMap.OnClick += () => Leave(false);
@@ -88,7 +88,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         txtLevel.Text = TextFormat.Format(LString.Level, Client.Ins?.Game.CurrentLevel ?? LevelSelection.CurrentLevel);
         if (!refreshRequested) return;

@@ -20,7 +20,7 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
         GameScreens.Overlay(GamePaths.MenuFailed);
     }
 
-    protected internal override void OnCreate() => btnMap.OnClick += GoMap;
+    protected override void OnCreate() => btnMap.OnClick += GoMap;
 
     public override void OnUIShow(object[] args)
     {

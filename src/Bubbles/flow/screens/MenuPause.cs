@@ -23,7 +23,7 @@ public sealed class MenuPause : SingleUiBehaviour<MenuPause>
         GameScreens.Overlay(GamePaths.MenuPause);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnSound.OnClick += ToggleSound;
         btnMusic.OnClick += ToggleMusic;

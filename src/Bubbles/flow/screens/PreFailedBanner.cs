@@ -18,7 +18,7 @@ public sealed class PreFailedBanner : SingleUiBehaviour<PreFailedBanner>, IBackK
         GameScreens.Overlay(GamePaths.PreFailedBanner);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnBuy.OnClick += () =>
         {
@@ -34,7 +34,7 @@ public sealed class PreFailedBanner : SingleUiBehaviour<PreFailedBanner>, IBackK
         AdsModule.Ins?.ShowBannerAds();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
         => txtShots.Text = TextFormat.Format(LString.PreFailedBanner_Shots, LevelNumbers.ExtraShots(AdsModule.Ins?.IsVip ?? false));
 
     void Close()

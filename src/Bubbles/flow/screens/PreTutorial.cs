@@ -27,7 +27,7 @@ public sealed class PreTutorial : SingleUiBehaviour<PreTutorial>, IBackKeyHandle
         GameScreens.Overlay(GamePaths.PreTutorial);
     }
 
-    protected internal override void OnCreate() => btnStop.OnClick += Stop;
+    protected override void OnCreate() => btnStop.OnClick += Stop;
 
     public override void OnUIShow(object[] args)
     {

@@ -50,9 +50,9 @@ public sealed class Lamp : Behaviour
     /// <summary>The level lists this lamp's power (its flag is at index power − 1).</summary>
     public bool Listed => powerup != Powerups.NONE && (int)powerup - 1 < LevelData.powerups.Length && LevelData.powerups[(int)powerup - 1] != 0;
 
-    protected internal override void OnCreate() => button.OnClick += OnClick;
+    protected override void OnCreate() => button.OnClick += OnClick;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         SetCharge(0);
         light.SetActive(false);
@@ -61,10 +61,10 @@ public sealed class Lamp : Behaviour
         if (colorLamp == ItemColor.None) Log.Error("lamp's color not defined");
     }
 
-    protected internal override void OnEnable() => Ball.BubbleDestroyed += Fill;
-    protected internal override void OnDisable() => Ball.BubbleDestroyed -= Fill;
+    protected override void OnEnable() => Ball.BubbleDestroyed += Fill;
+    protected override void OnDisable() => Ball.BubbleDestroyed -= Fill;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         body.SetActive(Listed);
         if (IsFull && Engine.Current.Random.Value < PulseChance) anim.SetTrigger(PlayTrigger);

@@ -12,15 +12,15 @@ public sealed class LightContainerLamp : Behaviour
     [NoClone] Transform? target;
     [NoClone] ParticleSystem? particles;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         particles ??= Entity.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         particles?.Play();
     }
 
-    protected internal override void OnStart() => target = Engine.Current.Find(Square.CatapultName)?.Transform;
+    protected override void OnStart() => target = Engine.Current.Find(Square.CatapultName)?.Transform;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (target != null)
         {

@@ -17,7 +17,7 @@ public sealed class FlameTrail : Behaviour
 
     [NoClone] Vector2 heading = Vector2.UnitY;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Entity.GetComponentInParent<Ball>() is not { } ball || !ball.setTarget)
         {

@@ -7,7 +7,7 @@ public sealed class TextLocalizedHelper : Behaviour
 {
     public string Key = "";
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var text = GetComponent<ITextHolder>();
         if (text == null)
@@ -26,7 +26,7 @@ public sealed class TextHelper : Behaviour
     /// <summary>The text written on the screen by its author, before any language applies.</summary>
     public string OriginStringValue = "";
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (!string.IsNullOrEmpty(Key) && GetComponent<ITextHolder>() is { } text) text.Text = Key.ToLocalized();
     }
@@ -39,7 +39,7 @@ public sealed class ShowByLang : Behaviour
     public bool show = true;
     public List<Entity> Targets = new();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         bool active = langs.Contains(Localization.Language) == show;
         if (Targets.Count == 0) Entity.SetActive(active);

@@ -51,11 +51,11 @@ public sealed class ResManager : Behaviour
         return manager;
     }
 
-    protected internal override void OnDestroyed() => engine.Scenes.Loaded -= OnSceneLoaded;
+    protected override void OnDestroyed() => engine.Scenes.Loaded -= OnSceneLoaded;
 
     void OnSceneLoaded(string scene) => clearCacheAtFrame = engine.Time.FrameCount + 2; // the new scene's first frame is FrameCount + 1
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (clearCacheAtFrame < 0 || engine.Time.FrameCount < clearCacheAtFrame) return;
         clearCacheAtFrame = -1;

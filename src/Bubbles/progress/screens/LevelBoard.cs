@@ -55,7 +55,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
     float MinOffset => Math.Min(0, View.Y - MapLayout.Height * contentScale);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnSettings.OnClick += MenuSettings.show;
         btnFreeCoins.OnClick += FreeCoins;
@@ -81,14 +81,14 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         foreach (var point in goLevelContent.GetComponentsInChildren<LevelPoint>()) point.Refresh();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (LevelLauncher.IsFromGame)
         {
             LevelLauncher.IsFromGame = false;
             StartRoutine(JumpMenuPlay());
         }
-        // Scanning comes with its own feature: its button stays hidden and its dot dark.
+        // Scanning is not offered: its button stays hidden and its dot dark.
         redPointSign.SetData(Client.Ins?.DailySign.NotifyMark);
         redPointTurn.SetData(Client.Ins?.LuckyTurn.NotifyMark);
         redPointScan.SetData(null);
@@ -102,7 +102,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         UpdateButtons();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (watchedConfig != null) watchedConfig.OnChange -= UpdateButtons;
         watchedConfig = null;
@@ -144,7 +144,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         isHide = false;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var game = Client.Ins?.Game;
         coldTime.Text = game == null || game.AdsColdTime <= 0 ? LString.UI_LEVELBOARD_FREECOINS.ToLocalized() : SUtility.Kit_NumToTime(game.AdsColdTime);
@@ -201,7 +201,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         var config = Client.Ins?.Config;
         moreGame.SetActive(config?.SupportMoreGame ?? false);
         goShop.SetActive(CoinShop.Supported);
-        // Scanning comes with its own feature.
+        // Scanning is not offered.
         goScan.SetActive(false);
         goSign.SetActive(true);
         goTurn.SetActive(true);

@@ -23,8 +23,8 @@ public sealed class LevelPoint : Behaviour
     [NoClone] public int starCount;
     [NoClone] public bool isLock;
 
-    protected internal override void OnCreate() => button.OnClick += OnClick;
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnCreate() => button.OnClick += OnClick;
+    protected override void OnEnable() => Refresh();
 
     public void Refresh()
     {

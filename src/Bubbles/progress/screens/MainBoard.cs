@@ -20,7 +20,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         AudioManager.Ins?.PlayMenuMusic();
     }
 
-    protected internal override void OnCreate() => btnStart.OnClick += ShowMap;
+    protected override void OnCreate() => btnStart.OnClick += ShowMap;
 
     public override void OnUIShow(object[] args)
     {
@@ -28,9 +28,9 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         AdsModule.Ins?.ShowBannerAds();
     }
 
-    protected internal override void OnStart() => AdsModule.Ins?.ShowNative(imgAdContent, "");
+    protected override void OnStart() => AdsModule.Ins?.ShowNative(imgAdContent, "");
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // Enter or Space starts, unless a dialog (the quit question) is open over the title.
         var input = Engine.Current.Input;

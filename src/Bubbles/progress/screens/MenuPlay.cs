@@ -17,7 +17,7 @@ public sealed class MenuPlay : SingleUiBehaviour<MenuPlay>
 
     public static void show(int levelIndex) => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.MenuPlay], levelIndex);
 
-    protected internal override void OnCreate() => btnPlay.OnClick += Play;
+    protected override void OnCreate() => btnPlay.OnClick += Play;
 
     void OnUIShowArgs(int level)
     {

@@ -20,14 +20,14 @@ public sealed class TopBoard : UIBehaviour
     public Label txtCoin = null!, txtLifes = null!, txtLifeTime = null!, txtCDTimer = null!;
     public Button btnAddCoin = null!, btnAddStamina = null!;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnAddStamina.OnClick += ShowBuyLifeShop;
         btnAddCoin.OnClick += BuyGems;
     }
 
-    protected internal override void OnEnable() => Refresh();
-    protected internal override void OnFrame() => Refresh();
+    protected override void OnEnable() => Refresh();
+    protected override void OnFrame() => Refresh();
 
     void Refresh()
     {

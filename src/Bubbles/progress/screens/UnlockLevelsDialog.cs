@@ -21,7 +21,7 @@ public sealed class UnlockLevelsDialog : SingleUiBehaviour<UnlockLevelsDialog>
         return (unlocked + 1, unlocked + AdsModule.UnlockStep);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnVideo.OnClick += WatchVideo;
         btnShop.OnClick += UnlockLevelsShopDialog.Show;

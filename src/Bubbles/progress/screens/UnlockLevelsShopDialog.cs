@@ -15,7 +15,7 @@ public sealed class UnlockLevelsShopDialog : SingleUiBehaviour<UnlockLevelsShopD
 
     public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.UnlockLevelsShopDialog, MapPaths.TopBoard]);
 
-    protected internal override void OnCreate() => btnUnlock.OnClick += Unlock;
+    protected override void OnCreate() => btnUnlock.OnClick += Unlock;
 
     public override void OnUIShow(object[] args)
     {

@@ -1,16 +1,14 @@
 using Bubbles.Platform;
 using Bubbles.Plugin.Resources;
-using Bubbles.Progress;
 
 namespace Bubbles.GameUI;
 
 /// <summary>
 /// The sound bank: the music, effects and voice players, the music list and the clips by
 /// name. The mixer parameter "soundVolume" (decibels: 1 on, −80 silent) governs effects and
-/// voice, never music. Registered as <see cref="Ins"/> while it exists, and as the wallet's
-/// sounds (coins, and the volumes the first launch sets).
+/// voice, never music. Registered as <see cref="Ins"/> while it exists.
 /// </summary>
-public sealed class AudioManager : Behaviour, IWalletSounds
+public sealed class AudioManager : Behaviour
 {
     public const string SoundVolume = "soundVolume";
 
@@ -34,27 +32,26 @@ public sealed class AudioManager : Behaviour, IWalletSounds
 
     public AudioMixer mixer => Engine.Current.Audio.Mixer;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         slot.Set(this);
-        InitScript.Sounds = this;
         mixer.Expose(SoundVolume, mixer.Effects);
         SoundSwitches.ApplySoundVolume(SoundSwitches.SoundOn);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         slot.Clear(this);
-        if (InitScript.Sounds == this) InitScript.Sounds = null;
     }
 
-    // The wallet holds on to its sounds process-wide: a bank of an engine that has stopped plays nothing.
-    void IWalletSounds.PlayCoins()
+    // Callers may hold on to a bank process-wide: one of an engine that has stopped plays nothing.
+    public void PlayCoins()
     {
         if (Ins == this && coins is { } clip) SfxPlayer.Play(clip);
     }
 
-    void IWalletSounds.SetVolumes(float music, int sound)
+    /// <summary>The music and sound-effect volumes from the player's settings.</summary>
+    public void SetVolumes(float music, int sound)
     {
         if (Ins != this) return;
         MusicPlayer.Vol = music;

@@ -16,7 +16,7 @@ public sealed class AudioPlayer : Behaviour
 
     public AudioSource Source => _source ??= GetComponent<AudioSource>() ?? Entity.Add(new AudioSource());
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _vol = LenientSettings.Volume(Engine.Current.Settings, saveKey, defalutVol);
         Source.Volume = _vol;

@@ -9,7 +9,7 @@ public sealed class ClickSound : Behaviour
     public const string DefaultPath = SoundBank.ClickPath;
     public string AudioClipPath = DefaultPath;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (GetComponent<Button>() is { } button) button.OnClick += Play;
     }

@@ -12,8 +12,8 @@ public sealed class FullScreen : Behaviour
 {
     public bool ExtendToTop, ExtendToBottom, ExtendToLeft, ExtendToRight;
 
-    protected internal override void OnEnable() => Apply();
-    protected internal override void OnFrame() => Apply();
+    protected override void OnEnable() => Apply();
+    protected override void OnFrame() => Apply();
 
     public void Apply()
     {

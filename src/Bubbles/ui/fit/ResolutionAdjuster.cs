@@ -11,7 +11,7 @@ public sealed class ResolutionAdjuster : Behaviour
 {
     public List<RatioPosElement> ratioList = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Camera.Main is not { } camera) return;
         float size = camera.HalfHeight;

@@ -33,9 +33,9 @@ public sealed class ScreenFit : Behaviour
     public ScreenFitLayout Layout => layout;
     [NoClone] ScreenFitLayout layout;
 
-    protected internal override void OnCreate() => slot.Set(this);
-    protected internal override void OnDestroyed() => slot.Clear(this);
-    protected internal override void OnFrame() => FitIfNeeded();
+    protected override void OnCreate() => slot.Set(this);
+    protected override void OnDestroyed() => slot.Clear(this);
+    protected override void OnFrame() => FitIfNeeded();
 
     /// <summary>The screen in pixels.</summary>
     public static Vector2 GetMainGameViewSize() => new(Engine.Current.Window.Width, Engine.Current.Window.Height);

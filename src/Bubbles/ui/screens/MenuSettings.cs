@@ -20,7 +20,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 
     public static void show() => Stacks.Menu.Overlay([ScreenPaths.AlphaBG, ScreenPaths.MenuSettings]);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         btnSound.OnClick += () => SoundSwitches.SetSound(goSoundOff.ActiveSelf);
         btnSound.OnClick += Refresh;
@@ -36,7 +36,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         ClientHooks.ShowBannerAds();
     }
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     void Refresh()
     {

@@ -7,7 +7,7 @@ namespace Bubbles.GameUI;
 public sealed class Spin : Behaviour
 {
     public float DegreesPerSecond = -240;
-    protected internal override void OnFrame() => Transform.LocalAngle += DegreesPerSecond * Engine.Current.Time.UnscaledDelta;
+    protected override void OnFrame() => Transform.LocalAngle += DegreesPerSecond * Engine.Current.Time.UnscaledDelta;
 }
 
 /// <summary>Bobs its widget up and down around where it was placed, on real time.</summary>
@@ -17,7 +17,7 @@ public sealed class Bob : Behaviour
     [NoClone] Vector3 rest;
     [NoClone] bool placed;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!placed) { rest = Transform.LocalPosition; placed = true; }
         float t = Engine.Current.Time.Unscaled * Speed + Phase;

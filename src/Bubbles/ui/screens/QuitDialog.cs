@@ -14,7 +14,7 @@ public sealed class QuitDialog : SingleUiBehaviour<QuitDialog>
         if (Ins == null) Stacks.Menu.Overlay([ScreenPaths.AlphaBG, ScreenPaths.QuitDialog]);
     }
 
-    protected internal override void OnCreate() => btnQuit.OnClick += () => BackKey.Ins?.ConfirmQuit();
+    protected override void OnCreate() => btnQuit.OnClick += () => BackKey.Ins?.ConfirmQuit();
 
     internal static Entity Build()
     {

@@ -10,7 +10,7 @@ namespace Bubbles.GameUI;
 /// </summary>
 public sealed class BackKey : Behaviour
 {
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Engine.Current.Input.Released(Key.Escape)) Dispatch();
     }
@@ -44,6 +44,6 @@ public sealed class BackKey : Behaviour
 
     static readonly InstanceSlot<BackKey> slot = new();
     public static BackKey? Ins => slot.Value;
-    protected internal override void OnCreate() => slot.Set(this);
-    protected internal override void OnDestroyed() => slot.Clear(this);
+    protected override void OnCreate() => slot.Set(this);
+    protected override void OnDestroyed() => slot.Clear(this);
 }

@@ -23,7 +23,7 @@ public abstract class UIButtonFeedback<TValue> : Behaviour, IPointerEnter, IPoin
     protected abstract TValue Pressed(TValue start);
     protected abstract TValue Lerp(TValue a, TValue b, float t);
 
-    protected internal override void OnStart() => Remember();
+    protected override void OnStart() => Remember();
 
     void Remember()
     {
@@ -46,7 +46,7 @@ public abstract class UIButtonFeedback<TValue> : Behaviour, IPointerEnter, IPoin
         tween = Tween.Run(this, Duration, () => from = Read(t), p => Write(t, Lerp(from, value, p))).SetUnscaled();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         tween?.Kill();
         tween = null;

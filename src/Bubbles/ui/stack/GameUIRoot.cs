@@ -5,7 +5,7 @@ namespace Bubbles.GameUI;
 
 /// <summary>
 /// Builds the interface root of the boot scene: the menu, loading and tip stacks in that
-/// drawing order, the busy indicator above them, the sound bank, the back key and the in-game interface. The menu
+/// drawing order, the busy indicator above them, the sound bank, the back key and the game's interface. The menu
 /// canvas carries the screen fit; every stack lays its screens in the fitted game area.
 /// </summary>
 public static class GameUIRoot
@@ -20,7 +20,8 @@ public static class GameUIRoot
 
     /// <param name="bank">The sound bank; silent clips when none is given (tests, tools).</param>
     /// <param name="parent">The object the root lives and dies with; a root without one is kept across scenes.</param>
-    public static UI Create(IClipCatalogue? bank = null, Transform? parent = null)
+    /// <param name="gameInterface">The game's side of the interface (an <see cref="IUIInterface"/>); the root finds it when it starts.</param>
+    public static UI Create(IClipCatalogue? bank = null, Transform? parent = null, Behaviour? gameInterface = null)
     {
         ScreenCatalog.Register(Engine.Current.Resources);
         var root = new Entity("UI", parent);
@@ -35,7 +36,7 @@ public static class GameUIRoot
         TipScreens.BusyIndicator(root.Transform, BusyOrder);
         AudioManager.Create(root.Transform, bank ?? new SilentClips());
         new Entity("BackKey", root.Transform).Add(new BackKey());
-        new Entity("GameUIInterface", root.Transform).Add(new Flow.GameUIInterface());
+        if (gameInterface != null) new Entity(gameInterface.GetType().Name, root.Transform).Add(gameInterface);
         return root.Add(new UI());
     }
 

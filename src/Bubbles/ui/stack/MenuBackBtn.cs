@@ -20,7 +20,7 @@ public sealed class MenuBackBtn : Behaviour, IBackKeyHandler
     /// <summary>While this answers true the button and the back key do nothing (a reward screen waiting on its video).</summary>
     [NoClone] public Func<bool>? Holds;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (GetComponent<Button>() is { } button) button.OnClick += Back;
     }

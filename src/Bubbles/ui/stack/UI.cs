@@ -29,7 +29,7 @@ public sealed class UI : Behaviour
     [NoClone] public List<object> monoList = new();
     [NoClone] public bool Inited;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Ins != null)
         {
@@ -47,7 +47,7 @@ public sealed class UI : Behaviour
         Inited = true;
     }
 
-    protected internal override void OnDestroyed() => slot.Clear(this);
+    protected override void OnDestroyed() => slot.Clear(this);
 
     T? Find<T>() where T : class
     {

@@ -43,5 +43,5 @@ public abstract class SingleUiBehaviour<T> : UIBehaviour where T : SingleUiBehav
 
     public override void OnUIShow(object[] args) => slot.Set((T)this);
     public override void OnUIClose() => slot.Clear((T)this);
-    protected internal override void OnDestroyed() => slot.Clear((T)this);
+    protected override void OnDestroyed() => slot.Clear((T)this);
 }

@@ -52,14 +52,14 @@ public abstract class UIMod<T> : UIMod where T : UIMod<T>
 
     public static T? Ins => slot.Value;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         // A stack of a second root must not take the place of the first root's.
         if (slot.Value == null) slot.Set((T)this);
     }
 
-    protected internal override void OnDestroyed() => slot.Clear((T)this);
+    protected override void OnDestroyed() => slot.Clear((T)this);
 }
 
 /// <summary>Menus, boards and dialogs.</summary>

@@ -24,7 +24,7 @@ public class UIStack : UIPool
 
     public UIPage? TopPage => Pages.Count > 0 ? Pages[^1] : null;
 
-    protected internal override void OnCreate() => ThisCanvas = GetComponent<Canvas>();
+    protected override void OnCreate() => ThisCanvas = GetComponent<Canvas>();
 
     public UIGroup Cover(IReadOnlyList<Entity> templates, bool destroyBefore = false, params object[] args)
     {

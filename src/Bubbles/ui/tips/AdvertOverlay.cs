@@ -42,14 +42,14 @@ public sealed class AdvertOverlay : Behaviour
     /// <summary>True while a video or an interstitial covers the game.</summary>
     public bool Covering => video.ActiveSelf || interstitial.ActiveSelf;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         slot.Set(this);
         btnSkip.OnClick += () => EndVideo(false);
         btnClose.OnClick += CloseInterstitial;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         slot.Clear(this);
         ResumeMusic();
@@ -128,7 +128,7 @@ public sealed class AdvertOverlay : Behaviour
         return true;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (secondsLeft is not { } left || !video.ActiveSelf) return;
         left -= Engine.Current.Time.UnscaledDelta;

@@ -16,8 +16,8 @@ public sealed class CommonTip : Behaviour
     public Label Content = null!;
     [NoClone] Routine? hide;
 
-    protected internal override void OnCreate() => slot.Set(this);
-    protected internal override void OnDestroyed() => slot.Clear(this);
+    protected override void OnCreate() => slot.Set(this);
+    protected override void OnDestroyed() => slot.Clear(this);
 
     public static void Show(string text)
     {

@@ -17,8 +17,8 @@ public sealed class WaitTip : Behaviour
     public Entity Indicator = null!;
     public CanvasGroup CanvasGroup = null!;
 
-    protected internal override void OnCreate() => slot.Set(this);
-    protected internal override void OnDestroyed() => slot.Clear(this);
+    protected override void OnCreate() => slot.Set(this);
+    protected override void OnDestroyed() => slot.Clear(this);
 
     public static void Show()
     {

@@ -1,0 +1,7 @@
+namespace Bubbles.Platform.Text;
+
+/// <summary>Anything showing a text; the localisation helpers fill the one on their entity.</summary>
+public interface ITextHolder
+{
+    string Text { get; set; }
+}

@@ -1,0 +1,47 @@
+using Bubbles.Platform;
+
+namespace Bubbles.Tools.Levels;
+
+/// <summary>
+/// The "levels" command of the program, for level authors:
+///   levels check [DIR]  checks every level text (the shipped ones by default)
+///   levels dump FILE    prints one level as the game reads it, as JSON
+///   levels kinds        prints the item-kind table, one JSON object per line
+/// Exit codes: 0 done; 1 a level breaks a rule; 2 a level or folder cannot be read; 64 bad arguments.
+/// </summary>
+public static class LevelTools
+{
+    public const int Ok = 0, Faults = 1, Unreadable = 2, Usage = 64;
+
+    const string UsageText = "usage: levels check [DIR] | levels dump FILE | levels kinds";
+
+    /// <summary>Runs one command (its arguments follow "levels") on the running engine, or on a headless one.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        // A headless engine makes itself the current one: the parse draws from its random source.
+        if (Engine.CurrentOrNull == null) _ = new HeadlessHost();
+        try
+        {
+            return args switch
+            {
+                ["check"] => LevelCheck.Run(Path.Combine(Engine.Current.Resources.Root, "Levels"), output),
+                ["check", var dir] => LevelCheck.Run(dir, output),
+                ["dump", var file] => LevelDump.Run(file, output),
+                ["kinds"] => LevelKinds.Run(output),
+                _ => PrintUsage(output),
+            };
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // A broken item table or an unreadable file: one line, not a stack trace.
+            output.WriteLine($"levels: {e.Message}");
+            return Unreadable;
+        }
+    }
+
+    static int PrintUsage(TextWriter output)
+    {
+        output.WriteLine(UsageText);
+        return Usage;
+    }
+}

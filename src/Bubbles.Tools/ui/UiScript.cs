@@ -1,0 +1,417 @@
+using Bubbles.GameUI;
+using System.Globalization;
+using Bubbles.Flow;
+using Bubbles.GameClient;
+using Bubbles.Level;
+using Bubbles.Match;
+using Bubbles.Tools.Sim;
+using Bubbles.Platform;
+using Bubbles.Plugin.Json;
+using Bubbles.Progress.Screens;
+using Bubbles.Rewards;
+
+namespace Bubbles.Tools.Ui;
+
+/// <summary>
+/// One step of a script: what the line calls it ("click BtnClose"), its word, its argument
+/// (the words after it, joined by a space) and, for a play step, what the level sim does.
+/// </summary>
+public sealed record UiStep(int Number, string Word, string? Argument, SimStep? Play = null)
+{
+    public string Do => Argument == null ? Word : Word + " " + Argument;
+}
+
+/// <summary>A step that cannot run, with its number (0: the boot itself).</summary>
+public sealed class UiStepException(int step, string message) : Exception(message)
+{
+    public int Step { get; } = step;
+}
+
+/// <summary>
+/// Runs the whole game headless from the boot screen and plays a script of steps on it, the
+/// way a player would: clicks land through the pointer, keys are pressed and released. After
+/// each step one JSON line tells what is shown. The same seed and steps give the same lines.
+/// </summary>
+public static class UiScript
+{
+    /// <summary>Game time the boot may take before the script gives up.</summary>
+    public const float BootSeconds = 30;
+
+    /// <summary>Game time a level may take to open, from the press on Play to the first shot.</summary>
+    public const float OpenSeconds = 30;
+
+    /// <summary>The farthest one clock step moves the wall clock: a year.</summary>
+    public const double MaxClockSeconds = 366 * 86400;
+
+    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
+
+    static readonly Dictionary<string, VideoEnd?> VideoWords = new()
+    {
+        ["ready"] = null, ["finish"] = VideoEnd.Watch, ["skip"] = VideoEnd.Skip, ["fail"] = VideoEnd.Fail, ["never"] = VideoEnd.Never,
+    };
+
+    static readonly Dictionary<string, Key> Keys = new()
+    {
+        ["escape"] = Key.Escape, ["enter"] = Key.Enter, ["p"] = Key.P, ["home"] = Key.Home,
+    };
+
+    // Win and run out of shots, through the level's real status, and the three boosts armed for free.
+    static readonly string[] DevKeys = ["w", "l", "1", "2", "3"];
+
+    /// <summary>
+    /// Reads the steps; the first malformed one is a <see cref="UiStepException"/>, so nothing runs
+    /// on a typo. <paramref name="dev"/> allows the development keys.
+    /// </summary>
+    public static List<UiStep> Parse(IReadOnlyList<string> words, bool dev = false)
+    {
+        var steps = new List<UiStep>();
+        for (int i = 0; i < words.Count;)
+        {
+            int number = steps.Count + 1;
+            var word = words[i++];
+            if (steps.Count > 0 && steps[^1].Word == "quit") throw new UiStepException(number, "no step can follow quit");
+            if (steps.Count > 0 && steps[^1].Word == "kill" && word != "restart") throw new UiStepException(number, "only restart can follow kill");
+            if (!Words.Contains(word)) throw new UiStepException(number, $"unknown step '{word}' (steps: {string.Join(", ", Words)})");
+            if (word == "restart" && (steps.Count == 0 || steps[^1].Word != "kill")) throw new UiStepException(number, "restart follows a kill");
+            int count = word switch
+            {
+                "quit" or "kill" or "restart" => 0,
+                "aim" => 2,
+                "place" => 3,
+                "clock" when i < words.Count && ClockDate.LooksLikeDate(words[i]) => 3,
+                _ => 1,
+            };
+            if (i + count > words.Count)
+                throw new UiStepException(number, count == 1 ? $"'{word}' needs an argument" : $"'{word}' needs {count} arguments");
+            var taken = words.Skip(i).Take(count).ToArray();
+            i += count;
+            var argument = count == 0 ? null : string.Join(' ', taken);
+            steps.Add(new UiStep(number, word, argument, word is "aim" or "place" or "lamp" or "boost" ? PlayStep(number, word, taken) : null));
+            if (argument != null) Validate(number, word, argument, dev);
+        }
+        return steps;
+    }
+
+    // Aims, placements, lamps and boosts read exactly as in the level sim.
+    static SimStep PlayStep(int number, string word, string[] values)
+    {
+        var parsed = SimStep.Parse([word, .. values], dev: false, out var fault);
+        if (fault is { } f) throw new UiStepException(number, f.error);
+        return parsed[0];
+    }
+
+    static void Validate(int number, string word, string argument, bool dev)
+    {
+        switch (word)
+        {
+            case "key" when DevKeys.Contains(argument) && !dev:
+                throw new UiStepException(number, $"key '{argument}' needs --dev");
+            case "key" when !Keys.ContainsKey(argument) && !DevKeys.Contains(argument):
+                throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home (w, l, 1, 2, 3 with --dev)");
+            case "level" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1:
+                throw new UiStepException(number, $"level '{argument}': a level number from 1");
+            case "focus" when argument != "lost":
+                throw new UiStepException(number, $"focus '{argument}': only lost");
+            case "video" when !VideoWords.ContainsKey(argument):
+                throw new UiStepException(number, $"video '{argument}': one of ready, finish, skip, fail, never");
+            case "clock" when ClockDate.LooksLikeDate(argument):
+                if (!ClockDate.TryParse(argument, out _, out var why)) throw new UiStepException(number, $"clock '{argument}': {why}");
+                break;
+            case "clock" when !double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var c) || !double.IsFinite(c) || Math.Abs(c) > MaxClockSeconds:
+                throw new UiStepException(number, $"clock '{argument}': seconds forward (+) or back (-), at most {MaxClockSeconds:0} either way, or a date as YYYY-MM-DD HH:MM UTC+H");
+            case "wait" when !float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0:
+                throw new UiStepException(number, $"wait '{argument}': seconds must be a number of 0 or more");
+            case "frames" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out _):
+                throw new UiStepException(number, $"frames '{argument}': a count of 0 or more");
+        }
+    }
+
+    /// <summary>What a run drives beside the engine: its wall clock, the desktop host's advert network and the level sim.</summary>
+    sealed class Rig(HeadlessHost host, ManualWallClock clock, DesktopAdverts adverts)
+    {
+        public HeadlessHost Host = host;
+        public readonly ManualWallClock Clock = clock;
+        public readonly DesktopAdverts Adverts = adverts;
+        public ShotSim Sim = new(host, TextWriter.Null);
+        /// <summary>The game was dropped by a kill and nothing runs until a restart.</summary>
+        public bool Killed;
+    }
+
+    /// <summary>How a run ended: its exit code, the host that ran last, and whether a kill dropped it.</summary>
+    public sealed record UiOutcome(int Code, HeadlessHost Host, bool Killed);
+
+    /// <inheritdoc cref="RunSession"/>
+    public static int Run(HeadlessHost host, IReadOnlyList<string> words, TextWriter output, Func<HeadlessHost>? restart = null)
+        => RunSession(host, words, output, restart).Code;
+
+    /// <summary>
+    /// Boots the "Menu" scene (registered by the caller, with "Game" for the level steps) and
+    /// plays the steps. The engine's wall clock becomes a manual one (kept when it is one
+    /// already), so time only moves by clock steps; the desktop host's adverts are scripted, and
+    /// the wheel's draws are fixed, so the same steps print the same lines. A restart after a
+    /// kill boots a new game on a host from <paramref name="restart"/> (the same data folder).
+    /// Code 0 when every step ran; 2 after printing the error line of the first that could not.
+    /// </summary>
+    public static UiOutcome RunSession(HeadlessHost host, IReadOnlyList<string> words, TextWriter output, Func<HeadlessHost>? restart = null)
+    {
+        host.Engine.RethrowExceptions = true;
+        var previousSeed = LuckyTurnModule.FixedSeed;
+        int current = 0;
+        Rig? rig = null;
+        try
+        {
+            var steps = Parse(words, GameEvent.DevelopmentKeys);
+            if (restart == null && steps.FirstOrDefault(s => s.Word == "restart") is { } needs)
+                throw new UiStepException(needs.Number, "restart needs a data folder to start from");
+            var clock = host.Engine.WallClock as ManualWallClock ?? new ManualWallClock(host.Engine.WallClock.UtcNow, host.Engine.WallClock.Zone);
+            host.Engine.WallClock = clock;
+            if (NativeModule.Host is not DesktopNativeHost desktop) throw new UiStepException(0, "the ui tool drives the desktop host only");
+            desktop.Adverts.Scripted = true;
+            LuckyTurnModule.FixedSeed ??= FixedPrizeSeed;
+            rig = new Rig(host, clock, desktop.Adverts);
+            Boot(host);
+            foreach (var step in steps)
+            {
+                current = step.Number;
+                Perform(rig, step, restart);
+                output.WriteLine((rig.Killed ? new JObject().Add("step", step.Number).Add("do", step.Do) : State(rig.Host, step)).ToString());
+            }
+            // Ending the script ends the game as a quit does (the client saves), unless a kill dropped it.
+            if (!rig.Killed) rig.Host.Engine.Window.RequestClose();
+            return new UiOutcome(0, rig.Host, rig.Killed);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            int step = ex is UiStepException s ? s.Step : current;
+            output.WriteLine(new JObject().Add("step", step).Add("error", Message(ex)).ToString());
+            return new UiOutcome(2, rig?.Host ?? host, rig?.Killed ?? false);
+        }
+        finally
+        {
+            LuckyTurnModule.FixedSeed = previousSeed;
+            if (NativeModule.Host is DesktopNativeHost desktop) desktop.Adverts.Scripted = false;
+        }
+    }
+
+    /// <summary>The wheel's seed in a scripted run when none is fixed already.</summary>
+    public const ulong FixedPrizeSeed = 1;
+
+    // An argument error's message without the " (Parameter 'name')" the runtime appends.
+    static string Message(Exception ex)
+        => ex is ArgumentException { ParamName: { } name } a ? a.Message.Replace($" (Parameter '{name}')", "") : ex.Message;
+
+    static void Boot(HeadlessHost host)
+    {
+        host.Engine.Scenes.LoadNow(MenuScene.Name);
+        if (!host.Until(() => Client.IsInited && LoadBoard.Ins == null && UI.IsInited, BootSeconds))
+            throw new UiStepException(0, $"the game did not finish booting within {BootSeconds} s");
+    }
+
+    static void Perform(Rig rig, UiStep step, Func<HeadlessHost>? restart)
+    {
+        var host = rig.Host;
+        var arg = step.Argument ?? "";
+        switch (step.Word)
+        {
+            case "click": Click(host, step.Number, arg); break;
+            case "level": PlayLevel(rig, step.Number, int.Parse(arg, CultureInfo.InvariantCulture)); break;
+            case "aim" or "place" or "lamp":
+                InLevel(step);
+                rig.Sim.Perform(step.Play!);
+                break;
+            case "boost":
+                // The in-game board's own button, pressed through the pointer.
+                InLevel(step);
+                if (!rig.Sim.WaitForFiring()) throw new UiStepException(step.Number, $"{step.Do}: the level is not being played");
+                Click(host, step.Number, "Boost" + ((SimStep.ArmBoost)step.Play!).Type);
+                rig.Sim.RunUntilSettled();
+                break;
+            case "key" when DevKeys.Contains(arg):
+                InLevel(step);
+                rig.Sim.Perform(new SimStep.DevKey(arg[0]));
+                break;
+            case "key": Tap(host, Keys[arg]); break;
+            case "focus":
+                // Away and back, as a player switching windows does; the game sees the loss.
+                host.Window.Focused = false;
+                host.Frame();
+                host.Window.Focused = true;
+                host.Frame();
+                break;
+            case "video":
+                if (VideoWords[arg] is { } end) rig.Adverts.Decide(end);
+                else rig.Adverts.MakeReady();
+                // The answer reaches the game through the host's queue, a frame later.
+                host.Frames(2);
+                break;
+            case "clock":
+                if (ClockDate.TryParse(arg, out var date, out _))
+                {
+                    rig.Clock.Zone = date.zone;
+                    rig.Clock.UtcNow = date.utc;
+                }
+                else rig.Clock.Advance(TimeSpan.FromSeconds(double.Parse(arg, CultureInfo.InvariantCulture)));
+                host.Frame();
+                break;
+            case "kill":
+                Kill(host);
+                rig.Killed = true;
+                break;
+            case "restart":
+                rig.Host = restart!();
+                rig.Host.Engine.RethrowExceptions = true;
+                rig.Host.Engine.WallClock = rig.Clock;
+                rig.Sim = new ShotSim(rig.Host, TextWriter.Null);
+                rig.Killed = false;
+                Boot(rig.Host);
+                break;
+            case "wait": host.Seconds(float.Parse(arg, CultureInfo.InvariantCulture)); break;
+            case "frames": host.Frames(int.Parse(arg, CultureInfo.InvariantCulture)); break;
+            case "show":
+                ScreenCatalog.Show(arg);
+                host.Frame();
+                break;
+            case "quit":
+                host.Engine.Window.RequestClose();
+                host.Frame();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Drops the game as a crash would: the client goes without its quit save, nothing more of
+    /// this engine runs, and settings not yet written stay unwritten.
+    /// </summary>
+    static void Kill(HeadlessHost host)
+    {
+        Client.Ins?.Destroy();
+        host.Frame();
+    }
+
+    static void InLevel(UiStep step)
+    {
+        if (mainscript.Instance == null) throw new UiStepException(step.Number, $"{step.Do}: no level is being played");
+    }
+
+    /// <summary>
+    /// From the title or the map: opens the map if it is not up, presses the level's point and
+    /// Play, then runs until the level's first shot may be fired (or a dialog over it waits).
+    /// </summary>
+    static void PlayLevel(Rig rig, int number, int level)
+    {
+        var host = rig.Host;
+        if (!MapUp)
+        {
+            Click(host, number, "BtnStart");
+            if (!host.Until(() => MapUp, OpenSeconds)) throw new UiStepException(number, $"level {level}: the map did not open");
+        }
+        // The sign-in that opens over the map while today's is open is put aside, as a player would.
+        if (DailySignDialog.Ins is { Entity.ActiveInHierarchy: true }) Click(host, number, "BtnClose");
+        ScrollMapTo(host, number, level);
+        Click(host, number, "Level" + level);
+        if (MenuPlay.Ins is not { Entity.ActiveInHierarchy: true })
+            throw new UiStepException(number, $"level {level}: the point did not open the play dialog (tip: {TipText ?? "none"})");
+        host.Until(() => MenuPlay.Ins?.btnPlay is { IsInteractable: true }, OpenSeconds);
+        Click(host, number, "BtnPlay");
+        bool opened = host.Until(() => host.Engine.Scenes.Active.Name == GameScene.Name && LoadBoard.Ins == null
+            && mainscript.Instance != null && mainscript.Status != GameState.Loading, OpenSeconds);
+        if (!opened)
+            throw new UiStepException(number, $"level {level}: the level did not open (tip: {TipText ?? "none"})");
+        rig.Sim.RunUntilSettled();
+    }
+
+    /// <summary>
+    /// Turns the mouse wheel over the map, as a player would, until the level's point lies in
+    /// the middle half of the map's view, where nothing around the map covers it, or the map
+    /// has reached its end (the first and last points sit nearer its edge).
+    /// </summary>
+    static void ScrollMapTo(HeadlessHost host, int number, int level)
+    {
+        if (level > MapLayout.Levels) throw new UiStepException(number, $"level {level}: the map has {MapLayout.Levels} points");
+        var map = LevelBoard.Ins!;
+        var point = map.PointOf(level).Entity.GetComponent<WidgetRect>()!;
+        for (int turn = 0; turn < MaxWheelTurns; turn++)
+        {
+            var view = map.scrollRect.Rect.WindowRect;
+            float off = point.WindowRect.Center.Y - view.Center.Y;
+            if (MathF.Abs(off) <= view.Height / 4) return;
+            // A notch moves the map a wheel step; far away the wheel spins faster, as a hand does.
+            float notches = Math.Clamp(MathF.Abs(off) / (2 * map.scrollRect.WheelSensitivity), 1, MaxNotches);
+            host.Input.Pointer = view.Center;
+            host.Input.Wheel = off < 0 ? notches : -notches;
+            float before = map.Offset;
+            host.Frame();
+            if (map.Offset == before) return;
+        }
+        throw new UiStepException(number, $"level {level}: the map did not scroll to its point");
+    }
+
+    const int MaxWheelTurns = 1000;
+    const float MaxNotches = 20;
+
+    // The map shows on the menu stack, with nothing loading over it.
+    static bool MapUp => LevelBoard.Ins is { Entity.ActiveInHierarchy: true } && ModLoad.Ins?.TopPage == null;
+
+    static string? TipText => CommonTip.Ins is { Entity.ActiveInHierarchy: true } tip ? tip.Content.Text : null;
+
+    static void Tap(HeadlessHost host, Key key)
+    {
+        host.Input.Keys.Add(key);
+        host.Frame();
+        host.Input.Keys.Remove(key);
+        host.Frame();
+    }
+
+    /// <summary>Clicks a button of the top group by its object name, through the pointer, so a cover over it is found out.</summary>
+    static void Click(HeadlessHost host, int number, string name)
+    {
+        var stack = ModLoad.Ins?.TopPage != null ? (UIMod)ModLoad.Ins : ModMenu.Ins;
+        var group = stack?.TopPage?.Top ?? throw new UiStepException(number, $"click {name}: nothing is shown");
+        var button = group.Items.AsEnumerable().Reverse()
+            .Where(i => i.Instance.Alive() && i.Instance.ActiveInHierarchy)
+            .SelectMany(i => i.Instance.GetComponentsInChildren<Button>())
+            .FirstOrDefault(b => b.Entity.Name == name && b.Entity.ActiveInHierarchy)
+            ?? throw new UiStepException(number, $"click {name}: the top group has no such button");
+        if (!button.IsInteractable) throw new UiStepException(number, $"click {name}: the button does not take clicks now");
+        if (!host.TryPress(button, out var covering)) throw new UiStepException(number, $"click {name}: covered by '{covering}'");
+    }
+
+    /// <summary>What is shown: the scene, the menu and loading stacks (pages, groups, paths), the tip's text and the music.</summary>
+    public static JObject State(HeadlessHost host, UiStep step) => new JObject()
+        .Add("step", step.Number)
+        .Add("do", step.Do)
+        .Add("scene", host.Engine.Scenes.Active.Name)
+        .Add("menu", Paths(ModMenu.Ins))
+        .Add("load", Paths(ModLoad.Ins))
+        .Add("tip", TipText)
+        .Add("music", AudioManager.Ins?.PlayingMusic)
+        .Add("status", InGame(host) ? mainscript.Status.ToString() : null)
+        .Add("level", InGame(host) ? LevelSelection.CurrentLevel : null)
+        .Add("shotsLeft", InGame(host) ? (int)LevelData.LimitAmount : null)
+        .Add("score", InGame(host) ? mainscript.Score : null)
+        .Add("gems", Client.Ins?.Game.Gems)
+        .Add("lives", Client.Ins?.Game.Stamina.NowValue)
+        .Add("nextLife", Client.Ins?.Game.Stamina is { IsReachMax: false } lives ? lives.RestoreNextTime : null)
+        .Add("video", NativeModule.Host is DesktopNativeHost { Adverts.VideoPlaying: true })
+        .Add("dots", new JObject()
+            .Add("sign", Client.Ins?.DailySign.NotifyMark.IsNotify)
+            .Add("turn", Client.Ins?.LuckyTurn.NotifyMark.IsNotify))
+        .Add("Ads", Client.Ins?.Ads.ToJsonValue())
+        .Add("DailySign", Client.Ins?.DailySign.ToJsonValue())
+        .Add("LuckyTurn", Client.Ins?.LuckyTurn.ToJsonValue());
+
+    // A level's board is built: the status and the counts are the level's.
+    static bool InGame(HeadlessHost host) => mainscript.Instance != null && host.Engine.Scenes.Active.Name == GameScene.Name;
+
+    static JArray Paths(UIMod? stack)
+    {
+        var pages = new JArray();
+        foreach (var page in stack?.ShownPaths() ?? [])
+        {
+            var groups = new JArray();
+            foreach (var group in page) groups.Add(new JArray(group.Select(p => (JToken)p).ToArray()));
+            pages.Add(groups);
+        }
+        return pages;
+    }
+}

@@ -1,7 +1,0 @@
-namespace Bubbles.Platform;
-
-/// <summary>Anything with an opacity from 0 (invisible) to 1 (sprites, widget images and texts); fades drive it.</summary>
-public interface IFadable
-{
-    float Opacity { get; set; }
-}

@@ -1,7 +1,0 @@
-namespace Bubbles.Platform;
-
-/// <summary>Anything showing a text; the localisation helpers fill the one on their entity.</summary>
-public interface ITextHolder
-{
-    string Text { get; set; }
-}

@@ -1,7 +1,0 @@
-namespace Bubbles.GameUI.Tools;
-
-/// <summary>One rule of the screens check; it names the first fault it finds, or returns null.</summary>
-public interface IScreenRule
-{
-    string? FirstFault(ScreenCheckContext context);
-}
