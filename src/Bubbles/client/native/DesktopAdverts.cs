@@ -106,9 +106,10 @@ public sealed class DesktopAdverts(Action<int, JObject> answer)
 
     public void ShowInterstitial(int start, int finish)
     {
-        if (!Interstitial)
+        if (!Interstitial || VideoPlaying)
         {
-            Answer(finish, Result(false, "interstitials are switched off"));
+            // Nothing is laid over a rewarded video on show.
+            Answer(finish, Result(false, VideoPlaying ? "a video is on show" : "interstitials are switched off"));
             return;
         }
         InterstitialsShown++;
