@@ -50,8 +50,9 @@ public sealed class DesktopHostTests : IDisposable
         host.Adverts.InWindow = true;
         host.Adverts.VideoSeconds = 2;
         var heard = new List<string>();
-        native.ShowVideoAds("default", null, a => heard.Add("video " + a));
         native.ShowInterAds("pause", null, a => heard.Add("inter " + a));
+        native.ShowVideoAds("default", null, a => heard.Add("video " + a));
+        native.ShowInterAds("complete", null, a => heard.Add("refused " + a["Status"].OptBool()));
         native.ShowBannerAds("default", null, null);
         native.ShowNativeAds("", "0.25|0.5|0.5|0.25");
         fx.Host.Frames(3);
@@ -59,14 +60,14 @@ public sealed class DesktopHostTests : IDisposable
         Assert.True(overlay.VideoShown && overlay.interstitial.ActiveSelf && overlay.BannerShown);
         var frame = overlay.frames.Transform.Children.Single().Entity.GetComponent<WidgetRect>()!.WindowRect;
         Assert.Equal(new RectF(180, 640, 360, 320), frame);
-        Assert.Empty(heard);
+        Assert.Equal(["refused False"], heard);
 
         fx.Host.Seconds(2.1f);
         Assert.False(overlay.VideoShown);
-        Assert.Equal(["video {\"Status\":true}"], heard);
+        Assert.Equal(["refused False", "video {\"Status\":true}"], heard);
         overlay.btnClose.Click();
         fx.Host.Frames(3);
-        Assert.Equal(["video {\"Status\":true}", "inter {\"Status\":true}"], heard);
+        Assert.Equal(["refused False", "video {\"Status\":true}", "inter {\"Status\":true}"], heard);
         native.HideBannerAds();
         native.HideNativeAds();
         fx.Host.Frames(2);

@@ -178,6 +178,12 @@ public sealed class AdvertOverlay : Behaviour
         UiStyle.Text(overlay.banner, "Text", LString.UI_ADVERTOVERLAY_BANNER, 26, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(680, 50), bold: true);
         overlay.banner.SetActive(false);
 
+        overlay.interstitial = Cover(root, "Interstitial", Night);
+        var card = UiStyle.Panel(overlay.interstitial, new Vector2(600, 560));
+        UiStyle.Text(card, "Title", LString.UI_ADVERTOVERLAY_INTERSTITIAL, 42, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(540, 80), new Vector2(0, -70), bold: true);
+        UiStyle.Text(card, "Text", LString.UI_ADVERTOVERLAY_INTERSTITIAL_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 220), new Vector2(0, 20));
+        overlay.btnClose = UiStyle.Button(card, "BtnCloseAdvert", LString.UI_ADVERTOVERLAY_CLOSE, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark);
+        // The video lies over everything else.
         overlay.video = Cover(root, "Video", Night);
         var screen = UiStyle.Node("Screen", overlay.video);
         UiStyle.Place(screen, new Vector2(0.5f, 0.5f), new Vector2(640, 380), new Vector2(0, 160));
@@ -188,11 +194,6 @@ public sealed class AdvertOverlay : Behaviour
         overlay.txtVideoLeft = UiStyle.Plain(overlay.video, "txtVideoLeft", "", 34, UiStyle.Sun, new Vector2(0.5f, 0.5f), new Vector2(400, 56), new Vector2(0, -240), bold: true);
         overlay.btnSkip = UiStyle.Button(overlay.video, "BtnSkipVideo", LString.UI_ADVERTOVERLAY_SKIP, new Vector2(0.5f, 0.5f), new Vector2(360, 92), new Vector2(0, -350), UiStyle.Stone, UiStyle.StoneDark);
 
-        overlay.interstitial = Cover(root, "Interstitial", Night);
-        var card = UiStyle.Panel(overlay.interstitial, new Vector2(600, 560));
-        UiStyle.Text(card, "Title", LString.UI_ADVERTOVERLAY_INTERSTITIAL, 42, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(540, 80), new Vector2(0, -70), bold: true);
-        UiStyle.Text(card, "Text", LString.UI_ADVERTOVERLAY_INTERSTITIAL_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 220), new Vector2(0, 20));
-        overlay.btnClose = UiStyle.Button(card, "BtnCloseAdvert", LString.UI_ADVERTOVERLAY_CLOSE, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark);
         return root;
     }
 
