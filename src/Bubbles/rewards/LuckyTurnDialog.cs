@@ -168,7 +168,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         lampStep++;
     }
 
-    const int WheelSize = 470, LampSize = 30, Lamps12 = 12;
+    const int WheelSize = 470, LampSize = 30, LampCount = 12;
 
     internal static Entity Build()
     {
@@ -183,9 +183,9 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         UiStyle.Place(frame, new Vector2(0.5f, 1), new Vector2(WheelSize + 70, WheelSize + 70), wheelCentre);
         frame.Add(new Image { Sprite = UiStyle.Circle(WheelSize + 70, Color.FromHex("#D9931E")), RaycastTarget = false });
         var lights = new List<Image>();
-        for (int j = 0; j < Lamps12; j++)
+        for (int j = 0; j < LampCount; j++)
         {
-            float a = j * MathF.Tau / Lamps12;
+            float a = j * MathF.Tau / LampCount;
             var at = new Vector2(MathF.Sin(a), MathF.Cos(a)) * (WheelSize / 2f + 18);
             lights.Add(UiStyle.Picture(frame, "Light" + j, WheelArt.Lamp(LampSize, j % 2 == 0), new Vector2(0.5f, 0.5f), new Vector2(LampSize, LampSize), at));
         }
