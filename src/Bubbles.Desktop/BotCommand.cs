@@ -10,19 +10,20 @@ namespace Bubbles.Desktop;
 /// </summary>
 static class BotCommand
 {
+    public const int MaxTries = 1000;
+
     public static Command Create()
     {
         var choice = new LevelChoice();
         var seed = new Option<ulong>("--seed") { Description = "Seed of the random draws and of the aims tried", HelpName = "S", DefaultValueFactory = _ => 1 };
-        var tries = new Option<int>("--tries") { Description = "Aims tried for every shot", HelpName = "K", DefaultValueFactory = _ => 8 };
-        tries.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--tries must be at least 1"); });
+        var tries = CheckedOption.Int("--tries", 1, MaxTries, "Aims tried for every shot (default 8)", "K");
         var bot = new Command("bot", "Play a level headless to its end and print the outcome") { seed, tries };
         choice.AddTo(bot);
         bot.SetAction(parsed =>
         {
-            Log.Threshold = LogLevel.Error;   // stdout is the JSON line
+            Log.Sinks.Clear();   // stdout is the JSON line, and a failure is told in it
             if (!choice.TryRead(parsed, "", out var text)) return 2;
-            return LevelBot.Run(parsed.GetValue(choice.Level), text, parsed.GetValue(choice.File), parsed.GetValue(seed), parsed.GetValue(tries), Console.Out);
+            return LevelBot.Run(parsed.GetValue(choice.Level), text, parsed.GetValue(choice.File), parsed.GetValue(seed), parsed.GetValue(tries) ?? 8, Console.Out);
         });
         return bot;
     }

@@ -5,22 +5,26 @@ namespace Bubbles.Desktop;
 
 /// <summary>
 /// The game loop without a window: null devices, and a clock that moves a fixed 1/60 s per frame
-/// however long a frame takes to compute. The player's settings are only touched when --data-dir names a folder.
+/// however long a frame takes to compute. Without --data-dir it runs on a throw-away profile, never the player's.
 /// </summary>
 static class HeadlessRun
 {
     public const int DefaultFrames = 60;
 
-    public static int Run(RunOptions options)
+    public static int Run(RunOptions options, StopSignals signals)
     {
-        var settings = options.DataFolderGiven ? new FileSettingsStore(options.SettingsPath) : null;
+        var settings = new FileSettingsStore(options.SettingsPath);
         var host = new HeadlessHost(options.Seed, settings);
         StartScene.RegisterScenes(host.Engine);
         host.Engine.Scenes.LoadNow(options.Scene);
         int frames = options.Frames ?? DefaultFrames;
         var watch = Stopwatch.StartNew();
-        host.Frames(frames);
+        for (int frame = 0; frame < frames && !host.Engine.Window.CloseWasRequested; frame++)
+        {
+            if (signals.Received) host.Engine.Window.RequestClose();
+            host.Frame();
+        }
         Log.Info($"{frames} frames of '{options.Scene}' in {watch.ElapsedMilliseconds} ms ({host.Engine.Time.Now:0.00} s of game time)");
-        return Program.SaveSettings(host.Engine) ? 0 : 1;
+        return Program.SaveSettings(host.Engine) ? Program.Done : Program.BadInput;
     }
 }

@@ -5,7 +5,7 @@ namespace Bubbles.Desktop;
 /// <summary>"--level N" or "--level-file FILE", exactly one: how the headless play commands pick their level.</summary>
 sealed class LevelChoice
 {
-    public readonly Option<int?> Level = new("--level") { Description = "The shipped level to play", HelpName = "N" };
+    public readonly Option<int?> Level = CheckedOption.Int("--level", 1, Bubbles.Progress.GameModule.LvMaxNum, "The shipped level to play");
     public readonly Option<string?> File = new("--level-file") { Description = "A level text to play instead", HelpName = "FILE" };
 
     /// <summary>Adds both options and the one-of rule to the command.</summary>
@@ -15,8 +15,7 @@ sealed class LevelChoice
         command.Options.Add(File);
         command.Validators.Add(r =>
         {
-            if ((r.GetValue(Level) == null) == (r.GetValue(File) == null)) r.AddError("give one of --level N and --level-file FILE");
-            if (r.GetValue(Level) is < 1) r.AddError("--level must be at least 1");
+            if ((r.GetResult(Level) == null) == (r.GetResult(File) == null)) r.AddError("give one of --level N and --level-file FILE");
         });
     }
 
@@ -30,10 +29,10 @@ sealed class LevelChoice
         if (parsed.GetValue(File) is not { } path) return true;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            text = Bubbles.Tools.Levels.LevelFile.Read(path);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.WriteLine($"{{{errorPrefix}\"error\":{System.Text.Json.JsonSerializer.Serialize($"cannot read '{path}': {e.Message}")}}}");
             return false;

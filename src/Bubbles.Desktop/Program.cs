@@ -7,6 +7,11 @@ namespace Bubbles.Desktop;
 
 static class Program
 {
+    /// <summary>Exit codes of every command: done, a check found a fault, bad usage or bad input, a fault of the program itself.</summary>
+    public const int Done = 0, CheckFailed = 1, BadInput = 2, InternalFault = 3;
+
+    public const int MaxFrames = 100_000;
+
     static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
@@ -14,31 +19,46 @@ static class Program
 
         var demo = new Option<bool>("--demo") { Description = "Show the demonstration scene" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file, then exit (needs --frames)", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
+        var frames = CheckedOption.Int("--frames", 1, MaxFrames, "Run this many frames, then exit");
         var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, a fixed 1/60 s per frame" };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
-        var data = new Option<string?>("--data-dir") { Description = "Folder of the player's settings and save file (default: the user data folder)", HelpName = "DIR", Recursive = true };
-        var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something)", HelpName = "FILE" };
-        var level = new Option<int?>("--level") { Description = "Open straight on this level with its board built (the level-designer view)", HelpName = "N" };
+        var data = new Option<string?>("--data-dir") { Description = "Folder of the player's settings and save file (default: the user data folder)", HelpName = "DIR" };
+        var checkPng = new Option<string?>("--check-png") { Description = "Check that a PNG is not blank, then exit (0 when it shows something, 1 when blank)", HelpName = "FILE" };
+        var level = CheckedOption.Int("--level", 1, Bubbles.Progress.GameModule.LvMaxNum, "Open straight on this level with its board built (the level-designer view)");
+        var size = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window this many pixels wide and high, WxH (default 540x960)",
+            HelpName = "WxH",
+            CustomParser = WindowSize.Parse,
+        };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
 
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
-        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1"); });
-
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev, size };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
-            bool shot = r.GetValue(screenshot) != null;
+            bool shot = r.GetResult(screenshot) != null;
             if (shot && r.GetValue(headless)) r.AddError("--screenshot needs the window; leave out --headless");
-            if (shot && r.GetValue(frames) == null) r.AddError("--screenshot needs --frames N");
-            if (r.GetValue(demo) && r.GetValue(level) != null) r.AddError("--demo and --level open different scenes; give one");
+            if (shot && r.GetResult(frames) == null) r.AddError("--screenshot needs --frames N");
+            // A number that did not parse has its own error: only ask whether the options were given.
+            if (r.GetValue(demo) && r.GetResult(level) != null) r.AddError("--demo and --level open different scenes; give one");
         });
         root.SetAction(parsed =>
         {
             if (parsed.GetValue(checkPng) is { } png) return CheckPng(png);
-            var dataFolder = parsed.GetValue(data);
             var levelNumber = parsed.GetValue(level);
+            bool isHeadless = parsed.GetValue(headless);
+            if (!isHeadless && !Display.Available()) return Fail(Display.Missing);
+            if (levelNumber is { } n && !Bubbles.Level.LevelData.Exists(n)) return Fail($"there is no level {n}");
+            if (!ShowScreen.Knows(parsed)) return Fail($"no screen has the path '{parsed.GetValue<string?>("--show")}'");
+
+            // Runs that must not touch the player's profile get a throw-away one, removed afterwards.
+            var given = parsed.GetValue(data);
+            using var profile = given == null && (isHeadless || ShowScreen.SceneFor(parsed) != null) ? new TempProfile("bubbles-") : null;
+            var folder = profile?.Folder ?? given ?? DataFolder.Default();
+            using var guard = ProfileGuard.Take(folder, window: !isHeadless);
+            if (guard == null) return BadInput;
+
             StartScene.Configure(levelNumber, parsed.GetValue(dev));
             // A seed given on the command line fixes the wheel's draws too; without one they come from the system.
             if (parsed.GetResult(seed) is { Implicit: false }) Bubbles.Rewards.LuckyTurnModule.FixedSeed = parsed.GetValue(seed);
@@ -47,35 +67,62 @@ static class Program
                 Frames: parsed.GetValue(frames),
                 Screenshot: parsed.GetValue(screenshot),
                 Seed: parsed.GetValue(seed),
-                DataFolder: dataFolder ?? DataFolder.Default(),
-                DataFolderGiven: dataFolder != null);
-            bool isHeadless = parsed.GetValue(headless);
-            // Headless runs without --data-dir keep their files in a throw-away folder, never the player's.
-            Bubbles.Plugin.Storage.PersistentData.Folder = isHeadless && dataFolder == null
-                ? Directory.CreateTempSubdirectory("bubbles-").FullName
-                : options.DataFolder;
-            return isHeadless ? HeadlessRun.Run(options) : WindowRun.Run(options, sinceStart);
+                DataFolder: folder,
+                WindowSize: parsed.GetValue(size));
+            Bubbles.Plugin.Storage.PersistentData.Folder = folder;
+            using var signals = new StopSignals();
+            return isHeadless ? HeadlessRun.Run(options, signals) : WindowRun.Run(options, sinceStart, signals);
         });
         root.Subcommands.Add(LevelsCommand());
-        root.Subcommands.Add(SaveCommand.Create(data));
+        root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(ScreensCommand.Create());
-        root.Subcommands.Add(UiCommand.Create(data));
+        root.Subcommands.Add(UiCommand.Create());
         root.Subcommands.Add(SimCommand.Create());
         root.Subcommands.Add(BotCommand.Create());
-        return root.Parse(args).Invoke();
+        return Invoke(root.Parse(args));
+    }
+
+    /// <summary>A usage error is one line on stderr and exit 2; a fault of the program is one line and exit 3, never a stack trace.</summary>
+    static int Invoke(ParseResult parsed)
+    {
+        if (parsed.Action is System.CommandLine.Invocation.ParseErrorAction)
+            return Fail(parsed.Errors[0].Message);
+        try
+        {
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"bubble-meadow: the program failed: {ex.GetType().Name}: {ex.Message}");
+            return InternalFault;
+        }
+    }
+
+    /// <summary>One line on stderr, exit 2.</summary>
+    public static int Fail(string message)
+    {
+        Console.Error.WriteLine($"bubble-meadow: {message}");
+        return BadInput;
     }
 
     /// <summary>"levels check [DIR]", "levels dump FILE", "levels kinds": tools for level authors.</summary>
     static Command LevelsCommand()
     {
-        var words = new Argument<string[]>("args") { Description = "check [DIR] | dump FILE | kinds", Arity = ArgumentArity.ZeroOrMore };
-        var levels = new Command("levels", "Check, dump or list the level data") { words };
-        levels.SetAction(parsed =>
-        {
-            Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
-            return Bubbles.Tools.Levels.LevelTools.Run(parsed.GetValue(words) ?? [], Console.Out);
-        });
-        return levels;
+        var dir = new Argument<string?>("DIR") { Description = "Folder of level texts (default: the shipped levels)", Arity = ArgumentArity.ZeroOrOne };
+        var check = new Command("check", "Parse every level text and check the design rules; exit 1 naming the first fault") { dir };
+        check.SetAction(parsed => RunLevels(parsed.GetValue(dir) is { } d ? ["check", d] : ["check"]));
+        var file = new Argument<string>("FILE") { Description = "A level text" };
+        var dump = new Command("dump", "Print one level text as the game reads it, as one JSON object") { file };
+        dump.SetAction(parsed => RunLevels(["dump", parsed.GetValue(file)!]));
+        var kinds = new Command("kinds", "Print the item-kind table, one JSON object per line");
+        kinds.SetAction(_ => RunLevels(["kinds"]));
+        return new Command("levels", "Check, dump or list the level data") { check, dump, kinds };
+    }
+
+    static int RunLevels(string[] words)
+    {
+        Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
+        return Bubbles.Tools.Levels.LevelTools.Run(words, Console.Out);
     }
 
     /// <summary>Saves the player's settings; false (and logged) when the file cannot be written.</summary>
@@ -95,14 +142,11 @@ static class Program
 
     static int CheckPng(string path)
     {
-        var picture = PngFiles.Read(path);
-        if (picture == null)
-        {
-            Console.Error.WriteLine($"'{path}' is missing or not a readable PNG");
-            return 2;
-        }
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);   // the answer is our own line
+        var picture = FileKinds.Of(path) == FileKind.Regular ? PngFiles.Read(path) : null;
+        if (picture == null) return Fail($"'{path}' is missing or not a readable PNG");
         bool drawn = PngFiles.LooksDrawn(picture, out var summary);
         Console.WriteLine($"{path}: {summary}: {(drawn ? "looks drawn" : "looks blank")}");
-        return drawn ? 0 : 1;
+        return drawn ? Done : CheckFailed;
     }
 }

@@ -5,7 +5,11 @@ using MouseButton = Bubbles.Platform.Input.MouseButton;
 
 namespace Bubbles.Desktop;
 
-/// <summary>Mouse, wheel, held keys and typed characters, read once per frame.</summary>
+/// <summary>
+/// Mouse, wheel, held keys and typed characters, read once per frame. The window's queue of key
+/// presses is read too: a key pressed and released between two frames is no longer down, so it
+/// counts as held in this frame (a press) and, being up, is released in the next.
+/// </summary>
 sealed class RaylibInput : IInputBackend
 {
     static readonly (MouseButton ours, Raylib_cs.MouseButton theirs)[] buttons =
@@ -16,6 +20,7 @@ sealed class RaylibInput : IInputBackend
     };
 
     static readonly (Key ours, KeyboardKey theirs)[] keys = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, Key> ourKey = keys.ToDictionary(k => k.theirs, k => k.ours);
 
     static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -41,6 +46,8 @@ sealed class RaylibInput : IInputBackend
             if (Raylib.IsMouseButtonDown(theirs)) into.ButtonsHeld.Add(ours);
         foreach (var (ours, theirs) in keys)
             if (Raylib.IsKeyDown(theirs)) into.KeysHeld.Add(ours);
+        for (var queued = (KeyboardKey)Raylib.GetKeyPressed(); queued != KeyboardKey.Null; queued = (KeyboardKey)Raylib.GetKeyPressed())
+            if (ourKey.TryGetValue(queued, out var tapped)) into.KeysHeld.Add(tapped);
         into.Wheel = Raylib.GetMouseWheelMove();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (Rune.IsValid(cp)) into.Typed.AddRange(char.ConvertFromUtf32(cp));

@@ -14,7 +14,7 @@ sealed class RaylibWindow : IWindowBackend
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         FitToMonitor(width, height);
         Raylib.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = targetFrameRate;

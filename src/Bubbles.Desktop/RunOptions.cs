@@ -1,7 +1,7 @@
 namespace Bubbles.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-sealed record RunOptions(string Scene, int? Frames, string? Screenshot, ulong Seed, string DataFolder, bool DataFolderGiven)
+sealed record RunOptions(string Scene, int? Frames, string? Screenshot, ulong Seed, string DataFolder, (int Width, int Height)? WindowSize = null)
 {
     public string SettingsPath => Path.Combine(DataFolder, "settings.json");
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Bubbles.GameClient;
+using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 
 namespace Bubbles.Desktop;
@@ -7,9 +8,10 @@ namespace Bubbles.Desktop;
 /// <summary>"save show [--data-dir DIR]": prints the player's save file as formatted JSON.</summary>
 static class SaveCommand
 {
-    public static Command Create(Option<string?> dataDir)
+    public static Command Create()
     {
-        var show = new Command("show", "Print the save file as formatted JSON");
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the player's data (default: the user data folder)", HelpName = "DIR" };
+        var show = new Command("show", "Print the save file as formatted JSON") { dataDir };
         show.SetAction(parsed => Show(parsed.GetValue(dataDir) ?? Bubbles.Platform.Storage.DataFolder.Default()));
         return new Command("save", "Look at the player's save file") { show };
     }
@@ -17,17 +19,21 @@ static class SaveCommand
     static int Show(string folder)
     {
         var path = Path.Combine(folder, SaveFile.Name);
-        if (!File.Exists(path))
+        string text;
+        try
         {
-            Console.Error.WriteLine($"no save file at '{path}'");
-            return 1;
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Missing: return Program.Fail($"no save file at '{path}'");
+                case FileKind.Other: return Program.Fail($"'{path}' is not a regular file");
+            }
+            text = File.ReadAllText(path);
         }
-        var text = File.ReadAllText(path);
-        if (JToken.OptParse(text, new JNone()) is not JObject save)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"'{path}' does not hold a JSON object");
-            return 2;
+            return Program.Fail($"cannot read '{path}': {ex.Message}");
         }
+        if (JToken.OptParse(text, new JNone()) is not JObject save) return Program.Fail($"'{path}' does not hold a JSON object");
         Console.WriteLine(save.ToFormatString());
         return 0;
     }

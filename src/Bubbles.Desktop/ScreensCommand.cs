@@ -10,20 +10,14 @@ static class ScreensCommand
 {
     public static Command Create()
     {
-        var words = new Argument<string[]>("args") { Description = "check", Arity = ArgumentArity.ZeroOrMore };
-        var screens = new Command("screens", "Check the screens of the interface") { words };
-        screens.SetAction(parsed =>
+        var check = new Command("check", "Load every shipped screen in the three languages and check its texts and clips; exit 1 naming the first fault");
+        check.SetAction(_ =>
         {
-            if (parsed.GetValue(words) is not ["check"])
-            {
-                Console.Error.WriteLine("usage: screens check");
-                return 2;
-            }
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
             var host = new HeadlessHost();
             Bubbles.Flow.Screens.GameScreens.Register(host.Engine.Resources);
             return ScreensCheck.RunShipped(Console.Out, MapScreens.Paths.Concat(Bubbles.Flow.Screens.GameScreens.Paths));
         });
-        return screens;
+        return new Command("screens", "Check the screens of the interface") { check };
     }
 }

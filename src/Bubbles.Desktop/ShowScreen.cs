@@ -20,7 +20,7 @@ static class ShowScreen
 
     static readonly Option<string?> show = new("--show") { Description = "Open on one screen by its resource path (case-sensitive)", HelpName = "PATH" };
     static readonly Option<string> lang = new("--lang") { Description = "Language of the screen", DefaultValueFactory = _ => "en" };
-    static (string path, LanguageEnum language, bool dataGiven)? request;
+    static (string path, LanguageEnum language)? request;
 
     public static void AddOptions(RootCommand root)
     {
@@ -29,20 +29,24 @@ static class ShowScreen
         root.Options.Add(lang);
     }
 
+    /// <summary>False when --show names a path that no screen has.</summary>
+    public static bool Knows(ParseResult parsed) =>
+        parsed.GetValue(show) is not { } path || ScreenCatalog.Paths.Concat(MapScreens.Paths).Concat(GameScreens.Paths).Contains(path);
+
     /// <summary>The scene to open when --show was given, else null.</summary>
     public static string? SceneFor(ParseResult parsed)
     {
         if (parsed.GetValue(show) is not { } path) return null;
-        request = (path, Enum.Parse<LanguageEnum>(parsed.GetValue(lang) ?? "en"), parsed.GetValue<string?>("--data-dir") != null);
+        request = (path, Enum.Parse<LanguageEnum>(parsed.GetValue(lang) ?? "en"));
         return SceneName;
     }
 
     public static void Register(Engine engine)
     {
-        if (request is { } r) engine.Scenes.Register(SceneName, _ => Build(r.path, r.language, r.dataGiven));
+        if (request is { } r) engine.Scenes.Register(SceneName, _ => Build(r.path, r.language));
     }
 
-    static void Build(string path, LanguageEnum language, bool dataGiven)
+    static void Build(string path, LanguageEnum language)
     {
         TextDictionaries.Use(language);
         var backdrop = Entity.CreateTemplate("Backdrop");
@@ -53,17 +57,15 @@ static class ShowScreen
         var root = BootScreen.CreateInterface();
         bool inLevel = GameScreens.Paths.Contains(path);
         bool withClient = inLevel || MapScreens.Paths.Contains(path);
-        if (withClient) StartClient(dataGiven);
+        if (withClient) StartClient();
         // A level's screens need the level behind them; its loading ends this scene, so the routine runs on the root.
         if (inLevel) root.Entity.StartRoutine(ShowInLevel(path));
         else live.StartRoutine(ShowWhenCreated(path, withClient));
     }
 
-    // The map's screens read the player's progress. Without --data-dir they get a throw-away
-    // folder, so showing a screen never writes into the player's own save.
-    static void StartClient(bool dataGiven)
+    // The map's screens read the progress of the run's profile (a throw-away one without --data-dir).
+    static void StartClient()
     {
-        if (!dataGiven) Bubbles.Plugin.Storage.PersistentData.Folder = Directory.CreateTempSubdirectory("bubbles-show-").FullName;
         FrameDrivers.Ensure();
         Client.Create().Init(null);
     }
@@ -98,7 +100,7 @@ static class ShowScreen
         else
         {
             yield return Wait.Until(() => Client.IsInited);
-            // The client's loading board would cover the screen asked for.
+            // The client put the loading board up; the boot screen would close it, so this run does.
             if (ModLoad.Ins?.TopPage != null) LoadBoard.Close();
             MapScreens.Show(path);
         }

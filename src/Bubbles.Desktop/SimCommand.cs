@@ -20,7 +20,7 @@ static class SimCommand
         choice.AddTo(sim);
         sim.SetAction(parsed =>
         {
-            Log.Threshold = LogLevel.Error;   // stdout is the JSON lines
+            Log.Sinks.Clear();   // stdout is the JSON lines, and a failure is told in them
             if (!choice.TryRead(parsed, "\"step\":0,", out var text)) return 2;
             return ShotSim.Run(parsed.GetValue(choice.Level), text, parsed.GetValue(choice.File), parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(steps) ?? [], Console.Out);
         });

@@ -14,8 +14,9 @@ namespace Bubbles.Desktop;
 /// </summary>
 static class UiCommand
 {
-    public static Command Create(Option<string?> dataDir)
+    public static Command Create()
     {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the profile to play on, kept afterwards (default: a fresh temporary one, removed afterwards)", HelpName = "DIR" };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work" };
         var lang = new Option<string?>("--lang") { Description = "Language to start in, stored in the profile as the player's choice (default: the profile's, else the system's)" };
@@ -25,17 +26,16 @@ static class UiCommand
             Description = "click NAME | key escape|enter|p|home|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip|fail|never | clock ±SECONDS | clock YYYY-MM-DD HH:MM UTC±H | kill | restart | quit",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { seed, dev, lang, steps };
+        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, lang, steps };
         ui.SetAction(parsed =>
         {
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
             var given = parsed.GetValue(dataDir);
-            var folder = given ?? Directory.CreateTempSubdirectory("bubbles-ui-").FullName;
-            try { return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(lang), parsed.GetValue(steps) ?? []); }
-            finally
-            {
-                if (given == null) Directory.Delete(folder, recursive: true);
-            }
+            using var profile = given == null ? new TempProfile("bubbles-ui-") : null;
+            var folder = profile?.Folder ?? given!;
+            using var guard = ProfileGuard.Take(folder, window: false);
+            if (guard == null) return Program.BadInput;
+            return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(lang), parsed.GetValue(steps) ?? []);
         });
         return ui;
     }
@@ -56,12 +56,12 @@ static class UiCommand
         if (lang != null)
         {
             PrefsAES.SetString("lang", Enum.Parse<LanguageEnum>(lang).ToString());
-            if (!Program.SaveSettings(first.Engine)) return 1;
+            if (!Program.SaveSettings(first.Engine)) return Program.BadInput;
         }
         LuckyTurnModule.FixedSeed = seed;
         var outcome = UiScript.RunSession(first, steps, Console.Out, Start);
         // A killed game writes nothing more.
         bool saved = outcome.Killed || Program.SaveSettings(outcome.Host.Engine);
-        return outcome.Code != 0 ? outcome.Code : saved ? 0 : 1;
+        return outcome.Code != 0 ? outcome.Code : saved ? Program.Done : Program.BadInput;
     }
 }

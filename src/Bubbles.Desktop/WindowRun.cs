@@ -13,9 +13,10 @@ static class WindowRun
     // Portrait 9:16, small enough for a laptop screen.
     const int StartWidth = 540, StartHeight = 960;
 
-    public static int Run(RunOptions options, Stopwatch sinceStart)
+    public static int Run(RunOptions options, Stopwatch sinceStart, StopSignals signals)
     {
-        var window = new RaylibWindow(StartWidth, StartHeight);
+        var (width, height) = options.WindowSize ?? (StartWidth, StartHeight);
+        var window = new RaylibWindow(width, height);
         var graphics = new RaylibGraphics();
         var audio = RaylibAudio.Open();
         try
@@ -28,10 +29,10 @@ static class WindowRun
             });
             StartScene.RegisterScenes(engine);
             engine.Scenes.LoadNow(options.Scene);
-            RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart);
+            RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart, signals);
             bool saved = Program.SaveSettings(engine);
             bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
-            return saved && shot ? 0 : 1;
+            return saved && shot ? Program.Done : Program.BadInput;
         }
         finally
         {
@@ -41,7 +42,7 @@ static class WindowRun
         }
     }
 
-    static void RunFrames(Engine engine, RaylibGraphics graphics, RaylibAudio? audio, RunOptions options, Stopwatch sinceStart)
+    static void RunFrames(Engine engine, RaylibGraphics graphics, RaylibAudio? audio, RunOptions options, Stopwatch sinceStart, StopSignals signals)
     {
         var clock = Stopwatch.StartNew();
         for (int frame = 1; ; frame++)
@@ -50,6 +51,7 @@ static class WindowRun
             if (last && options.Screenshot != null) graphics.RequestCapture();
             float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
+            if (signals.Received) engine.Window.RequestClose();
             engine.Frame(delta);
             audio?.Update();
             if (frame == 1) Log.Info($"first frame after {sinceStart.ElapsedMilliseconds} ms");

@@ -40,43 +40,67 @@ public class MemorySettingsStore : ISettingsStore
 
 /// <summary>
 /// Settings kept as a JSON file ({"key": {"int": 1}}, {"float": ...} or {"string": ...}).
-/// An unreadable file is moved aside (".bad" suffix) and logged; the game starts with defaults.
-/// Saving writes a temporary file and renames it, so a crash never leaves half a file.
+/// A file that does not parse, for any reason, is moved aside (".bad-" and the time) and logged;
+/// the game starts with defaults. A file that is there but cannot be read is left alone and never
+/// overwritten. Saving goes through <see cref="AtomicFile"/>, so a crash never leaves half a file.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore
 {
     public string Path { get; }
+    bool unreadable;
 
     public FileSettingsStore(string path)
     {
         Path = path;
-        if (File.Exists(path)) Load();
+        Load();
     }
 
     void Load()
     {
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject ?? throw new JsonException("not an object");
-            foreach (var (key, node) in root)
+            switch (FileKinds.Of(Path))
             {
-                if (node is not JsonObject cell) continue;
-                if (cell["int"] is JsonValue i && i.TryGetValue(out int iv)) values[key] = iv;
-                else if (cell["float"] is JsonValue f && f.TryGetValue(out float fv)) values[key] = fv;
-                else if (cell["string"] is JsonValue s && s.TryGetValue(out string? sv)) values[key] = sv ?? "";
+                case FileKind.Missing: return;
+                case FileKind.Other: throw new IOException("it is not a regular file");
             }
+            text = File.ReadAllText(Path);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            unreadable = true;
+            Log.Warning($"settings file '{Path}' cannot be read ({ex.Message}); starting with defaults and leaving it as it is");
+            return;
+        }
+        try { Parse(text); }
+        catch (Exception ex)
+        {
+            // Duplicate keys, bad nesting, too deep: whatever the parser refuses is set aside.
             values.Clear();
-            var aside = Path + ".bad";
-            try { File.Move(Path, aside, overwrite: true); } catch (IOException) { }
+            var aside = $"{Path}.bad-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+            try { File.Move(Path, aside, overwrite: true); }
+            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException) { unreadable = true; }
             Log.Warning($"settings file '{Path}' could not be read ({ex.Message}); kept aside as '{aside}', starting with defaults");
         }
     }
 
+    void Parse(string text)
+    {
+        var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+        foreach (var (key, node) in root)
+        {
+            if (node is not JsonObject cell) continue;
+            if (cell["int"] is JsonValue i && i.TryGetValue(out int iv)) values[key] = iv;
+            else if (cell["float"] is JsonValue f && f.TryGetValue(out float fv)) values[key] = fv;
+            else if (cell["string"] is JsonValue s && s.TryGetValue(out string? sv)) values[key] = sv ?? "";
+        }
+    }
+
+    /// <summary>Writes the file; throws the IO error when it cannot. A file that could not be read at start is kept as it is.</summary>
     public override void Save()
     {
+        if (unreadable) throw new IOException($"the settings file '{Path}' could not be read at start, so it is not overwritten");
         var root = new JsonObject();
         foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             root[key] = v switch
@@ -85,10 +109,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
                 float f => new JsonObject { ["float"] = f },
                 _ => new JsonObject { ["string"] = (string)v },
             };
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-        var tmp = Path + ".tmp";
-        File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(tmp, Path, overwrite: true);
+        AtomicFile.Write(Path, System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
     }
 }
 

@@ -25,7 +25,7 @@ public static class LevelCheck
         foreach (var file in files)
         {
             var name = Path.GetFileName(file);
-            var (summary, fault) = CheckOne(File.ReadAllText(file));
+            var (summary, fault) = CheckOne(LevelFile.Read(file));
             if (fault == null)
             {
                 output.WriteLine($"{name}: ok ({summary})");

@@ -10,14 +10,16 @@ public static class LevelDump
 {
     public static int Run(string file, TextWriter output)
     {
-        if (!File.Exists(file))
+        string text;
+        try { text = LevelFile.Read(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            output.WriteLine(Error($"no file {file}", 0));
+            output.WriteLine(Error(e is FileNotFoundException ? $"no file {file}" : $"cannot read {file}: {e.Message}", 0));
             return LevelTools.Unreadable;
         }
         try
         {
-            output.WriteLine(ToJson(LevelSnapshot.Read(File.ReadAllText(file))));
+            output.WriteLine(ToJson(LevelSnapshot.Read(text)));
             return LevelTools.Ok;
         }
         catch (LevelParseException e)

@@ -42,11 +42,14 @@ public sealed class LevelSnapshot
         };
     }
 
-    /// <summary>Every map cell with its row index, the row's line and its item kind.</summary>
-    public IEnumerable<(int Row, int Line, int Number, ItemKind Kind)> Cells()
+    /// <summary>Every map cell with its row and column index, the row's line and its item kind.</summary>
+    public IEnumerable<(int Row, int Col, int Line, int Number, ItemKind Kind)> Cells()
     {
         for (int r = 0; r < Text.Rows.Count; r++)
-            foreach (var v in Text.Rows[r].Values)
-                yield return (r, Text.Rows[r].Line, v, Items[v]);
+        {
+            var values = Text.Rows[r].Values;
+            for (int c = 0; c < values.Length; c++)
+                yield return (r, c, Text.Rows[r].Line, values[c], Items[values[c]]);
+        }
     }
 }

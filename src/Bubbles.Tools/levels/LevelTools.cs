@@ -7,11 +7,11 @@ namespace Bubbles.Tools.Levels;
 ///   levels check [DIR]  checks every level text (the shipped ones by default)
 ///   levels dump FILE    prints one level as the game reads it, as JSON
 ///   levels kinds        prints the item-kind table, one JSON object per line
-/// Exit codes: 0 done; 1 a level breaks a rule; 2 a level or folder cannot be read; 64 bad arguments.
+/// Exit codes: 0 done; 1 a level breaks a rule; 2 bad arguments, or a level or folder that cannot be read.
 /// </summary>
 public static class LevelTools
 {
-    public const int Ok = 0, Faults = 1, Unreadable = 2, Usage = 64;
+    public const int Ok = 0, Faults = 1, Unreadable = 2, Usage = 2;
 
     const string UsageText = "usage: levels check [DIR] | levels dump FILE | levels kinds";
 

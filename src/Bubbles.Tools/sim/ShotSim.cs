@@ -95,24 +95,35 @@ public sealed class ShotSim
         RunUntilSettled();
     }
 
+    /// <summary>Whether the last aim step launched a bubble (a press on a notice, or above the cut-off, fires nothing).</summary>
+    public bool LastAimFired { get; private set; }
+
     public void Perform(SimStep step)
     {
         switch (step)
         {
             case SimStep.Aim aim:
+                LastAimFired = false;
                 if (!WaitForFiring()) break;
                 var input = host.Input;
-                input.Pointer = Camera.Main!.WorldToScreen(new Vector2(aim.X, aim.Y));
-                input.Buttons.Add(MouseButton.Left);
-                host.Frames(2);
-                input.Buttons.Remove(MouseButton.Left);
-                host.Frame();
+                void Fired() => LastAimFired = true;
+                Ball.OnThrew += Fired;
+                try
+                {
+                    input.Pointer = Camera.Main!.WorldToScreen(new Vector2(aim.X, aim.Y));
+                    input.Buttons.Add(MouseButton.Left);
+                    host.Frames(2);
+                    input.Buttons.Remove(MouseButton.Left);
+                    host.Frame();
+                }
+                finally { Ball.OnThrew -= Fired; }
                 break;
             case SimStep.Place place:
                 var cell = CellAt(place.Row, place.Col);
                 if (!WaitForFiring()) break;
                 var ready = Controller.lauchingBall!;
-                ready.GetComponent<ColorManager>()?.SetColor(place.Color);
+                // A power bubble has no colour to take: recolouring it would turn it into a plain bubble.
+                if (ready.PowerUp == Powerups.NONE) ready.GetComponent<ColorManager>()?.SetColor(place.Color);
                 ready.Land(cell);
                 break;
             case SimStep.Pause pause:

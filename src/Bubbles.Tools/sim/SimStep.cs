@@ -22,6 +22,9 @@ public abstract record SimStep
 
     /// <summary>The longest a step runs, in simulated seconds.</summary>
     public const float MaxSeconds = 60f;
+    const int BoardRows = BoardGeometry.GridRows, BoardColumns = BoardGeometry.Columns;
+    /// <summary>How far from the play field's centre an aim may point, in world units either way.</summary>
+    public const float MaxAim = 100f;
 
     /// <summary>
     /// Reads the steps from the words of a command line. A fault names the step (counted from 1)
@@ -39,8 +42,8 @@ public abstract record SimStep
             string? error = null;
             SimStep? step = word switch
             {
-                "aim" => Args(2, out error) is { } a && Number(a[0], out float x) && Number(a[1], out float y) ? new Aim(x, y) : Bad("aim needs two numbers: X Y"),
-                "place" => Args(3, out error) is { } p && Int(p[0], out int row) && Int(p[1], out int col) && Colour(p[2], out var c) ? new Place(row, col, c) : Bad("place needs ROW COL COLOR (a colour such as RED)"),
+                "aim" => Args(2, out error) is { } a && Number(a[0], out float x) && Number(a[1], out float y) && Math.Abs(x) <= MaxAim && Math.Abs(y) <= MaxAim ? new Aim(x, y) : Bad($"aim needs two numbers X Y, each from -{MaxAim:0} to {MaxAim:0}"),
+                "place" => Args(3, out error) is { } p && Int(p[0], out int row) && Int(p[1], out int col) && Colour(p[2], out var c) && row is >= 0 and < BoardRows && col is >= 0 and < BoardColumns ? new Place(row, col, c) : Bad($"place needs ROW (0 to {BoardRows - 1}) COL (0 to {BoardColumns - 1}) COLOR (a colour such as RED)"),
                 "wait" => Args(1, out error) is { } w && Number(w[0], out float s) && s >= 0 && s <= MaxSeconds ? new Pause(s) : Bad($"wait needs seconds from 0 to {MaxSeconds:0}"),
                 "key" when !dev => Bad("key steps need --dev"),
                 "key" => Args(1, out error) is { } k && k[0].Length == 1 && DevKeys.Contains(k[0][0]) ? new DevKey(k[0][0]) : Bad("key needs one of w, l, d, m, 1, 2, 3"),

@@ -7,6 +7,7 @@ using Bubbles.Match;
 using Bubbles.Tools.Sim;
 using Bubbles.Platform;
 using Bubbles.Plugin.Json;
+using Bubbles.Progress;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
 
@@ -42,6 +43,9 @@ public static class UiScript
 
     /// <summary>The farthest one clock step moves the wall clock: a year.</summary>
     public const double MaxClockSeconds = 366 * 86400;
+    /// <summary>The longest wait and the most frames one step may run, so a script always ends.</summary>
+    public const float MaxWaitSeconds = 600f;
+    public const int MaxFrames = 36_000;
 
     public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
 
@@ -108,8 +112,8 @@ public static class UiScript
                 throw new UiStepException(number, $"key '{argument}' needs --dev");
             case "key" when !Keys.ContainsKey(argument) && !DevKeys.Contains(argument):
                 throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home (w, l, 1, 2, 3 with --dev)");
-            case "level" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1:
-                throw new UiStepException(number, $"level '{argument}': a level number from 1");
+            case "level" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > GameModule.LvMaxNum:
+                throw new UiStepException(number, $"level '{argument}': a level number from 1 to {GameModule.LvMaxNum}");
             case "focus" when argument != "lost":
                 throw new UiStepException(number, $"focus '{argument}': only lost");
             case "video" when !VideoWords.ContainsKey(argument):
@@ -119,10 +123,10 @@ public static class UiScript
                 break;
             case "clock" when !double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var c) || !double.IsFinite(c) || Math.Abs(c) > MaxClockSeconds:
                 throw new UiStepException(number, $"clock '{argument}': seconds forward (+) or back (-), at most {MaxClockSeconds:0} either way, or a date as YYYY-MM-DD HH:MM UTC+H");
-            case "wait" when !float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0:
-                throw new UiStepException(number, $"wait '{argument}': seconds must be a number of 0 or more");
-            case "frames" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out _):
-                throw new UiStepException(number, $"frames '{argument}': a count of 0 or more");
+            case "wait" when !float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0 || s > MaxWaitSeconds:
+                throw new UiStepException(number, $"wait '{argument}': seconds from 0 to {MaxWaitSeconds:0}");
+            case "frames" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f > MaxFrames:
+                throw new UiStepException(number, $"frames '{argument}': a count from 0 to {MaxFrames}");
         }
     }
 
@@ -174,7 +178,14 @@ public static class UiScript
             {
                 current = step.Number;
                 Perform(rig, step, restart);
-                output.WriteLine((rig.Killed ? new JObject().Add("step", step.Number).Add("do", step.Do) : State(rig.Host, step)).ToString());
+                if (rig.Killed)
+                {
+                    output.WriteLine(new JObject().Add("step", step.Number).Add("do", step.Do).ToString());
+                    continue;
+                }
+                var state = State(rig.Host, step);
+                if (step.Play is SimStep.Aim) state.Add("fired", rig.Sim.LastAimFired);
+                output.WriteLine(state.ToString());
             }
             // Ending the script ends the game as a quit does (the client saves), unless a kill dropped it.
             if (!rig.Killed) rig.Host.Engine.Window.RequestClose();

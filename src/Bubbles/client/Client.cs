@@ -14,6 +14,8 @@ namespace Bubbles.GameClient;
 public sealed partial class Client : Behaviour
 {
     public const float AutoSaveInterval = 2.0f;
+    /// <summary>Real seconds between two notices that progress could not be saved.</summary>
+    public const float SaveFailureNoticeInterval = 60f;
 
     static Client? ins;
 
@@ -43,8 +45,15 @@ public sealed partial class Client : Behaviour
     /// <summary>Shows the player a one-line tip; the boot screen sets it, the log is the fallback.</summary>
     public Action<string> ShowTip = text => Log.Warning(text);
 
+    /// <summary>
+    /// The save file is there but could not be read at start: it is left as it is for the rest
+    /// of the session, so a fresh session never overwrites the progress it holds.
+    /// </summary>
+    public bool SaveLocked { get; private set; }
+
     readonly Engine engine = Engine.Current;
     Routine? initRoutine;
+    float lastFailureNotice = float.NegativeInfinity;
 
     /// <summary>Makes the engine object "Client", kept across scene loads, with the client on it.</summary>
     public static Client Create()
@@ -90,7 +99,13 @@ public sealed partial class Client : Behaviour
         ShowLoadingBoard();
         exception = null;
         var loaded = SaveFile.Read();
-        if (loaded.WasDamaged) ShowTip(LocalizedDict.Instance.Localized(Defines.SaveDamagedText));
+        if (loaded.Unreadable != null)
+        {
+            SaveLocked = true;
+            Log.Error($"the save file '{SaveFile.FullPath}' is there but cannot be read ({loaded.Unreadable}); playing on without saving");
+            ShowTip(LocalizedDict.Instance.Localized(Defines.SaveUnreadableText, SaveFile.FullPath, loaded.Unreadable));
+        }
+        else if (loaded.WasDamaged) ShowTip(LocalizedDict.Instance.Localized(Defines.SaveDamagedText));
 
         foreach (var module in modList)
         {
@@ -142,15 +157,27 @@ public sealed partial class Client : Behaviour
 
     void SaveData()
     {
+        if (SaveLocked) return;
         try
         {
-            if (!SaveFile.Write(BuildSave())) exception = new IOException($"the save file '{SaveFile.Name}' could not be written");
+            if (SaveFile.Write(BuildSave())) return;
+            exception = new IOException($"the save file '{SaveFile.FullPath}' could not be written");
         }
         catch (Exception ex)
         {
             Log.Error($"saving failed: {ex}");
             exception = ex;
         }
+        NoticeSaveFailure();
+    }
+
+    // Every save point tries again; the player hears of it at most once a minute.
+    void NoticeSaveFailure()
+    {
+        float now = engine.Time.Unscaled;
+        if (now - lastFailureNotice < SaveFailureNoticeInterval) return;
+        lastFailureNotice = now;
+        ShowTip(LocalizedDict.Instance.Localized(Defines.SaveFailedText, Path.GetDirectoryName(SaveFile.FullPath)));
     }
 
     protected override void OnFrame() => Native?.Pump();

@@ -15,6 +15,10 @@ public static class Defines
 
     /// <summary>The one-line tip shown when the save file was damaged and progress came from the backup or a fresh start.</summary>
     public const string SaveDamagedText = "CLIENT_SAVEDATA_DAMAGED";
+    /// <summary>The tip when the save file is there but cannot be read: {0} the file, {1} why.</summary>
+    public const string SaveUnreadableText = "CLIENT_SAVEDATA_UNREADABLE";
+    /// <summary>The tip when progress could not be written: {0} the data folder.</summary>
+    public const string SaveFailedText = "CLIENT_SAVEDATA_WRITE_FAILED";
 
     public static string TERMS_URL => Link("TermsURL");
     public static string PRIBACY_URL => Link("PrivacyURL");

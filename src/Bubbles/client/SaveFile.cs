@@ -7,37 +7,73 @@ namespace Bubbles.GameClient;
 
 /// <summary>
 /// The save file "SaveData" in the private data folder: one JSON object with a member per
-/// saved module. Written through <see cref="CacheFile"/>, so a crash leaves the old or the new file.
-/// A file that is not a JSON object is never overwritten unseen: a copy named with the time
-/// is kept beside it, and progress comes from the previous version when that one is sound.
+/// saved module. Written through <see cref="CacheFile"/>, so a crash leaves a whole file and a whole backup.
+/// Nothing the player earned is overwritten unseen: a file that is not a JSON object, or whose
+/// members a module had to mend, is copied aside with the time in its name; a missing or damaged
+/// file is recovered from the backup; a file that is there but cannot be read is not touched at all.
 /// </summary>
 public static class SaveFile
 {
     public const string Name = "SaveData";
 
-    /// <summary>The save object to start from; <see cref="KeptCopy"/> names the copy of a damaged file, else null.</summary>
-    public readonly record struct Loaded(JObject Save, string? KeptCopy)
+    /// <summary>
+    /// The save object to start from. <see cref="KeptCopy"/> names the copy of a damaged file;
+    /// <see cref="Unreadable"/> says why a file that is there could not be read (then nothing may be written).
+    /// </summary>
+    public readonly record struct Loaded(JObject Save, string? KeptCopy, string? Unreadable = null)
     {
         public bool WasDamaged => KeptCopy != null;
     }
 
+    public static string FullPath => CacheFile.PathOf(Name);
+
+    // The file the save object came from, and the copy kept of it, so every mended member of one read shares it.
+    static string readFrom = "";
+    static string? copyOfThisRead;
+
     public static Loaded Read()
     {
-        if (!CacheFile.Read(Name, out var text)) return new Loaded(new JObject(), null);
-        if (AsObject(text) is { } save) return new Loaded(save, null);
-
-        var copy = KeepCopy();
-        if (CacheFile.ReadBackup(Name, out var backupText) && AsObject(backupText) is { } backup)
+        copyOfThisRead = null;
+        readFrom = FullPath;
+        switch (CacheFile.TryRead(Name, out var text, out var error))
         {
-            Log.Warning($"the save file '{Name}' does not hold a JSON object; kept it as '{copy}' and started from its backup");
-            return new Loaded(backup, copy);
+            case CacheFile.ReadResult.Failed:
+                return new Loaded(new JObject(), null, error);
+            case CacheFile.ReadResult.Missing:
+                return FromBackup(damagedCopy: null, "is missing");
         }
-        Log.Warning($"the save file '{Name}' does not hold a JSON object and has no sound backup; kept it as '{copy}' and started afresh");
-        return new Loaded(new JObject(), copy);
+        if (AsObject(text) is { } save) return new Loaded(save, null);
+        return FromBackup(KeepCopy(), "does not hold a JSON object");
+    }
+
+    static Loaded FromBackup(string? damagedCopy, string what)
+    {
+        var kept = damagedCopy != null ? $"; kept it as '{damagedCopy}'" : "";
+        switch (CacheFile.TryReadBackup(Name, out var text, out var error))
+        {
+            case CacheFile.ReadResult.Failed:
+                return new Loaded(new JObject(), damagedCopy, error);
+            case CacheFile.ReadResult.Read when AsObject(text) is { } backup:
+                Log.Warning($"the save file '{Name}' {what}{kept}; started from its backup");
+                readFrom = FullPath + CacheFile.BackupSuffix;
+                return new Loaded(backup, damagedCopy);
+        }
+        if (damagedCopy != null) Log.Warning($"the save file '{Name}' {what}{kept}; it has no sound backup, so the game starts afresh");
+        return new Loaded(new JObject(), damagedCopy);
     }
 
     /// <summary>Writes the object's compact text; false (and logged) when it could not be written.</summary>
     public static bool Write(JObject save) => CacheFile.Save(Name, save.ToString());
+
+    /// <summary>
+    /// A module found a member of the save it cannot use as it stands and falls back to a default
+    /// or clamps it: the file is copied aside once per read, before anything is written, and the member is logged.
+    /// </summary>
+    public static void ReportMended(string member, string problem)
+    {
+        copyOfThisRead ??= KeepCopy();
+        Log.Warning($"save member '{member}' {problem}; the file as it was is kept as '{copyOfThisRead}'");
+    }
 
     static JObject? AsObject(string text) => JToken.OptParse(text, new JNone()) as JObject;
 
@@ -46,10 +82,10 @@ public static class SaveFile
         var stamp = Engine.Current.WallClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var copy = $"{Name}.bad-{stamp}";
         for (int n = 2; CacheFile.IsFileExist(copy); n++) copy = $"{Name}.bad-{stamp}-{n}";
-        try { File.Copy(CacheFile.RootDir + Name, CacheFile.RootDir + copy); }
+        try { File.Copy(readFrom, CacheFile.PathOf(copy)); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"could not keep a copy of the damaged save file: {ex.Message}");
+            Log.Error($"could not keep a copy of the save file: {ex.Message}");
         }
         return copy;
     }

@@ -75,7 +75,41 @@ public static class GameScene
             var wall = new Entity(name) { Layer = Layers.Border };
             wall.Transform.Position = new Vector3(side * (BoardGeometry.SideWallX + BoardGeometry.SideWallThickness / 2), 0, 0);
             wall.Add(new BoxCollider { Size = new Vector2(BoardGeometry.SideWallThickness, BoardGeometry.SideWallHeight) });
+            AddWallPicture(wall, side);
         }
+    }
+
+    /// <summary>Width of the wooden rail drawn along a side wall's inner face, and how far the dusk beyond it reaches.</summary>
+    public const float WallRailWidth = 0.12f, OutsideWidth = 30f;
+
+    // Drawn where shots turn: the rail starts at the wall's inner face, and the dusk beyond it
+    // covers whatever a wide window shows outside the play field. The left wall's pictures hang
+    // from their right edge, the right wall's from their left.
+    static void AddWallPicture(Entity wall, float side)
+    {
+        float face = -side * BoardGeometry.SideWallThickness / 2;
+        var pivot = new Vector2(side < 0 ? 1 : 0, 0.5f);
+        var rail = BackdropPictures.SideRail();
+        if (side < 0) rail = Mirrored(rail);
+        WallPart(wall, "Rail", new Sprite("side rail", rail, 1, pivot: pivot), face, new Vector2(WallRailWidth / rail.Width, BoardGeometry.SideWallHeight / rail.Height), ArtCatalogue.BoardLayer);
+        WallPart(wall, "Outside", new Sprite("outside", BackdropPictures.Outside(), 1, pivot: pivot), face + side * WallRailWidth, new Vector2(OutsideWidth, BoardGeometry.SideWallHeight), ArtCatalogue.BackdropLayer + 1);
+    }
+
+    static void WallPart(Entity wall, string name, Sprite sprite, float x, Vector2 scale, int layer)
+    {
+        var part = new Entity(name, wall.Transform);
+        part.Transform.LocalPosition = new Vector3(x, 0, 0);
+        part.Transform.LocalScale = new Vector3(scale, 1);
+        part.Add(new SpriteRenderer { Sprite = sprite, DrawLayer = layer });
+    }
+
+    static Picture Mirrored(Picture picture)
+    {
+        var mirror = new Picture(picture.Name + " mirrored", picture.Width, picture.Height);
+        for (int y = 0; y < picture.Height; y++)
+            for (int x = 0; x < picture.Width; x++) mirror.SetPixel(picture.Width - 1 - x, y, picture.GetPixel(x, y));
+        mirror.Changed();
+        return mirror;
     }
 
     /// <summary>"-Meshes" (the cells, the board's frame), "-Ball" (the bubbles) and "TopBorder" inside it; returns "-Ball".</summary>

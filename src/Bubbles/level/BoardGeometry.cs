@@ -28,7 +28,10 @@ public static class BoardGeometry
     /// six rows) lies exactly on the container's origin once a Round board is lifted, because
     /// the Round cluster turns about that origin.
     /// </summary>
-    public static readonly Vector3 CreatorPosition = new(-5 * CellWidth, 12 * CellHeight, 0);
+    public static readonly Vector3 CreatorPosition = new(-RoundCentreColumn * CellWidth, RoundCentreRow * CellHeight, 0);
+
+    /// <summary>The grid cell a Round cluster turns about; its centre bubble must sit there.</summary>
+    public const int RoundCentreRow = 12, RoundCentreColumn = 5;
 
     /// <summary>Height of the row-0 centres when a level starts.</summary>
     public const float TopRowY = 5.0f;

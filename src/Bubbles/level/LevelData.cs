@@ -49,6 +49,10 @@ public static partial class LevelData
     /// <summary>The resource a level's text is read from.</summary>
     public static string ResourceName(int level) => "Levels/" + level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Whether the shipped resources hold a text for that level (read from the packaged folder, no engine needed).</summary>
+    public static bool Exists(int level) =>
+        File.Exists(Path.Combine(Bubbles.Platform.Resources.ResourceStore.DefaultRoot(), ResourceName(level) + ".txt"));
+
     /// <summary>Back to the values at program start: the tools read every level as the game's first.</summary>
     public static void Reset()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Match;
 using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
 using Bubbles.Shot;
 
 // The builder keeps the name the rest of the game knows it by.
@@ -93,8 +94,15 @@ public sealed partial class creatorBall : Behaviour
         {
             Fault = e.Message;
             Log.Error($"level not built: {e.Message}");
+            ShowLevelFault();
             return false;
         }
+    }
+
+    /// <summary>The one-line tip that tells the player this level cannot be played (the log has the reason); headless tools have no tips.</summary>
+    static void ShowLevelFault()
+    {
+        if (GameUI.ModTip.Ins != null) GameUI.CommonTip.Show(LString.Level_text_missing.ToLocalized(LevelSelection.CurrentLevel));
     }
 
     // The Round cluster hangs free: no top wall, and the cells lifted so that its centre is the

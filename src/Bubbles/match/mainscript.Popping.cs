@@ -50,9 +50,10 @@ public sealed partial class mainscript
             soundCount++;
             if (soundCount % PopsPerComboSound == 0) GameSounds.Play(ComboClips, Engine.Current.Random.Range(0, 4));
             yield return Wait.Step;
-            // A bubble that went while this one waited is passed over, as it would have been at once.
-            if (Gone(x)) continue;
+            // The count moves on after every wait, so the later bubbles keep their factors even
+            // when this one went meanwhile (a power took it); only a live one is destroyed here.
             scoreCounter++;
+            if (Gone(x)) continue;
             x.scoreCombo = scoreCounter;
             x.destroy(byPower);
         }

@@ -7,8 +7,10 @@ namespace Bubbles.Progress;
 /// A counter that refills one unit every <see cref="RestoreTime"/> seconds up to
 /// <see cref="MaxValue"/>, in module-clock time, also while the game is closed: the count is
 /// derived from the start of the refill whenever it is read.
-/// Time may run backwards (a clock set back, a move to a western time zone): the units
-/// earned so far are then banked first, so the count never falls and the refill goes on.
+/// A clock set back (by hand, or a move to a western time zone) neither adds nor removes units:
+/// the units earned up to the last reading are banked, the running period keeps its start, and
+/// before that start the count stays as it is, so the next unit comes when the clock again
+/// reaches the start plus one period. Saving never changes the counter.
 /// </summary>
 public class AutoRestoreValue
 {
@@ -41,11 +43,21 @@ public class AutoRestoreValue
         else SetValue(MaxValue, 0);
     }
 
-    /// <summary>The saved form; the units earned so far are banked first.</summary>
+    /// <summary>
+    /// The saved form. The units earned so far are written banked when that keeps the count below
+    /// the maximum (the same counter, and a clock set back before the next start loses none of
+    /// them); a count full by waiting is written as it stands, so its old period survives.
+    /// </summary>
     public JObject ToJson()
     {
-        Bank(Now());
-        return new JObject().Add("Value", value).Add("RestoreStart", restoreStart);
+        long now = Now();
+        var (savedValue, savedStart) = (value, restoreStart);
+        if (restoreStart != 0 && now > restoreStart)
+        {
+            long periods = (now - restoreStart) / RestoreTime;
+            if (value + periods < MaxValue) (savedValue, savedStart) = (value + (int)periods, restoreStart + periods * RestoreTime);
+        }
+        return new JObject().Add("Value", savedValue).Add("RestoreStart", savedStart);
     }
 
     public int NowValue
@@ -53,7 +65,7 @@ public class AutoRestoreValue
         get
         {
             long now = Now();
-            if (restoreStart == 0) return value;
+            if (restoreStart == 0 || now <= restoreStart) return value;
             if (now >= restoreEnd) return MaxValue;
             return value + (int)((now - restoreStart) / RestoreTime);
         }
@@ -63,7 +75,16 @@ public class AutoRestoreValue
     public bool IsReachMax => NowValue >= MaxValue;
 
     /// <summary>Seconds until the next unit; 0 when not refilling.</summary>
-    public int RestoreNextTime => IsRestoring ? RestoreTime - (int)(Now() - restoreStart) % RestoreTime : 0;
+    public int RestoreNextTime
+    {
+        get
+        {
+            if (!IsRestoring) return 0;
+            long now = Now();
+            // Before the start (a clock set back) the first unit is still a period after the start.
+            return now < restoreStart ? (int)(restoreStart + RestoreTime - now) : RestoreTime - (int)((now - restoreStart) % RestoreTime);
+        }
+    }
 
     /// <summary>Seconds until full; 0 when not refilling.</summary>
     public int RestoreAllTime => IsRestoring ? (int)(restoreEnd - Now()) : 0;
@@ -111,7 +132,8 @@ public class AutoRestoreValue
         if (value < MaxValue)
         {
             long now = Now();
-            if (restoreStart > 0) now -= (now - restoreStart) % RestoreTime;
+            // Time already spent in the running period counts; a clock set back before the start keeps the start.
+            if (restoreStart > 0) now = now < restoreStart ? restoreStart : now - (now - restoreStart) % RestoreTime;
             restoreStart = now;
             restoreEnd = now + (long)RestoreTime * (MaxValue - value);
         }
@@ -124,20 +146,12 @@ public class AutoRestoreValue
         return true;
     }
 
-    /// <summary>
-    /// The module clock, watched: when it is earlier than the last reading, the units earned up
-    /// to that reading are banked; a refill start that lies in the future then moves to now.
-    /// </summary>
+    /// <summary>The module clock, watched: when it is earlier than the last reading, the units earned up to that reading are banked.</summary>
     long Now()
     {
         long now = DateTimeExt.Now();
         if (now < lastNow) Bank(lastNow);
         lastNow = now;
-        if (restoreStart > now)
-        {
-            restoreStart = now;
-            restoreEnd = now + (long)(MaxValue - value) * RestoreTime;
-        }
         return now;
     }
 
@@ -149,7 +163,7 @@ public class AutoRestoreValue
         if (periods == 0) return;
         if (value + periods >= MaxValue)
         {
-            value = MaxValue;
+            value = Math.Max(value, MaxValue);
             restoreStart = 0;
             restoreEnd = 0;
             return;

@@ -82,26 +82,41 @@ public sealed partial class GameModule : BaseModule
         next();
     }
 
+    /// <summary>The most lives a save may hold; more is a damaged or edited file.</summary>
+    public const int MaxSavedLives = 10_000;
+
+    // Every member is checked as it is read: one of the wrong kind or out of range is mended and reported.
     void ReadGame(JObject game, LevelEditorBase settings)
     {
-        foreach (var member in game["Level"].OptObject())
-        {
-            int.TryParse(member.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index);
-            if (!LevelInfoDic.TryGetValue(index, out var info)) continue;
-            var record = member.OptObject();
-            info.StarCount = record["Star"].OptInt();
-            info.Score = record["Score"].OptInt();
-        }
-        Gems = game["Gems"].OptInt(0);
-        IsNewPlayer = game["IsNewPlayer"].OptBool(true);
+        ReadLevels(SaveMember.Object(game, "Level", "Game"));
+        Gems = SaveMember.Int(game, "Gems", "Game", 0);
+        IsNewPlayer = SaveMember.Bool(game, "IsNewPlayer", "Game", true);
         if (IsNewPlayer) Gems = settings.FirstGems;
         IsNewPlayer = false;
-        if (game["Stamina"] is JObject stamina) Stamina.Init(stamina);
+        if (SaveMember.Object(game, "Stamina", "Game") is { } stamina && stamina["Value"].IsValid)
+            Stamina.SetValue(
+                SaveMember.Int(stamina, "Value", "Game.Stamina", Stamina.MaxValue, 0, MaxSavedLives),
+                SaveMember.Long(stamina, "RestoreStart", "Game.Stamina", 0, min: 0));
         else Stamina.SetValue(Stamina.MaxValue, 0);
-        Prop_AimNum = game["Prop_AimNum"].OptInt(1);
-        Prop_ColorBallNum = game["Prop_ColorBallNum"].OptInt(1);
-        Prop_ExtraSwitchBallsNum = game["Prop_ExtraSwitchBallsNum"].OptInt(1);
-        TodayTime235959 = game["LastExitGameTime"].OptLong(TodayEnd());
+        Prop_AimNum = SaveMember.Int(game, "Prop_AimNum", "Game", 1, min: 0);
+        Prop_ColorBallNum = SaveMember.Int(game, "Prop_ColorBallNum", "Game", 1, min: 0);
+        Prop_ExtraSwitchBallsNum = SaveMember.Int(game, "Prop_ExtraSwitchBallsNum", "Game", 1, min: 0);
+        TodayTime235959 = SaveMember.Long(game, "LastExitGameTime", "Game", TodayEnd());
+    }
+
+    void ReadLevels(JObject? levels)
+    {
+        if (levels == null) return;
+        foreach (var member in levels)
+        {
+            string where = $"Game.Level.{member.Name}";
+            bool known = int.TryParse(member.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int index) && LevelInfoDic.ContainsKey(index);
+            if (!known) { SaveFile.ReportMended(where, "is not a level from 1 to " + LvMaxNum + "; left out"); continue; }
+            if (member is not JObject record) { SaveFile.ReportMended(where, $"is {member} (an object expected); left out"); continue; }
+            var info = LevelInfoDic[index];
+            info.StarCount = SaveMember.Int(record, "Star", where, 0, 0, 3);
+            info.Score = SaveMember.Int(record, "Score", where, 0, min: 0);
+        }
     }
 
     public void Ready() { }

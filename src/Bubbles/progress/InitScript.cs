@@ -31,7 +31,8 @@ public sealed class InitScript : Behaviour
             settings.SetInt("Sound", 1);
             SaveSettings(settings);
         }
-        Sounds?.SetVolumes(settings.GetFloat("Music"), settings.GetInt("Sound"));
+        // Read as the settings screen reads them: a hand-edited {"int": 1} still means on.
+        Sounds?.SetVolumes(GameUI.LenientSettings.Volume(settings, "Music", 1f), (int)GameUI.LenientSettings.Number(settings, "Sound", 1));
     }
 
     protected override void OnStart() => Engine.Current.Window.TargetFrameRate = 60;

@@ -64,11 +64,11 @@ public sealed class AdsModule : BaseModule, IAdsGate
 
     public void Init(JObject save, Action next)
     {
-        var ads = save["Ads"].OptObject();
-        IsVip = ads["IsVip"].OptBool();
-        WatchTimes = ads["WatchTimes"].OptInt();
-        AdUnlockLevel = ads["AdUnlockLevel"].OptInt(100);
-        EndWatchTime = ads["EndWatchTime"].OptLong();
+        var ads = SaveMember.Object(save, "Ads", SaveFile.Name) ?? new JObject();
+        IsVip = SaveMember.Bool(ads, "IsVip", "Ads", false);
+        WatchTimes = SaveMember.Int(ads, "WatchTimes", "Ads", 0, 0, DailyGemVideos - 1);
+        AdUnlockLevel = SaveMember.Int(ads, "AdUnlockLevel", "Ads", 100, min: 100);
+        EndWatchTime = SaveMember.Long(ads, "EndWatchTime", "Ads", 0, min: 0);
         RewardGems = 25;
         AddScore = 1200;
         if (Client.Ins?.Game is { } game) game.Adverts = this;

@@ -33,9 +33,9 @@ public sealed class DailySignModule : BaseModule
         GameModule.EventOnTomorrow.Register(OnTomorrow);
         GemReward.Clear();
         for (int day = 1; day <= Days; day++) GemReward[day] = Gems[day - 1];
-        var sign = save["DailySign"].OptObject();
-        LastSignTime = sign["LastSignTime"].OptLong();
-        DayNum = sign["SignDayNum"].OptInt();
+        var sign = SaveMember.Object(save, "DailySign", SaveFile.Name) ?? new JObject();
+        LastSignTime = SaveMember.Long(sign, "LastSignTime", "DailySign", 0, min: 0);
+        DayNum = SaveMember.Int(sign, "SignDayNum", "DailySign", 0, 0, Days);
         CheckSign();
         CheckNotify();
         next();

@@ -53,21 +53,16 @@ public sealed class LuckyTurnModule : BaseModule
     {
         GameModule.EventOnTomorrow.Register(OnTomorrow);
         timer.AddUpdateTimer(NotifyInterval, UpdateNotify);
-        var turn = save["LuckyTurn"].OptObject();
-        TodayTurnTimes = turn["TodayTurnTimes"].OptInt();
-        LastTurnTime = turn["LastTurnTime"].OptLong();
+        var turn = SaveMember.Object(save, "LuckyTurn", SaveFile.Name) ?? new JObject();
+        TodayTurnTimes = SaveMember.Int(turn, "TodayTurnTimes", "LuckyTurn", 0, 0, MaxTurnTimes);
+        LastTurnTime = SaveMember.Long(turn, "LastTurnTime", "LuckyTurn", 0, min: 0);
         UpgradeTimes = turn["UpgradeTimes"].OptFloat(1.0f);
-        isFirstOpenToday = turn["isFirstOpenToday"].OptBool(true);
-        // A multiplier or count no spin can make would pay absurd prizes: back to the day's start.
+        isFirstOpenToday = SaveMember.Bool(turn, "isFirstOpenToday", "LuckyTurn", true);
+        // A multiplier no upgrade can make would pay absurd prizes.
         if (!(UpgradeTimes is >= 1.0f and <= MaxUpgradeTimes))
         {
-            Log.Warning($"LuckyTurn: UpgradeTimes {UpgradeTimes} is outside 1.0 to {MaxUpgradeTimes}; it is 1.0 again");
+            SaveFile.ReportMended("LuckyTurn.UpgradeTimes", $"is {turn["UpgradeTimes"]}, outside 1.0 to {MaxUpgradeTimes}; using 1.0");
             UpgradeTimes = 1.0f;
-        }
-        if (TodayTurnTimes < 0)
-        {
-            Log.Warning($"LuckyTurn: TodayTurnTimes {TodayTurnTimes} is below 0; it is 0 again");
-            TodayTurnTimes = 0;
         }
         UpdateNotify();
         next();

@@ -22,7 +22,9 @@ public sealed partial class Ball
     {
         var controller = mainscript.Instance ?? throw new InvalidOperationException("the attachment test needs the gameplay controller");
         float line = controller.TopBorder?.Transform.Position.Y ?? float.PositiveInfinity;
-        if (line - Transform.Position.Y <= HangReach || IsCentre || controller.IsAttached(this))
+        // Rest positions: a landing ripple must not lift a bubble onto the top line, or part it from its neighbours.
+        var here = RestPosition2;
+        if (line - here.Y <= HangReach || IsCentre || controller.IsAttached(this))
         {
             controller.MarkAttached(path);
             path.Clear();
@@ -30,11 +32,10 @@ public sealed partial class Ball
             return true;
         }
         controller.AddToPath(path, this);
-        var here = Transform.Position2;
         foreach (var n in nearBalls)
         {
             if (n == this || mainscript.Gone(n) || n.Entity.Layer != Layers.Ball || controller.InPath(n)) continue;
-            float d = Vector2.Distance(here, n.Transform.Position2);
+            float d = Vector2.Distance(here, n.RestPosition2);
             if (!(d > 0 && d <= HoldReach)) continue;
             controller.arraycounter++;
             if (n.checkNearestBall(path)) return true;

@@ -14,6 +14,17 @@ public sealed partial class Ball
     public const int RippleLimit = 49;
     public const float RippleForce = 0.15f;
 
+    // Where a rippling bubble rests, in its container; null while it is not rippling.
+    Vector3? rippleHome;
+
+    /// <summary>
+    /// Where the bubble rests: its place before the landing ripple moved it. The sweep's attachment
+    /// test reads this, so a bubble pushed towards the top line for a moment is not taken as hanging from it.
+    /// </summary>
+    public Vector2 RestPosition2 => rippleHome is { } home && Transform.Parent is { } container
+        ? container.TransformPoint(new Vector2(home.X, home.Y))
+        : Transform.Position2;
+
     /// <summary>Starts the ripple of a landing at <paramref name="landing"/>, with the landing's own table of rippling bubbles.</summary>
     public void PlayHitAnim(Vector3 landing, HashSet<Ball> table) => Spread(landing, table);
 
@@ -56,15 +67,20 @@ public sealed partial class Ball
         var home = Transform.LocalPosition;
         var peak = home + new Vector3(dir * f / 10, 0);
         float rate = f * 5;
-        if (float.IsFinite(peak.X) && float.IsFinite(peak.Y) && float.IsFinite(rate))
+        rippleHome = home;
+        try
         {
-            var out_ = Move(home, peak, rate);
-            while (out_.MoveNext()) { if (!StillRippling()) yield break; yield return out_.Current; }
-            var back = Move(Transform.LocalPosition, home, rate);
-            while (back.MoveNext()) { if (!StillRippling()) yield break; yield return back.Current; }
+            if (float.IsFinite(peak.X) && float.IsFinite(peak.Y) && float.IsFinite(rate))
+            {
+                var out_ = Move(home, peak, rate);
+                while (out_.MoveNext()) { if (!StillRippling()) yield break; yield return out_.Current; }
+                var back = Move(Transform.LocalPosition, home, rate);
+                while (back.MoveNext()) { if (!StillRippling()) yield break; yield return back.Current; }
+            }
+            Transform.LocalPosition = home;
+            animStarted = false;
         }
-        Transform.LocalPosition = home;
-        animStarted = false;
+        finally { rippleHome = null; }
     }
 
     bool StillRippling() => Alive && !falling;

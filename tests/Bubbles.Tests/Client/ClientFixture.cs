@@ -72,7 +72,7 @@ public sealed class ClientFixture : IDisposable
     public void Dispose()
     {
         Log.Sinks.Remove(sink);
-        CacheFile.BeforeReplace = null;
+        AtomicFile.BeforeReplace = null;
         NativeModule.Host = new DesktopNativeHost();
         PersistentData.Folder = previousFolder;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

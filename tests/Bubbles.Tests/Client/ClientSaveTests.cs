@@ -1,3 +1,4 @@
+using Bubbles.Platform;
 using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
@@ -121,7 +122,7 @@ public sealed class ClientSaveTests : IDisposable
     {
         var client = fx.Start();
         int saves = 0;
-        CacheFile.BeforeReplace = temp =>
+        AtomicFile.BeforeReplace = temp =>
         {
             if (++saves < killAt) return;
             if (tornTemp) File.WriteAllText(temp, "{\"Game\":{\"Ge");
@@ -132,7 +133,7 @@ public sealed class ClientSaveTests : IDisposable
             client.Game.Gems = gems;
             client.Save();
         }
-        CacheFile.BeforeReplace = null;
+        AtomicFile.BeforeReplace = null;
         client.Destroy();
         fx.Host.Frame();
 

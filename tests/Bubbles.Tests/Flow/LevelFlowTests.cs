@@ -16,6 +16,16 @@ public sealed class LevelFlowTests : IDisposable
     HeadlessHost Host => fx.Host;
 
     [Fact]
+    public void A_level_that_fails_to_load_in_the_game_tells_the_player_in_a_tip()
+    {
+        LevelSelection.CurrentLevel = 299;   // no such level text
+        var load = fx.Host.Engine.Scenes.LoadAsync(GameScene.Name);
+        Assert.True(fx.Host.Until(() => load.IsDone, 5));
+        fx.Host.Frame();
+        Assert.Contains("299", CommonTip.Ins?.Content.Text ?? "no tip");
+    }
+
+    [Fact]
     public void Scored_bubbles_feed_the_praise_with_the_best_score_of_the_moment()
     {
         fx.StartLevel();

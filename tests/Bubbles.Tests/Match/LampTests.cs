@@ -127,6 +127,19 @@ public class LampTests : ShotFixture
         Assert.Null(Engine.Registry.FindOfType<WaitForDestroyComponent>());
     }
 
+    [Fact]
+    public void A_placed_power_bubble_keeps_its_power_and_never_joins_a_colour_group()
+    {
+        PlayLamps("1/0/0/0", Row(R, R, 0, B, B, B, B, B, B, B, B));
+        FullFire();
+        Sim.Perform(new SimStep.UseLamp(Powerups.FIRE));
+        var placed = Ready;
+        Sim.Perform(new SimStep.Place(0, 2, ItemColor.RED));
+        Assert.Equal(Powerups.FIRE, placed.PowerUp);
+        Assert.Equal(ItemTypes.Extra, placed.itemKind.itemType);   // a plain red would have popped with the two reds
+        Assert.True(Host.Until(() => Occupied().Count < 8, 5), "the flame burst went off where the power bubble landed");
+    }
+
     public enum Blocker { NotFull, ReadyHasPower, ReadyIsWildcard, ShotInFlight }
 
     [Theory]

@@ -61,6 +61,19 @@ public class PoppingTests : ShotFixture
     }
 
     [Fact]
+    public void A_bubble_that_goes_during_its_own_wait_still_counts_and_one_gone_before_its_turn_does_not()
+    {
+        Play(TargetType.Top, 20, Row(R, R, R, R, R));
+        var row = Enumerable.Range(0, 5).Select(c => At(0, c)).ToArray();
+        Engine.Destroy(row[1].Entity);   // gone before its turn: skipped, no wait, no count
+        Controller.destroyBallsArray([.. row], 0, false, null);
+        Engine.Destroy(row[0].Entity);   // gone while its own wait runs: it still counts
+        Settle();
+        Assert.Equal([3, 4, 5], row[2..].Select(b => b.scoreCombo));
+        Assert.Equal(30 + 40 + 50, mainscript.Score);
+    }
+
+    [Fact]
     public void The_third_popping_shot_plays_combo_clip_2_and_the_sixth_clips_4_and_3()
     {
         Play(TargetType.Top, 20, Row(R, R, 0, 0, B, B));

@@ -1,3 +1,4 @@
+using Bubbles.Platform;
 using Bubbles.Plugin.Storage;
 
 namespace Bubbles.Tests.Plugin;
@@ -7,7 +8,7 @@ public class StorageTests : IDisposable
     readonly PluginFixture fx = new();
     public void Dispose()
     {
-        CacheFile.BeforeReplace = null;
+        AtomicFile.BeforeReplace = null;
         fx.Dispose();
     }
 
@@ -91,7 +92,7 @@ public class StorageTests : IDisposable
         Assert.True(CacheFile.Read("SaveData", out var main));
         Assert.True(CacheFile.ReadBackup("SaveData", out var backup));
         Assert.Equal(("v3", "v2"), (main, backup));
-        Assert.DoesNotContain(Directory.GetFiles(fx.DataDir), f => f.EndsWith(".tmp"));
+        Assert.DoesNotContain(Directory.GetFiles(fx.DataDir), f => f.Contains(".tmp"));
     }
 
     [Theory]
@@ -100,7 +101,7 @@ public class StorageTests : IDisposable
     public void A_crash_in_the_middle_of_a_save_leaves_the_last_good_file(bool tornTemp)
     {
         CacheFile.Save("SaveData", "old content");
-        CacheFile.BeforeReplace = temp =>
+        AtomicFile.BeforeReplace = temp =>
         {
             if (tornTemp) File.WriteAllText(temp, "{\"Ga"); // the power went mid-write
             throw new IOException("simulated crash");
@@ -110,7 +111,7 @@ public class StorageTests : IDisposable
         Assert.True(CacheFile.Read("SaveData", out var main));
         Assert.Equal("old content", main);
 
-        CacheFile.BeforeReplace = null;
+        AtomicFile.BeforeReplace = null;
         Assert.True(CacheFile.Save("SaveData", "newer"));
         Assert.True(CacheFile.Read("SaveData", out main));
         Assert.True(CacheFile.ReadBackup("SaveData", out var backup));

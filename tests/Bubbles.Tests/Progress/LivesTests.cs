@@ -50,32 +50,57 @@ public sealed class LivesTests : IDisposable
         Assert.Equal((0, 700, 4300), (stamina.NowValue, stamina.RestoreNextTime, stamina.RestoreAllTime));
     }
 
+    public static TheoryData<string, long[], int[], bool, int, int> ClockCases => new()
+    {
+        // name, clock moves (s), lives after each, restart after the first move, then lives at start + 1799 s and at + 1800 s
+        { "back 900 then forward 900", [-900, 900], [4, 4], false, 4, 5 },
+        { "back 4500 then forward 4500", [-4500, 4500], [4, 4], false, 4, 5 },
+        { "back 4500, a restart, forward 4500", [-4500, 4500], [4, 4], true, 4, 5 },
+        { "forward 900 then back 900", [900, -900], [5, 5], false, 5, 5 },
+        { "back past several periods", [-3 * 86400], [4], false, 4, 5 },
+        { "a day forward", [86400], [5], false, 5, 5 },
+    };
+
+    /// <summary>3 lives whose refill began 1000 s ago (so 4 now, the 5th due at start + 1800 s), with the autosave running after every move.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_clock_set_back_never_takes_lives_away_and_the_refill_goes_on(bool restartedMeanwhile)
+    [MemberData(nameof(ClockCases))]
+    public void Moving_the_clock_never_gives_or_takes_a_life(string name, long[] moves, int[] livesAfter, bool restart, int justBefore, int atDue)
     {
         var stamina = Lives(3, 1000);
-        Assert.Equal(4, stamina.NowValue);
-        if (restartedMeanwhile) fx.Run(2.5f);   // the autosave banks the life
-        fx.Clock.Advance(TimeSpan.FromHours(-1));
-        if (restartedMeanwhile) stamina = fx.Restart().Game.Stamina;
-
-        Assert.Equal(4, stamina.NowValue);
-        Assert.Equal(900, stamina.RestoreNextTime);
-        fx.Clock.Advance(TimeSpan.FromSeconds(899));
-        Assert.Equal(4, stamina.NowValue);
+        long start = Now - 1000;
+        for (int i = 0; i < moves.Length; i++)
+        {
+            fx.Clock.Advance(TimeSpan.FromSeconds(moves[i]));
+            fx.Run(2.1f);
+            if (restart && i == 0) stamina = fx.Restart().Game.Stamina;
+            Assert.True(livesAfter[i] == stamina.NowValue, $"{name}: {stamina.NowValue} lives after move {i + 1}");
+        }
+        fx.Clock.Advance(TimeSpan.FromSeconds(start + 1799 - Now));
+        Assert.True(justBefore == stamina.NowValue, $"{name}: {stamina.NowValue} lives just before the 5th is due");
         fx.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(atDue == stamina.NowValue, $"{name}: {stamina.NowValue} lives when the 5th is due");
+    }
+
+    [Fact]
+    public void Lives_full_by_waiting_keep_their_period_through_autosaves()
+    {
+        var stamina = Lives(4, 1400);   // full since 500 s
+        long start = Now - 1400;
+        fx.Run(4.1f);
         Assert.Equal(5, stamina.NowValue);
+        InitScript.SpendLife(1);
+        Assert.Equal(900 - (Now - start) % 900, stamina.RestoreNextTime);
+        Assert.True(stamina.RestoreNextTime < 500);
     }
 
     [Fact]
     public void Lives_at_zero_stay_at_zero_when_the_clock_goes_back_far()
     {
         var stamina = Lives(0, 10);
+        long start = Now - 10;
         fx.Clock.Advance(TimeSpan.FromDays(-2));
         Assert.Equal(0, stamina.NowValue);
-        Assert.True(stamina.RestoreNextTime is > 0 and <= 900);
+        Assert.Equal(start + 900 - Now, stamina.RestoreNextTime);   // a period after the refill's start, as before
         Assert.False(stamina.ChangeValue(-1, true));
     }
 

@@ -183,12 +183,14 @@ public sealed class LuckyTurnTests : IDisposable
 
     [Theory]
     [InlineData("1e9", "-4", 1.0f, 0)]
+    [InlineData("2.5", "9", 2.5f, 3)]
     [InlineData("2.5", "2", 2.5f, 2)]
     public void A_saved_multiplier_or_count_no_spin_can_make_starts_the_day_afresh(string times, string turns, float timesAfter, int turnsAfter)
     {
         File.WriteAllText(fx.Fx.SavePath, $$$"""{"LuckyTurn": {"TodayTurnTimes": {{{turns}}}, "UpgradeTimes": {{{times}}} }}""");
         var turn = fx.Fx.Restart().LuckyTurn;
         Assert.Equal((timesAfter, turnsAfter), (turn.UpgradeTimes, turn.TodayTurnTimes));
+        Assert.Equal(times != "2.5" || turns != "2", Directory.GetFiles(fx.Fx.DataDir, "SaveData.bad-*").Length > 0);
     }
 
     [Fact]

@@ -26,6 +26,14 @@ public class LevelToolsTests : LevelFixture
         return string.Join('\n', lines) + "\n";
     }
 
+    /// <summary>A Round level of seven map rows whose one centre bubble sits at that map row and column (0-based).</summary>
+    static string Round(int row, int col)
+    {
+        int centre = Index(k => k.itemType == ItemTypes.Rotation);
+        var rows = Enumerable.Range(0, 7).Select(r => string.Join(' ', Enumerable.Range(0, 11).Select(c => r == row && c == col ? centre : r >= 3 ? 1 : 0))).ToArray();
+        return Good(rows).Replace("MODE 2", "MODE 1");
+    }
+
     public static TheoryData<string, int, string> BrokenLevels()
     {
         int blue = 1, redCub = Index(k => k.itemType == ItemTypes.Cub && k.color == ItemColor.RED);
@@ -56,6 +64,8 @@ public class LevelToolsTests : LevelFixture
             { Good(Row(1, 1, 1, 1, 1, 1), Row(redCub)).Replace("MODE 2", "MODE 0"), 7, "a Top level has no Cub" },
             { Good(Row(blue, blue)).Replace("MODE 2", "MODE 1"), 2, "needs one Rotation centre" },
             { Good(Row(centre), Row(blue, centre)).Replace("MODE 2", "MODE 1"), 7, "has 2" },
+            { Round(6, 4), 12, "the Rotation centre is at map row 7, column 5; the cluster turns about map row 7, column 6" },
+            { Round(5, 5), 11, "at map row 6, column 6" },
             { Good(Row(random, random)).Replace("MODE 2", "MODE 0"), 0, "no COLOR LIMIT line" },
             { Good("COLOR LIMIT 6", Row(random, 1, 1, 1, 1, 1, 1)).Replace("MODE 2", "MODE 0").Replace("1 1 1 1 1 1", "7 7 7 7 7 7"), 6, "COLOR LIMIT 6" },
             { Good(cubRow).Replace("POWERUPS 0/0/0/0", "POWERUPS 0/1/0/0"), 5, "GROW lamp is charged by GREEN" },

@@ -27,6 +27,21 @@ public class UiScriptPlayTests
     static string Menu(JObject line) => line["menu"].ToString();
     static int? Int(JObject line, string name) => line[name] is JNone or JNull ? null : line[name].OptInt();
 
+    [Theory]
+    [InlineData("0", false)]   // the level's opening notice takes the press
+    [InlineData("3", true)]
+    public void An_aim_step_says_whether_a_shot_was_fired(string wait, bool fired)
+    {
+        var (code, lines, fx) = Run(dev: false, "level", "1", "wait", wait, "aim", "0", "3");
+        using (fx)
+        {
+            Assert.Equal(0, code);
+            Assert.Equal(fired, lines[2]["fired"].OptBool(!fired));
+            Assert.Equal(Int(lines[1], "shotsLeft") - (fired ? 1 : 0), Int(lines[2], "shotsLeft"));
+            Assert.True(lines[1]["fired"].IsNone, "only aim steps carry it");
+        }
+    }
+
     [Fact]
     public void Level_1_goes_from_the_title_to_the_result_dialog_and_back_to_the_map_and_the_save_keeps_the_record_and_the_life()
     {
@@ -101,10 +116,10 @@ public class UiScriptPlayTests
     {
         { false, ["key", "w"], "{\"step\":1,\"error\":\"key 'w' needs --dev\"}" },
         { true, ["key", "q"], "{\"step\":1,\"error\":\"key 'q': one of escape, enter, p, home (w, l, 1, 2, 3 with --dev)\"}" },
-        { false, ["level", "0"], "{\"step\":1,\"error\":\"level '0': a level number from 1\"}" },
+        { false, ["level", "0"], "{\"step\":1,\"error\":\"level '0': a level number from 1 to 300\"}" },
         { false, ["aim", "1"], "{\"step\":1,\"error\":\"'aim' needs 2 arguments\"}" },
-        { false, ["aim", "x", "1"], "{\"step\":1,\"error\":\"aim needs two numbers: X Y\"}" },
-        { false, ["place", "1", "2", "PINK"], "{\"step\":1,\"error\":\"place needs ROW COL COLOR (a colour such as RED)\"}" },
+        { false, ["aim", "x", "1"], "{\"step\":1,\"error\":\"aim needs two numbers X Y, each from -100 to 100\"}" },
+        { false, ["place", "1", "2", "PINK"], "{\"step\":1,\"error\":\"place needs ROW (0 to 70) COL (0 to 10) COLOR (a colour such as RED)\"}" },
         { false, ["video", "later"], "{\"step\":1,\"error\":\"video 'later': one of ready, finish, skip, fail, never\"}" },
         { false, ["focus", "gained"], "{\"step\":1,\"error\":\"focus 'gained': only lost\"}" },
         { false, ["clock", "soon"], "{\"step\":1,\"error\":\"clock 'soon': seconds forward (+) or back (-), at most 31622400 either way, or a date as YYYY-MM-DD HH:MM UTC+H\"}" },

@@ -76,6 +76,32 @@ public class SoundSettingsTests : IDisposable
         { "SfxVol", "loud", 1f },
     };
 
+    sealed class HeardVolumes : Bubbles.Progress.IWalletSounds
+    {
+        public (float Music, int Sound)? Set;
+        public void PlayCoins() { }
+        public void SetVolumes(float music, int sound) => Set = (music, sound);
+    }
+
+    [Fact]
+    public void A_hand_edited_music_switch_stored_as_a_whole_number_still_plays_the_music()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("Lauched", 1);
+        settings.SetInt("Music", 1);   // {"Music": {"int": 1}} in the file
+        settings.SetInt("Sound", 1);
+        var heard = new HeardVolumes();
+        var previous = Bubbles.Progress.InitScript.Sounds;
+        Bubbles.Progress.InitScript.Sounds = heard;
+        try
+        {
+            _ = new HeadlessHost(settings: settings);
+            new Entity("InitScript").Add<Bubbles.Progress.InitScript>();
+            Assert.Equal((1f, 1), heard.Set);
+        }
+        finally { Bubbles.Progress.InitScript.Sounds = previous; }
+    }
+
     [Theory, MemberData(nameof(StoredValues))]
     public void Volumes_are_read_leniently_and_clamped(string key, object stored, float expected)
     {

@@ -21,17 +21,18 @@ static class GameBoardBuilder
     {
         var root = UiStyle.ScreenRoot("GameBoard");
         var board = root.Add(new GameBoard());
-        BuildTop(root, board);
-        BuildShots(root);
-        BuildBoosts(root, board);
+        var top = BuildTop(root, board);
+        var shots = BuildShots(root);
+        var boosts = BuildBoosts(root, board);
         BuildPraise(root, board);
+        root.Add(new GameBoardFit { top = top, shots = shots, boosts = boosts });
         return root;
     }
 
-    static void BuildTop(Entity root, GameBoard board)
+    static WidgetRect BuildTop(Entity root, GameBoard board)
     {
         var top = UiStyle.Node("Top", root);
-        UiStyle.Place(top, new Vector2(0.5f, 1), new Vector2(704, 128), new Vector2(0, -70));
+        var rect = UiStyle.Place(top, new Vector2(0.5f, 1), new Vector2(704, 128), new Vector2(0, -70));
         top.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(704, 128), 40, UiStyle.Cream.WithAlpha(0.96f), UiStyle.Leaf, 6) });
 
         board.btnPause = MapParts.IconButton(top, "BtnPause", UiStyle.Symbol(56, SymbolKind.Pause, Color.White), new Vector2(0, 0.5f), 92, new Vector2(62, 4), UiStyle.Sky, UiStyle.SkyDark);
@@ -55,6 +56,7 @@ static class GameBoardBuilder
         UiStyle.Picture(save, "Animal", new Sprite("board chick", AnimalPictures.Draw("chick", 128)), new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(42, 0));
         board.txtSaveCount = UiStyle.Plain(save, "txtSaveCount", "0/0", 34, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(80, 60), new Vector2(112, 0), bold: true);
         board.goSaveCount = save;
+        return rect;
     }
 
     // An empty star at a threshold on the bar, with the earned star over it.
@@ -67,21 +69,22 @@ static class GameBoardBuilder
         return rect;
     }
 
-    static void BuildShots(Entity root)
+    static WidgetRect BuildShots(Entity root)
     {
         var shots = UiStyle.Node("ResidueMoves", root);
-        UiStyle.Place(shots, new Vector2(0, 0), new Vector2(124, 124), new Vector2(84, 150));
+        var rect = UiStyle.Place(shots, new Vector2(0, 0), new Vector2(124, 124), new Vector2(84, 150));
         shots.Add(new Image { Sprite = UiStyle.Circle(124, UiStyle.SkyDark), RaycastTarget = false });
         UiStyle.Picture(shots, "Face", UiStyle.Circle(112, UiStyle.Sky), new Vector2(0.5f, 0.5f), new Vector2(112, 112));
         var count = UiStyle.Plain(shots, "Count", "0", 48, Color.White, new Vector2(0.5f, 0.5f), new Vector2(110, 56), new Vector2(0, 10), bold: true);
         UiStyle.Text(shots, "Label", LString.GameBoard_Shots, 20, Color.White, new Vector2(0.5f, 0.5f), new Vector2(110, 30), new Vector2(0, -30), bold: true);
         shots.Add(new ResidueMoves { text = count });
+        return rect;
     }
 
-    static void BuildBoosts(Entity root, GameBoard board)
+    static WidgetRect BuildBoosts(Entity root, GameBoard board)
     {
         var row = UiStyle.Node("Boosts", root);
-        UiStyle.Place(row, new Vector2(1, 0), new Vector2(300, 110), new Vector2(-178, 150));
+        var rect = UiStyle.Place(row, new Vector2(1, 0), new Vector2(300, 110), new Vector2(-178, 150));
         (BoostType type, float x)[] boosts = [(BoostType.ExtraSwitchBallsBoost, -100), (BoostType.ColorBallBoost, 0), (BoostType.AimBoost, 100)];
         foreach (var (type, x) in boosts)
         {
@@ -93,6 +96,7 @@ static class GameBoardBuilder
                 default: board.PropAim = label; break;
             }
         }
+        return rect;
     }
 
     static Label BoostButton(Entity row, BoostType type, float x)

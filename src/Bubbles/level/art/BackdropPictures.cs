@@ -46,4 +46,31 @@ public static class BackdropPictures
         picture.Changed();
         return picture;
     }
+
+    /// <summary>A side wall's rail, across its width from the play field's side (left) outwards: light wood to dark.</summary>
+    public static Picture SideRail()
+    {
+        const int w = 8, h = 4;
+        var picture = new Picture("side rail", w, h);
+        var wood = Color.FromHex("#8A5A33");
+        var light = Color.FromHex("#D9A56A");
+        var dark = Color.FromHex("#3D2412");
+        for (int x = 0; x < w; x++)
+        {
+            float t = x / (w - 1f);
+            var col = t < 0.5f ? Color.Lerp(light, wood, t * 2) : Color.Lerp(wood, dark, (t - 0.5f) * 2);
+            for (int y = 0; y < h; y++) picture.SetPixel(x, y, col);
+        }
+        picture.Changed();
+        return picture;
+    }
+
+    /// <summary>One pixel of the dusk beyond the side walls, stretched over what a wide window shows outside the play field.</summary>
+    public static Picture Outside()
+    {
+        var picture = new Picture("outside", 1, 1);
+        picture.SetPixel(0, 0, Color.FromHex("#0B1526"));
+        picture.Changed();
+        return picture;
+    }
 }

@@ -5,40 +5,53 @@ namespace Bubbles.Plugin.Storage;
 
 /// <summary>
 /// Plain files under the private data folder (the save file among them). Never throws: failures
-/// are logged and reported as false. Saving writes a temporary file, flushes it to disk, keeps
-/// the previous version as "name.bak" and then moves the new file over the old one, so a crash
-/// leaves either the old or the new file, never a torn one.
+/// are logged and reported as false. Saving goes through <see cref="AtomicFile"/> and keeps the
+/// previous version as "name.bak", so a crash leaves a whole file and a whole backup.
+/// Only regular files are read: a folder, a FIFO or a device in a file's place is a failure, not content.
 /// </summary>
 public static class CacheFile
 {
     public const string BackupSuffix = ".bak";
-    const string TempSuffix = ".tmp";
+
+    /// <summary>How a read went: the file was read, is absent, or is there and could not be read.</summary>
+    public enum ReadResult { Read, Missing, Failed }
 
     public static string RootDir => Path.TrimEndingDirectorySeparator(PersistentData.Folder) + "/";
 
-    /// <summary>Called after the temporary file is on disk and before it replaces the old one; tests crash here.</summary>
-    internal static Action<string>? BeforeReplace;
+    /// <summary>The full path of a name under the root.</summary>
+    public static string PathOf(string name) => RootDir + name;
 
-    static string Full(string name) => RootDir + name;
+    public static bool Read(string name, out string content) => TryRead(name, out content, out _) == ReadResult.Read;
 
-    public static bool Read(string name, out string content) => ReadFile(Full(name), out content);
+    /// <summary>Reads a file, telling an absent file from one that is there but unreadable (<paramref name="error"/> says why).</summary>
+    public static ReadResult TryRead(string name, out string content, out string? error) => ReadFile(PathOf(name), out content, out error);
 
     /// <summary>The version before the last save, for when the current one turns out unsound.</summary>
-    public static bool ReadBackup(string name, out string content) => ReadFile(Full(name) + BackupSuffix, out content);
+    public static ReadResult TryReadBackup(string name, out string content, out string? error) => ReadFile(PathOf(name) + BackupSuffix, out content, out error);
 
-    static bool ReadFile(string path, out string content)
+    public static bool ReadBackup(string name, out string content) => TryReadBackup(name, out content, out _) == ReadResult.Read;
+
+    static ReadResult ReadFile(string path, out string content, out string? error)
     {
         content = "";
+        error = null;
         try
         {
-            if (!File.Exists(path)) return false;
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Missing: return ReadResult.Missing;
+                case FileKind.Other: throw new IOException("it is not a regular file");
+            }
             content = File.ReadAllText(path, Encoding.UTF8);
-            return true;
+            return ReadResult.Read;
         }
         catch (Exception ex)
         {
+            // Gone between the look and the read: absent after all.
+            if (ex is FileNotFoundException) return ReadResult.Missing;
+            error = ex.Message;
             Log.Error($"could not read '{path}': {ex.Message}");
-            return false;
+            return ReadResult.Failed;
         }
     }
 
@@ -46,37 +59,27 @@ public static class CacheFile
 
     public static bool Save(string name, byte[] bytes)
     {
-        var path = Full(name);
-        var temp = path + TempSuffix;
+        var path = PathOf(name);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temp);
-            if (File.Exists(path)) File.Replace(temp, path, path + BackupSuffix, ignoreMetadataErrors: true);
-            else File.Move(temp, path);
+            AtomicFile.Write(path, bytes, path + BackupSuffix);
             return true;
         }
         catch (Exception ex)
         {
             Log.Error($"could not save '{path}': {ex.Message}");
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;
         }
     }
 
-    public static bool IsFileExist(string name) => File.Exists(Full(name));
-    public static bool IsDirExist(string name) => Directory.Exists(Full(name));
+    public static bool IsFileExist(string name) => File.Exists(PathOf(name));
+    public static bool IsDirExist(string name) => Directory.Exists(PathOf(name));
 
-    public static void DeleteFile(string name) => Quietly(() => File.Delete(Full(name)));
+    public static void DeleteFile(string name) => Quietly(() => File.Delete(PathOf(name)));
 
     public static void DeleteDir(string name) => Quietly(() =>
     {
-        if (Directory.Exists(Full(name))) Directory.Delete(Full(name), recursive: true);
+        if (Directory.Exists(PathOf(name))) Directory.Delete(PathOf(name), recursive: true);
     });
 
     /// <summary>Deletes everything under the root and creates the root again.</summary>
