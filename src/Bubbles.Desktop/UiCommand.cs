@@ -52,11 +52,12 @@ static class UiCommand
         }
         var first = Start();
         StartScene.Configure(level: null, dev);
-        // The language is the player's choice made before the game starts, so it is on disk even if the game is killed.
+        // The language is the player's choice made before the game starts, so it is on disk even if
+        // the game is killed; a profile that cannot be written plays on, and the game says so.
         if (lang != null)
         {
             PrefsAES.SetString("lang", Enum.Parse<LanguageEnum>(lang).ToString());
-            if (!Program.SaveSettings(first.Engine)) return Program.BadInput;
+            Program.SaveSettings(first.Engine);
         }
         LuckyTurnModule.FixedSeed = seed;
         var outcome = UiScript.RunSession(first, steps, Console.Out, Start);
