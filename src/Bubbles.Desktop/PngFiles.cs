@@ -4,15 +4,22 @@ using Image = Raylib_cs.Image;
 
 namespace Bubbles.Desktop;
 
-/// <summary>Pictures to and from PNG files. Raylib's image code needs no window.</summary>
+/// <summary>Pictures to and from PNG files. Raylib's image code, which reads them, needs no window.</summary>
 static class PngFiles
 {
-    public static unsafe bool Write(Picture picture, string path)
+    /// <summary>Writes the picture; false (and logged) when the file cannot be written.</summary>
+    public static bool Write(Picture picture, string path)
     {
-        fixed (byte* pixels = picture.Pixels)
+        try
         {
-            var image = new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.ExportImage(image, path);
+            using var file = File.Create(path);
+            PngWriter.Write(picture, file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"'{path}' could not be written: {e.Message}");
+            return false;
         }
     }
 

@@ -31,9 +31,12 @@ static class Program
             HelpName = "WxH",
             CustomParser = WindowSize.Parse,
         };
+        var levelFile = new Option<string?>("--level-file") { Description = "Open straight on a level text of your own, as --level does", HelpName = "FILE" };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
+        var frameTimes = new Option<bool>("--frame-times") { Description = $"With --frames: print the median and 99th-percentile frame time after the first {FrameTimes.WarmUp} frames" };
+        var drawList = new Option<string?>("--draw-list") { Description = "With --frames: write the last frame's pictures and draws into this folder (for the frame benchmark)", HelpName = "DIR" };
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, dev, size };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, size, frameTimes, drawList };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -41,7 +44,12 @@ static class Program
             if (shot && r.GetValue(headless)) r.AddError("--screenshot needs the window; leave out --headless");
             if (shot && r.GetResult(frames) == null) r.AddError("--screenshot needs --frames N");
             // A number that did not parse has its own error: only ask whether the options were given.
-            if (r.GetValue(demo) && r.GetResult(level) != null) r.AddError("--demo and --level open different scenes; give one");
+            bool someLevel = r.GetResult(level) != null || r.GetResult(levelFile) != null;
+            if (r.GetValue(demo) && someLevel) r.AddError("--demo and --level open different scenes; give one");
+            if (r.GetResult(level) != null && r.GetResult(levelFile) != null) r.AddError("give one of --level N and --level-file FILE");
+            bool measures = r.GetValue(frameTimes) || r.GetResult(drawList) != null;
+            if (measures && r.GetValue(headless)) r.AddError("--frame-times and --draw-list need the window; leave out --headless");
+            if (measures && r.GetResult(frames) == null) r.AddError("--frame-times and --draw-list need --frames N");
         });
         root.SetAction(parsed =>
         {
@@ -51,6 +59,8 @@ static class Program
             if (!isHeadless && !Display.Available()) return Fail(Display.Missing);
             if (levelNumber is { } n && !Bubbles.Level.LevelData.Exists(n)) return Fail($"there is no level {n}");
             if (!ShowScreen.Knows(parsed)) return Fail($"no screen has the path '{parsed.GetValue<string?>("--show")}'");
+            if (parsed.GetValue(frameTimes) && parsed.GetValue(frames) is not > FrameTimes.WarmUp)
+                return Fail($"--frame-times needs --frames of more than {FrameTimes.WarmUp}");
 
             // Runs that must not touch the player's profile get a throw-away one, removed afterwards.
             var given = parsed.GetValue(data);
@@ -62,13 +72,17 @@ static class Program
             StartScene.Configure(levelNumber, parsed.GetValue(dev));
             // A seed given on the command line fixes the wheel's draws too; without one they come from the system.
             if (parsed.GetResult(seed) is { Implicit: false }) Bubbles.Rewards.LuckyTurnModule.FixedSeed = parsed.GetValue(seed);
+            var file = parsed.GetValue(levelFile);
+            if (file != null && StartScene.UseLevelFile(file) is { } unreadable) return Fail(unreadable);
             var options = new RunOptions(
-                Scene: ShowScreen.SceneFor(parsed) ?? (parsed.GetValue(demo) ? DemoScene.Name : levelNumber != null ? StartScene.LevelScene : StartScene.Name),
+                Scene: ShowScreen.SceneFor(parsed) ?? (parsed.GetValue(demo) ? DemoScene.Name : levelNumber != null || file != null ? StartScene.LevelScene : StartScene.Name),
                 Frames: parsed.GetValue(frames),
                 Screenshot: parsed.GetValue(screenshot),
                 Seed: parsed.GetValue(seed),
                 DataFolder: folder,
-                WindowSize: parsed.GetValue(size));
+                WindowSize: parsed.GetValue(size),
+                FrameTimes: parsed.GetValue(frameTimes),
+                DrawList: parsed.GetValue(drawList));
             Bubbles.Plugin.Storage.PersistentData.Folder = folder;
             using var signals = new StopSignals();
             return isHeadless ? HeadlessRun.Run(options, signals) : WindowRun.Run(options, sinceStart, signals);

@@ -9,13 +9,19 @@ namespace Bubbles.Desktop;
 /// <summary>
 /// Draws into the window. Pictures become textures on first use (bilinear, clamped at the edges)
 /// and are uploaded again when their version changes; textures not drawn for a while are
-/// released, and so are fonts. Fonts are baked at a large size once per version of their
-/// character set and scaled down when drawn, so text stays sharp at every size the interface uses.
+/// released, and so are fonts. While frames draw many small pictures (a full board), those go
+/// into a <see cref="TextureAtlas"/> instead, so runs of them share one texture and one draw
+/// call. Pictures wholly outside the window or the clip are not drawn. The window has no
+/// multisampling: circles and lines are drawn from pictures with soft edges. Fonts are baked at
+/// a large size once per version of their character set and scaled down when drawn, so text
+/// stays sharp at every size the interface uses.
 /// </summary>
 sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     const int FontBakeSize = 64;
     const int IdleFrames = 600;
+    // Small-picture draws a frame that switch the atlas on, and below which it goes off again.
+    const int AtlasOn = 128, AtlasOff = 32;
 
     sealed class CachedTexture { public Texture2D Texture; public int Version; public long LastUsed; }
     sealed class CachedFont { public Font Font; public int Version; public long LastUsed; }
@@ -23,20 +29,41 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     readonly Dictionary<int, CachedTexture> textures = new();
     readonly Dictionary<FontFace, CachedFont> fonts = new(ReferenceEqualityComparer.Instance);
     readonly Stack<RectF> clips = new();
+    readonly TextureAtlas atlas = new();
+    int smallDraws;
+    bool useAtlas;
     long frame;
+    float screenWidth, screenHeight;
+    RectF visible;                          // the window, or the clip within it
+    (int X, int Y, int W, int H)? scissor;  // what the renderer clips to now; null for nothing
     bool captureNext;
     Picture? captured;
 
     public void BeginFrame(Color clear)
     {
         frame++;
+        useAtlas = smallDraws >= AtlasOn || (useAtlas && smallDraws >= AtlasOff);
+        smallDraws = 0;
+        screenWidth = Raylib.GetScreenWidth();
+        screenHeight = Raylib.GetScreenHeight();
+        visible = new RectF(0, 0, screenWidth, screenHeight);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear.ToRaylib());
     }
 
     public void DrawPicture(Picture picture, RectF source, Vector2 center, Vector2 size, float angleDegrees, Color tint)
     {
-        var texture = TextureFor(picture);
+        bool small = TextureAtlas.Fits(picture);
+        if (small) smallDraws++;
+        if (OffScreen(center, size)) return;
+        Texture2D texture;
+        if (small && useAtlas)
+        {
+            var slot = atlas.Place(picture, frame);
+            texture = slot.Texture;
+            source = new RectF(source.X + slot.X, source.Y + slot.Y, source.Width, source.Height);
+        }
+        else texture = TextureFor(picture);
         // Raylib mirrors a picture when the source rectangle has a negative size.
         var src = new Rectangle(source.X, source.Y, size.X < 0 ? -source.Width : source.Width, size.Y < 0 ? -source.Height : source.Height);
         var w = MathF.Abs(size.X);
@@ -44,15 +71,42 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         Raylib.DrawTexturePro(texture, src, new Rectangle(center.X, center.Y, w, h), new Vector2(w / 2, h / 2), angleDegrees, tint.ToRaylib());
     }
 
+    // A full board is mostly above the window, the map's points mostly outside its scroll view:
+    // what cannot touch the window or the clip (at any turn) is not sent to the renderer.
+    bool OffScreen(Vector2 center, Vector2 size)
+    {
+        float reach = 0.5f * MathF.Sqrt(size.X * size.X + size.Y * size.Y);
+        return center.X + reach < visible.X || center.X - reach > visible.XMax || center.Y + reach < visible.Y || center.Y - reach > visible.YMax;
+    }
+
     public void FillRect(RectF rect, Color color)
         => Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), color.ToRaylib());
 
-    // Zero segments lets raylib pick enough of them for a smooth edge at this radius.
+    // A circle is a picture of a disc with a soft rim, tinted.
+    static readonly Picture disc = PictureGen.Circle(128, Color.White);
+
     public void FillCircle(Vector2 center, float radius, Color color)
-        => Raylib.DrawCircleSector(center, radius, 0, 360, 0, color.ToRaylib());
+        => DrawPicture(disc, new RectF(0, 0, disc.Width, disc.Height), center, new Vector2(2 * radius), 0, color);
+
+    // A line is a picture too: one column, clear at both ends, so its long edges come out soft.
+    static readonly Picture band = Band();
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color)
-        => Raylib.DrawLineEx(from, to, width, color.ToRaylib());
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (length <= 0 || width <= 0) return;
+        float angle = MathF.Atan2(along.Y, along.X) * (180f / MathF.PI);
+        DrawPicture(band, new RectF(0, 0, 1, band.Height), (from + to) / 2, new Vector2(length, width * band.Height / (band.Height - 2f)), angle, color);
+    }
+
+    static Picture Band()
+    {
+        var picture = new Picture("line band", 1, 18);
+        for (int y = 0; y < picture.Height; y++)
+            picture.SetPixel(0, y, Color.White.WithAlpha(y == 0 || y == picture.Height - 1 ? 0 : 1));
+        return picture;
+    }
 
     public void DrawText(FontFace font, string text, Vector2 topLeft, float sizePixels, Color color)
     {
@@ -81,7 +135,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             Log.Warning($"{clips.Count} drawing clip(s) were left open at the end of a frame");
             clips.Clear();
-            Raylib.EndScissorMode();
+            ApplyClip();
         }
         if (captureNext)
         {
@@ -105,6 +159,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         textures.Clear();
         foreach (var f in fonts.Values) Raylib.UnloadFont(f.Font);
         fonts.Clear();
+        atlas.Dispose();
     }
 
     Texture2D TextureFor(Picture picture)
@@ -141,6 +196,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     void ReleaseIdle()
     {
+        atlas.ReleaseIdle(frame, IdleFrames);
         foreach (var (id, t) in textures.Where(kv => frame - kv.Value.LastUsed > IdleFrames).ToArray())
         {
             Raylib.UnloadTexture(t.Texture);
@@ -173,12 +229,24 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         return font;
     }
 
+    // Every change of the scissor ends a draw call, so a clip that holds the whole window (the
+    // game area on a window of its shape) sets none, and an unchanged one is left as it is.
     void ApplyClip()
     {
-        Raylib.EndScissorMode();
-        if (clips.Count == 0) return;
-        var r = clips.Peek();
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var screen = new RectF(0, 0, screenWidth, screenHeight);
+        (int X, int Y, int W, int H)? wanted = null;
+        visible = screen;
+        if (clips.Count > 0)
+        {
+            var r = clips.Peek();
+            var px = ((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            if (px.Item1 > 0 || px.Item2 > 0 || px.Item1 + px.Item3 < screenWidth || px.Item2 + px.Item4 < screenHeight) wanted = px;
+            visible = Intersect(screen, r);
+        }
+        if (wanted == scissor) return;
+        if (wanted is { } w) Raylib.BeginScissorMode(w.X, w.Y, w.W, w.H);
+        else Raylib.EndScissorMode();
+        scissor = wanted;
     }
 
     static RectF Intersect(RectF a, RectF b)

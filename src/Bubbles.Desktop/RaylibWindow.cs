@@ -3,15 +3,21 @@ using Raylib_cs;
 
 namespace Bubbles.Desktop;
 
-/// <summary>The game's window: portrait, resizable, closed only by its close button (never by Escape, the back key).</summary>
+/// <summary>
+/// The game's window: portrait, resizable, closed only by its close button (never by Escape, the
+/// back key). An unpaced window (runs of a fixed number of frames) draws each frame as soon as
+/// the last is done, whatever frame rate the game asks for.
+/// </summary>
 sealed class RaylibWindow : IWindowBackend
 {
     public const string Title = "Bubble Meadow";
+    readonly bool paced;
     int targetFrameRate;
 
-    public RaylibWindow(int width, int height, int targetFrameRate = 60)
+    public RaylibWindow(int width, int height, bool paced = true, int targetFrameRate = 60)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        this.paced = paced;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
@@ -30,7 +36,7 @@ sealed class RaylibWindow : IWindowBackend
     public int TargetFrameRate
     {
         get => targetFrameRate;
-        set { targetFrameRate = value; Raylib.SetTargetFPS(value); }
+        set { targetFrameRate = value; Raylib.SetTargetFPS(paced ? value : 0); }
     }
 
     public void Close() => Raylib.CloseWindow();

@@ -14,8 +14,11 @@ static class StartScene
     /// <summary>The scene --level opens: one level with its board built.</summary>
     public const string LevelScene = GameScene.Name;
 
+    static string? levelText;
+
     public static void RegisterScenes(Engine engine)
     {
+        if (levelText is { } text) engine.Resources.Register(LevelData.ResourceName(LevelSelection.CurrentLevel), () => text);
         DemoScene.Register(engine.Scenes);
         Bubbles.GameClient.MenuScene.Register(engine.Scenes);
         GameScene.Register(engine.Scenes);
@@ -31,5 +34,17 @@ static class StartScene
             GameScene.ShowLevelInfo = true;
         }
         GameEvent.DevelopmentKeys = dev;
+    }
+
+    /// <summary>Applies --level-file: the text is played as level 1, shown with its facts. Null, or why the file cannot be read.</summary>
+    public static string? UseLevelFile(string path)
+    {
+        try { levelText = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot read the level file '{path}': {e.Message}";
+        }
+        Configure(1, GameEvent.DevelopmentKeys);
+        return null;
     }
 }

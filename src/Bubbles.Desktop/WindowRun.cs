@@ -6,7 +6,8 @@ namespace Bubbles.Desktop;
 /// <summary>
 /// The game in its window. Runs until the close button is pressed, or for a number of frames
 /// (a screenshot run, whose clock then moves a fixed 1/60 s per frame so that the picture
-/// does not depend on the machine's speed). Settings are saved before the program exits.
+/// does not depend on the machine's speed, and which draws each frame as soon as it can).
+/// Settings are saved before the program exits.
 /// </summary>
 static class WindowRun
 {
@@ -16,8 +17,9 @@ static class WindowRun
     public static int Run(RunOptions options, Stopwatch sinceStart, StopSignals signals)
     {
         var (width, height) = options.WindowSize ?? (StartWidth, StartHeight);
-        var window = new RaylibWindow(width, height);
+        var window = new RaylibWindow(width, height, paced: options.Frames == null);
         var graphics = new RaylibGraphics();
+        var recorder = options.DrawList != null ? new DrawListRecorder(graphics, options.DrawList) : null;
         var audio = RaylibAudio.Open();
         try
         {
@@ -25,11 +27,13 @@ static class WindowRun
             {
                 Seed = options.Seed,
                 Settings = new FileSettingsStore(options.SettingsPath),
-                Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = graphics, Audio = audio },
+                Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = recorder ?? (IGraphicsBackend)graphics, Audio = audio },
             });
             StartScene.RegisterScenes(engine);
             engine.Scenes.LoadNow(options.Scene);
-            RunFrames(engine, graphics, audio as RaylibAudio, options, sinceStart, signals);
+            var times = options.FrameTimes ? new FrameTimes() : null;
+            RunFrames(engine, graphics, recorder, audio as RaylibAudio, options, times, sinceStart, signals);
+            if (times?.Report() is { } report) Console.WriteLine(report);
             bool saved = Program.SaveSettings(engine);
             bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
             return saved && shot ? Program.Done : Program.BadInput;
@@ -42,14 +46,18 @@ static class WindowRun
         }
     }
 
-    static void RunFrames(Engine engine, RaylibGraphics graphics, RaylibAudio? audio, RunOptions options, Stopwatch sinceStart, StopSignals signals)
+    static void RunFrames(Engine engine, RaylibGraphics graphics, DrawListRecorder? recorder, RaylibAudio? audio,
+                          RunOptions options, FrameTimes? times, Stopwatch sinceStart, StopSignals signals)
     {
         var clock = Stopwatch.StartNew();
         for (int frame = 1; ; frame++)
         {
             bool last = frame == options.Frames;
             if (last && options.Screenshot != null) graphics.RequestCapture();
-            float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)clock.Elapsed.TotalSeconds;
+            if (last) recorder?.RecordNext();
+            double elapsed = clock.Elapsed.TotalSeconds;
+            if (frame > 1) times?.Add(elapsed * 1000);
+            float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)elapsed;
             clock.Restart();
             if (signals.Received) engine.Window.RequestClose();
             engine.Frame(delta);

@@ -10,10 +10,10 @@ namespace Bubbles.Platform.Render;
 public sealed class Sprite
 {
     public string Name { get; }
-    public Picture Picture { get; }
+    public Picture Picture { get; private set; }
     /// <summary>Source rectangle in the picture's pixels (y down).</summary>
-    public RectF Source { get; }
-    public float PixelsPerUnit { get; }
+    public RectF Source { get; private set; }
+    public float PixelsPerUnit { get; private set; }
     public Vector2 Pivot { get; }
 
     public Sprite(string name, Picture picture, float pixelsPerUnit = 100f, RectF? source = null, Vector2? pivot = null)
@@ -24,6 +24,17 @@ public sealed class Sprite
         Source = source ?? new RectF(0, 0, picture.Width, picture.Height);
         PixelsPerUnit = pixelsPerUnit;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>
+    /// Shows the whole of another picture of the same shape (the same art painted at another
+    /// detail) at the same world size; everything showing the sprite shows the new picture.
+    /// </summary>
+    public void Repaint(Picture picture)
+    {
+        PixelsPerUnit *= picture.Width / Source.Width;
+        Picture = picture;
+        Source = new RectF(0, 0, picture.Width, picture.Height);
     }
 
     /// <summary>Size in world units at scale 1.</summary>

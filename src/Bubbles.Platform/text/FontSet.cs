@@ -3,30 +3,36 @@ namespace Bubbles.Platform.Text;
 /// <summary>
 /// Faces tried in order for every character: the first that covers it draws it (a Latin face,
 /// then a CJK fallback). Characters no face covers fall to the first face's missing glyph.
+/// A fallback face can be given as a loader: it is read when a character first needs it, so a
+/// game in English never reads its large CJK file.
 /// </summary>
 public sealed class FontSet
 {
-    readonly FontFace[] faces;
+    readonly Lazy<FontFace>[] faces;
 
     public FontSet(params FontFace[] faces)
     {
         if (faces.Length == 0) throw new ArgumentException("a font set needs at least one face", nameof(faces));
-        this.faces = faces;
+        this.faces = faces.Select(f => new Lazy<FontFace>(f)).ToArray();
     }
 
-    public IReadOnlyList<FontFace> Faces => faces;
-    public FontFace Primary => faces[0];
+    public FontSet(FontFace primary, params Lazy<FontFace>[] fallbacks)
+        => faces = [new Lazy<FontFace>(primary), .. fallbacks];
+
+    /// <summary>Every face, in order; reading it loads the fallbacks.</summary>
+    public IReadOnlyList<FontFace> Faces => faces.Select(f => f.Value).ToArray();
+    public FontFace Primary => faces[0].Value;
 
     /// <summary>The face that draws a character.</summary>
     public FontFace FaceFor(int codepoint)
     {
-        foreach (var f in faces) if (f.Covers(codepoint)) return f;
-        return faces[0];
+        foreach (var f in faces) if (f.Value.Covers(codepoint)) return f.Value;
+        return Primary;
     }
 
     public bool Covers(int codepoint)
     {
-        foreach (var f in faces) if (f.Covers(codepoint)) return true;
+        foreach (var f in faces) if (f.Value.Covers(codepoint)) return true;
         return false;
     }
 
@@ -58,14 +64,14 @@ public sealed class FontSet
     /// <summary>DejaVu Sans Bold with the same fallback.</summary>
     public static FontSet Bold => Shipped().bold;
 
-    // Parsing the fallback font takes a moment, so the faces are read once per assets folder.
+    // Parsing the fallback font takes a moment, so the faces are read once per assets folder, the fallback when first needed.
     static (string root, FontSet regular, FontSet bold) Shipped()
     {
         var resources = Engine.Current.Resources;
         lock (loadLock)
         {
             if (shipped is { } s && s.root == resources.Root) return s;
-            var cjk = LoadFace(resources, "fonts/DroidSansFallbackFull.ttf");
+            var cjk = new Lazy<FontFace>(() => LoadFace(resources, "fonts/DroidSansFallbackFull.ttf"));
             var loaded = (resources.Root,
                 new FontSet(LoadFace(resources, "fonts/DejaVuSans.ttf"), cjk),
                 new FontSet(LoadFace(resources, "fonts/DejaVuSans-Bold.ttf"), cjk));

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Bubbles.Platform;
 
 namespace Bubbles.Level;
@@ -38,16 +37,6 @@ public sealed class LevelEditorBase
         internal set => instance = value;
     }
 
-    static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A misspelt member in authored data must not silently fall back to its default.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
     public static LevelEditorBase FromResources(ResourceStore resources)
     {
         var text = resources.LoadText(ResourceName)
@@ -59,7 +48,7 @@ public sealed class LevelEditorBase
     public static LevelEditorBase FromJson(string json)
     {
         LevelEditorBase? settings;
-        try { settings = JsonSerializer.Deserialize<LevelEditorBase>(json, jsonOptions); }
+        try { settings = LevelEditorBaseReader.Read(json); }
         catch (JsonException e) { throw new InvalidDataException($"{ResourceName}: {e.Message}", e); }
         if (settings == null) throw new InvalidDataException($"{ResourceName}: empty settings");
         settings.CheckTable();

@@ -4,7 +4,7 @@ using Bubbles.Platform;
 
 namespace Bubbles.Rewards;
 
-/// <summary>The lucky wheel's pictures, drawn by code once per size: the six-sector disc, its pointer and a lamp.</summary>
+/// <summary>The lucky wheel's pictures, drawn by code per size: the six-sector disc, its pointer and a lamp.</summary>
 static class WheelArt
 {
     static readonly Color[] SectorColours =
@@ -13,15 +13,13 @@ static class WheelArt
         Color.FromHex("#F59AB0"), Color.FromHex("#48A6E6"), Color.FromHex("#B58CE8"),
     ];
 
-    static readonly Dictionary<string, Sprite> sprites = new();
-
-    static Sprite Cached(string key, int size, Action<ArtCanvas> paint)
+    // Painted at the detail the window shows the interface at, and again when that changes.
+    static Sprite Cached(string key, int size, Action<ArtCanvas> paint) => GameUI.InterfacePictures.Get("wheel " + key, detail =>
     {
-        if (sprites.TryGetValue(key, out var sprite)) return sprite;
-        var canvas = new ArtCanvas(size * 2);
+        var canvas = new ArtCanvas(GameUI.InterfacePictures.Pixels(size, detail));
         paint(canvas);
-        return sprites[key] = new Sprite(key, canvas.ToPicture(key));
-    }
+        return canvas.ToPicture(key);
+    });
 
     /// <summary>
     /// Sector i is centred 60 × i degrees clockwise from the top, so turning the wheel 60 × i

@@ -46,10 +46,40 @@ public class LevelEditorBaseTests : LevelFixture
         Assert.Contains(items, k => k.itemType == ItemTypes.Rotation);
     }
 
+    [Fact]
+    public void Every_member_is_read_with_comments_trailing_commas_and_empty_texts_allowed()
+    {
+        var s = LevelEditorBase.FromJson("""
+            { // the table
+              "items": [
+                {"color": "None", "sprite": null},
+                {"sprite": "bubble_red", "color": "RED", "itemType": "Extra", "powerUp": "FIRE", "overlay": "power_fire",
+                 "applyingOverlay": "Apply", "onDestroyEffect": "fx", "appearBallAfterDestroyNum": 0, "score": 25, "tag": "light",},
+              ],
+              "CapOfLife": 6, "FirstGems": 7, "ExtraFailedMoves": 3, "FailedCost": 50, "BoostPrices": [1, 2, 3],
+              "showPopupScores": true, "lampColors": { "WATER": "BLUE" },
+            }
+            """);
+        Assert.Equal("", s.items[0].sprite);
+        var k = s.items[1];
+        Assert.Equal(("bubble_red", ItemColor.RED, ItemTypes.Extra, Powerups.FIRE, "power_fire", "fx", 0, 25, "light"),
+            (k.sprite, k.color, k.itemType, k.powerUp, k.overlay, k.onDestroyEffect, k.appearBallAfterDestroyNum, k.score, k.tag));
+        Assert.Equal(ApplyingOverlayTypes.Apply, k.applyingOverlay);
+        Assert.Equal((6, 7, 3, 50, true), (s.CapOfLife, s.FirstGems, s.ExtraFailedMoves, s.FailedCost, s.showPopupScores));
+        Assert.Equal([1, 2, 3], s.BoostPrices);
+        Assert.Equal(ItemColor.BLUE, Assert.Single(s.lampColors).Value);
+    }
+
     [Theory]
     [InlineData("""{ "items": [ { "color": "None" }, { "color": "RED", "itemType": "Breakable", "appearBallAfterDestroyNum": 5 } ] }""", "items[1] names successor 5")]
     [InlineData("""{ "items": [ { "color": "None" }, { "colour": "RED" } ] }""", "colour")]
     [InlineData("""{ "items": [ { "color": "None" }, { "color": "PINK" } ] }""", "LevelEditorBase")]
+    [InlineData("""{ "items": [ { "color": "None" }, { "color": 3 } ] }""", "LevelEditorBase")]
+    [InlineData("""{ "items": [ { "color": "None" } ], "lampColors": { "FIRE": "PINK" } }""", "PINK")]
+    [InlineData("""{ "items": [ { "color": "None" } ], "lampColors": { "LASER": "RED" } }""", "LASER")]
+    [InlineData("""{ "items": [ { "color": "None" } ], "CapOfLife": "5" }""", "CapOfLife")]
+    [InlineData("""{ "items": [ { "color": "None" } ], "BoostPrices": [30, 4.5] }""", "BoostPrices")]
+    [InlineData("""{ "items": { } }""", "items must be an array")]
     [InlineData("""{ "items": [ { "color": "RED" } ] }""", "items[0] must be the empty cell")]
     [InlineData("""{ "items": [ ] }""", "items[0] must be the empty cell")]
     [InlineData("""{ "items": [ """, "LevelEditorBase")]

@@ -46,6 +46,22 @@ public class TextTests
     }
 
     [Fact]
+    public void A_fallback_face_is_read_only_when_a_character_first_needs_it()
+    {
+        var resources = new HeadlessHost().Engine.Resources;
+        int reads = 0;
+        var fallback = new Lazy<FontFace>(() => { reads++; return FontSet.LoadFace(resources, "fonts/DroidSansFallbackFull.ttf"); });
+        var fonts = new FontSet(FontSet.LoadFace(resources, "fonts/DejaVuSans.ttf"), fallback);
+
+        Assert.True(fonts.CoversAll("Play · Level 12 · 1 250 €"));
+        fonts.Measure("Bubble Meadow", 40);
+        Assert.Equal(0, reads);
+        Assert.Equal("DroidSansFallbackFull", fonts.FaceFor('关').Name);
+        fonts.Measure("关卡 關卡", 40);
+        Assert.Equal(1, reads);
+    }
+
+    [Fact]
     public void Bad_font_data_is_a_format_error_naming_the_face()
     {
         var ex = Assert.Throws<FormatException>(() => new FontFace("broken", new byte[] { 0, 1, 0, 0, 0, 9 }));

@@ -34,6 +34,9 @@ public class UiBootTests : IDisposable
         Assert.Equal(1f, fx.Settings.GetFloat("Music", -1));
         Assert.Equal(1, fx.Settings.GetInt("Sound", -1));
         Assert.Equal(1f, audio.MusicPlayer.Vol);
+        // The title plays the menu music at once; with no sound device its samples are never rendered.
+        Assert.Equal(SoundBank.MusicList[0], audio.PlayingMusic);
+        Assert.False(audio.MusicPlayer.Source.Clip!.IsRendered);
 
         // The client's tips are the interface's tip; the desktop configuration offers neither redeem codes nor feedback.
         GameClient.Client.Ins!.ShowTip("hello");

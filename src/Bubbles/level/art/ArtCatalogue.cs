@@ -7,11 +7,12 @@ namespace Bubbles.Level.Art;
 /// The one place where the art's names meet their pictures: the item kinds' "sprite" and
 /// "overlay" names, and the effect and marker templates registered as resources
 /// ("Templates/TargetStar", "Particles/BubbleExplosion", ...). Pictures are painted on first
-/// use at a resolution that stays sharp on a large window, and kept for the run.
+/// use at the detail the window needs and kept for the run, painted again when the window's
+/// scale changes (<see cref="GameUI.InterfacePictures"/>).
 /// </summary>
 public static class ArtCatalogue
 {
-    /// <summary>Pixels across a bubble picture: about twice what a phone-sized window shows.</summary>
+    /// <summary>Pixels across a bubble picture at detail 1 (a window of the reference size), a little more than it shows.</summary>
     public const int PictureSize = 128;
     public const string OverlayFolder = "Overlays/";
 
@@ -53,8 +54,6 @@ public static class ArtCatalogue
         [ParachutePicture.Name] = ParachutePicture.Draw,
     };
 
-    static readonly Dictionary<string, Sprite> sprites = new();
-
     /// <summary>Every picture name the catalogue can paint.</summary>
     public static IEnumerable<string> Names => painters.Keys;
 
@@ -64,15 +63,13 @@ public static class ArtCatalogue
     public static Sprite? Sprite(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        if (sprites.TryGetValue(name, out var sprite)) return sprite;
         if (!painters.TryGetValue(name, out var paint))
         {
             Log.Warning($"no picture named '{name}' in the art catalogue");
             return null;
         }
-        sprite = new Sprite(name, paint(PictureSize), PictureSize / BoardGeometry.BubbleSize);
-        sprites[name] = sprite;
-        return sprite;
+        return GameUI.InterfacePictures.Get("art " + name, d => paint(GameUI.InterfacePictures.Pixels(PictureSize, d)),
+            picture => new Sprite(name, picture, picture.Width / BoardGeometry.BubbleSize));
     }
 
     /// <summary>The overlay template of an item kind's overlay name, or null.</summary>

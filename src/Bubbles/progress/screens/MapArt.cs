@@ -4,7 +4,7 @@ using Bubbles.Platform;
 namespace Bubbles.Progress.Screens;
 
 /// <summary>
-/// The map's and the shops' small pictures, drawn by code at twice their size in canvas units
+/// The map's and the shops' small pictures, drawn by code at the detail the window shows them at
 /// and kept per shape: stars, the gem, the padlock, the gear, the clock, the path's stepping stones.
 /// </summary>
 static class MapArt
@@ -15,17 +15,15 @@ static class MapArt
     public static readonly Color GemBlue = Color.FromHex("#3FB8F0");
     public static readonly Color HeartRed = Color.FromHex("#F0506A");
 
-    const int Detail = 2;
-    static readonly Dictionary<string, Sprite> sprites = new();
-
     /// <summary>One layer of a picture: a signed distance in picture pixels (negative inside) and its colour.</summary>
     readonly record struct Layer(Func<Vector2, float> Distance, Color Colour);
 
     static Sprite Cached(string key, int width, int height, Func<float, Layer[]> layers)
+        => GameUI.InterfacePictures.Get("map " + key, d => Paint(key, width, height, d, layers(d)));
+
+    static Picture Paint(string key, int width, int height, float detail, Layer[] all)
     {
-        if (sprites.TryGetValue(key, out var sprite)) return sprite;
-        int w = width * Detail, h = height * Detail;
-        var all = layers(Detail);
+        int w = GameUI.InterfacePictures.Pixels(width, detail), h = GameUI.InterfacePictures.Pixels(height, detail);
         var picture = new Picture(key, w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -35,7 +33,7 @@ static class MapArt
                 foreach (var layer in all) colour = Over(colour, layer.Colour.WithAlpha(layer.Colour.A * Shapes2D.Coverage(layer.Distance(p))));
                 picture.SetPixel(x, y, colour);
             }
-        return sprites[key] = new Sprite(key, picture);
+        return picture;
     }
 
     // Straight-alpha "over"; a transparent pixel keeps the colour above it so filtering leaves no dark fringe.

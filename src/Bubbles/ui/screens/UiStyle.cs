@@ -7,7 +7,7 @@ namespace Bubbles.GameUI;
 /// <summary>
 /// The look every screen shares: cream rounded panels with a green rim, a green title
 /// ribbon, chunky rounded buttons with a darker lip, brown text. Pictures are drawn by code
-/// at twice their size in canvas units, so they stay sharp on large windows, and kept per shape.
+/// at the detail the window shows them at, and kept per shape (<see cref="InterfacePictures"/>).
 /// </summary>
 static class UiStyle
 {
@@ -23,26 +23,19 @@ static class UiStyle
     public static readonly Color StoneDark = Color.FromHex("#8F887C");
     public static readonly Color Sun = Color.FromHex("#FFC93C");
 
-    const int Detail = 2;
-    static readonly Dictionary<string, Sprite> sprites = new();
-
-    static Sprite Cached(string key, Func<Picture> draw)
-    {
-        if (!sprites.TryGetValue(key, out var s)) sprites[key] = s = new Sprite(key, draw());
-        return s;
-    }
+    static int Px(float units, float detail) => InterfacePictures.Pixels(units, detail);
 
     public static Sprite Rounded(Vector2 size, float radius, Color fill, Color? border = null, float borderWidth = 0)
-        => Cached($"rr {size} {radius} {fill} {border} {borderWidth}", () => PictureGen.RoundedRect(
-            (int)(size.X * Detail), (int)(size.Y * Detail), radius * Detail, fill, border, borderWidth * Detail));
+        => InterfacePictures.Get($"rr {size} {radius} {fill} {border} {borderWidth}", d => PictureGen.RoundedRect(
+            Px(size.X, d), Px(size.Y, d), radius * d, fill, border, borderWidth * d));
 
-    public static Sprite Circle(int size, Color color) => Cached($"c {size} {color}", () => PictureGen.Circle(size * Detail, color));
-    public static Sprite Ball(int size, Color color) => Cached($"b {size} {color}", () => PictureGen.ShadedCircle(size * Detail, color));
-    public static Sprite Symbol(int size, SymbolKind kind, Color color) => Cached($"s {size} {kind} {color}", () => PictureGen.Symbol(size * Detail, kind, color));
-    public static Sprite Ring(int size, float thickness, Color color) => Cached($"r {size} {thickness} {color}", () => PictureGen.Ring(size * Detail, thickness, color));
+    public static Sprite Circle(int size, Color color) => InterfacePictures.Get($"c {size} {color}", d => PictureGen.Circle(Px(size, d), color));
+    public static Sprite Ball(int size, Color color) => InterfacePictures.Get($"b {size} {color}", d => PictureGen.ShadedCircle(Px(size, d), color));
+    public static Sprite Symbol(int size, SymbolKind kind, Color color) => InterfacePictures.Get($"s {size} {kind} {color}", d => PictureGen.Symbol(Px(size, d), kind, color));
+    public static Sprite Ring(int size, float thickness, Color color) => InterfacePictures.Get($"r {size} {thickness} {color}", d => PictureGen.Ring(Px(size, d), thickness, color));
 
     /// <summary>A vertical gradient, top colour first, to stretch over an area.</summary>
-    public static Sprite Gradient(Color top, Color bottom) => Cached($"g {top} {bottom}", () =>
+    public static Sprite Gradient(Color top, Color bottom) => InterfacePictures.Get($"g {top} {bottom}", _ =>
     {
         const int h = 256;
         var p = new Picture("gradient", 2, h);

@@ -167,10 +167,8 @@ static class EffectRecipes
     /// Applause: a dozen people clapping at their own pace, each clap a snap of band-limited noise,
     /// swelling in and dying away.
     /// </summary>
-    public static AudioClip Applause(string name)
+    public static AudioClip Applause(string name) => Later(name, 2.6, 0.7, b =>
     {
-        const double length = 2.6;
-        var b = Canvas(name, length);
         var random = new GameRandom(Seed(name + " hands"));
         for (int person = 0; person < 12; person++)
         {
@@ -184,8 +182,7 @@ static class EffectRecipes
             }
         }
         b.Noise(0, 1.2, new Envelope(0.15, 0, 1, 1), 0.05, FilterSpec.LowPass(2500));
-        return b.Finish(name, 0.7);
-    }
+    });
 
     /// <summary>A soft explosion: a thump under noise whose brightness closes quickly, like a muffled boom.</summary>
     public static AudioClip Boom(string name)

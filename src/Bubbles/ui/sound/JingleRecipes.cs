@@ -11,9 +11,8 @@ static class JingleRecipes
         b.Tone(at, hold, pitch, Wave.SoftSquare, new Envelope(0.01, 0.25, 0.5, 0.12), gain, new FilterSpec(FilterMode.LowPass, 3000, 1200));
 
     /// <summary>Level won: a run up the chord to a held, sparkling major chord.</summary>
-    public static AudioClip WinSound(string name)
+    public static AudioClip WinSound(string name) => Later(name, 2.0, 0.8, b =>
     {
-        var b = Canvas(name, 2.0);
         int[] run = { 0, 2, 4, 7 };
         for (int i = 0; i < run.Length; i++)
         {
@@ -25,19 +24,16 @@ static class JingleRecipes
         b.Tone(0.46, 0.5, Notes.Hz(-7), Wave.Triangle, new Envelope(0.02, 0.4, 0.5, 0.4), 0.3);
         Puff(b, 0.46, 0.3, 7000, 11000, 0.08, q: 1, attack: 0.2, release: 0.4);
         b.Echo(0.12, 0.22);
-        return b.Finish(name, 0.8);
-    }
+    });
 
     /// <summary>Out of shots for good: a slow, gentle walk down to the root with a sigh at the end.</summary>
-    public static AudioClip GameOver(string name)
+    public static AudioClip GameOver(string name) => Later(name, 1.9, 0.65, b =>
     {
-        var b = Canvas(name, 1.9);
         int[] walk = { 4, 3, 2 };
         for (int i = 0; i < walk.Length; i++) Lead(b, i * 0.28, 0.2, Notes.Hz(walk[i] - 7), 0.5);
         Lead(b, 0.84, 0.55, new Pitch(Notes.Hz(-7), Notes.Hz(-7) * 0.94, 0.7).WithVibrato(5, 25), 0.55);
         b.Tone(0.84, 0.5, Notes.Hz(-14), Wave.Triangle, new Envelope(0.03, 0.5, 0.5, 0.4), 0.3);
-        return b.Finish(name, 0.65);
-    }
+    });
 
     /// <summary>A star appears: two high chimes leaping up, a shimmer and a short echo.</summary>
     public static AudioClip ScoringStar(string name)

@@ -14,14 +14,21 @@ static class MusicRecipes
     public readonly record struct Shape(int Bpm, int Bars, int BeatsPerBar)
     {
         public int SamplesPerBar => SoundBuffer.SampleRate * 60 / Bpm * BeatsPerBar;
+        public int Samples => SamplesPerBar * Bars;
     }
 
     public static readonly Shape MenuShape = new(90, 12, 4), GameShape = new(105, 16, 4);
 
     static Sequencer Start(Shape shape, string name) => new(shape.Bpm, shape.Bars, shape.BeatsPerBar, SoundParts.Seed(name));
 
+    /// <summary>The menu loop, rendered when a sound device first needs it.</summary>
+    public static AudioClip Menu(string name) => new(name, MenuShape.Samples, () => RenderMenu(name), SoundBuffer.SampleRate);
+
+    /// <summary>The level loop, rendered when a sound device first needs it.</summary>
+    public static AudioClip Game(string name) => new(name, GameShape.Samples, () => RenderGame(name), SoundBuffer.SampleRate);
+
     /// <summary>C major, 90 bpm, 12 bars (32 s): a music-box tune over a warm pad.</summary>
-    public static AudioClip Menu(string name)
+    static float[] RenderMenu(string name)
     {
         var song = Start(MenuShape, name);
         var tune = MusicalScale.Major(72);
@@ -37,11 +44,11 @@ static class MusicRecipes
         song.Play("X . . . . . x .", stepsPerBeat: 2, Kick, repeat: true, velocity: 0.7);
         song.Play(". . . . x . . .", stepsPerBeat: 2, Snare, repeat: true, velocity: 0.5);
         song.Play(". x . x . x . x", stepsPerBeat: 2, Shaker, repeat: true, velocity: 0.7);
-        return song.Buffer.Finish(name, 0.8);
+        return song.Buffer.Finish(name, 0.8).Samples;
     }
 
     /// <summary>G major, 105 bpm, 16 bars (about 36.6 s): a plucky lead, bouncing bass and off-beat chords.</summary>
-    public static AudioClip Game(string name)
+    static float[] RenderGame(string name)
     {
         var song = Start(GameShape, name);
         var tune = MusicalScale.Major(67);
@@ -65,7 +72,7 @@ static class MusicRecipes
         song.Play("X . . . X . . x", stepsPerBeat: 2, Kick, repeat: true, velocity: 0.8);
         song.Play(". . x . . . x .", stepsPerBeat: 2, Snare, repeat: true, velocity: 0.6);
         song.Play("x X x X x X x X", stepsPerBeat: 2, Shaker, repeat: true, velocity: 0.6);
-        return song.Buffer.Finish(name, 0.8);
+        return song.Buffer.Finish(name, 0.8).Samples;
     }
 
     static void MusicBox(SoundBuffer b, double at, double hold, double hz, double velocity)

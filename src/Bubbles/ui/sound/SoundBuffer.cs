@@ -6,13 +6,16 @@ namespace Bubbles.GameUI.Sound;
 /// A fixed-length mono canvas that notes and noise are mixed into, then turned into a clip.
 /// Its noise comes from its own generator seeded by the recipe, so a recipe always renders the
 /// same samples. A note that would run past the end is shortened to fit, never cut off.
+/// The mix is kept in single precision and becomes the clip's samples when finished, so a long
+/// sound holds one buffer, not a mix and a copy.
 /// </summary>
 public sealed class SoundBuffer
 {
     public const int SampleRate = 44100;
     const double FadeIn = 0.002, FadeOut = 0.005;
 
-    readonly double[] mix;
+    readonly float[] mix;
+    bool finished;
     readonly GameRandom random;
 
     public SoundBuffer(double seconds, ulong seed) : this((int)Math.Round(seconds * SampleRate), seed) { }
@@ -20,7 +23,7 @@ public sealed class SoundBuffer
     public SoundBuffer(int length, ulong seed)
     {
         if (length <= 0) throw new ArgumentOutOfRangeException(nameof(length), length, "a sound needs at least one sample");
-        mix = new double[length];
+        mix = new float[length];
         random = new GameRandom(seed);
     }
 
@@ -39,27 +42,29 @@ public sealed class SoundBuffer
     public void Echo(double delay, double feedback)
     {
         int d = Math.Max(1, (int)Math.Round(delay * SampleRate));
-        for (int i = d; i < mix.Length; i++) mix[i] += mix[i - d] * feedback;
+        for (int i = d; i < mix.Length; i++) mix[i] += (float)(mix[i - d] * feedback);
     }
 
     /// <summary>
     /// The finished clip: scaled so its loudest sample is <paramref name="peak"/>, with a few
-    /// milliseconds of fade at both ends so it starts and stops without a click.
+    /// milliseconds of fade at both ends so it starts and stops without a click. The clip takes
+    /// the buffer's samples over, so a buffer is finished once.
     /// </summary>
     public AudioClip Finish(string name, double peak)
     {
         if (peak is <= 0 or > 0.95) throw new ArgumentOutOfRangeException(nameof(peak), peak, "the peak must be in (0, 0.95]");
+        if (finished) throw new InvalidOperationException("this sound is finished already");
+        finished = true;
         int fadeIn = Math.Min(mix.Length / 2, (int)(FadeIn * SampleRate));
         int fadeOut = Math.Min(mix.Length / 2, (int)(FadeOut * SampleRate));
-        for (int i = 0; i < fadeIn; i++) mix[i] *= (double)i / fadeIn;
-        for (int i = 0; i < fadeOut; i++) mix[mix.Length - 1 - i] *= (double)i / fadeOut;
+        for (int i = 0; i < fadeIn; i++) mix[i] *= (float)i / fadeIn;
+        for (int i = 0; i < fadeOut; i++) mix[mix.Length - 1 - i] *= (float)i / fadeOut;
 
-        double loudest = 0;
+        float loudest = 0;
         foreach (var x in mix) loudest = Math.Max(loudest, Math.Abs(x));
-        double scale = loudest > 0 ? peak / loudest : 0;
-        var samples = new float[mix.Length];
-        for (int i = 0; i < mix.Length; i++) samples[i] = (float)(mix[i] * scale);
-        return new AudioClip(name, samples, SampleRate);
+        float scale = loudest > 0 ? (float)(peak / loudest) : 0;
+        for (int i = 0; i < mix.Length; i++) mix[i] *= scale;
+        return new AudioClip(name, mix, SampleRate);
     }
 
     // Envelope, pitch and filter cutoff move at a control rate of one value per block (under a
@@ -125,7 +130,7 @@ public sealed class SoundBuffer
             {
                 double x = source.Next();
                 if (filtered) x = svf.Process(x);
-                mix[start + blockStart + i] += gain * level * x;
+                mix[start + blockStart + i] += (float)(gain * level * x);
                 level += slope;
             }
             level = next;

@@ -1,3 +1,4 @@
+using Bubbles.Platform;
 namespace Bubbles.GameUI.Sound;
 
 /// <summary>
@@ -18,6 +19,18 @@ static class SoundParts
     }
 
     public static SoundBuffer Canvas(string name, double seconds) => new(seconds, Seed(name));
+
+    /// <summary>
+    /// A long sound: its length is known at once, its samples are composed when a sound device
+    /// first needs them, on a worker, so playing it never holds up a frame.
+    /// </summary>
+    public static AudioClip Later(string name, double seconds, double peak, Action<SoundBuffer> compose) =>
+        new(name, (int)Math.Round(seconds * SoundBuffer.SampleRate), () =>
+        {
+            var b = Canvas(name, seconds);
+            compose(b);
+            return b.Finish(name, peak).Samples;
+        }, SoundBuffer.SampleRate);
 
     /// <summary>A water-drop blip: a sine that slides from one pitch to another and dies away.</summary>
     public static void Bloop(SoundBuffer b, double at, double fromHz, double toHz, double glide, double decay, double gain) =>

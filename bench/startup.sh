@@ -1,0 +1,43 @@
+#!/usr/bin/env bash
+# Start-up against the floor: the game's boot to the title screen (60 frames, then a screenshot)
+# and the bare Raylib-cs window (bench/BareWindow: bakes the CJK font, draws 3 frames), run
+# alternately under one Xvfb. Prints each run, then the medians and the game's ratios to the
+# floor in time and peak memory (resident set, from /usr/bin/time). The bare window drawing 60
+# frames runs beside them too: what the game's 60 frames alone cost a program that does nothing.
+#   bench/startup.sh [RUNS]     (default 7 of each)
+set -euo pipefail
+
+source "$(dirname "$0")/common.sh"
+runs="${1:-7}"
+[[ -x /usr/bin/time ]] || { echo "startup: /usr/bin/time is not installed (package time)" >&2; exit 2; }
+inside_xvfb "$runs"
+
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+font="$root/assets/fonts/DroidSansFallbackFull.ttf"
+
+# One timed run: appends "seconds kilobytes" to the file named first.
+timed() {
+  local out="$1"; shift
+  /usr/bin/time -f "%e %M" -o "$work/t" "$@" >/dev/null 2>"$work/err" || { cat "$work/err" >&2; exit 1; }
+  cat "$work/t" >>"$out"
+}
+
+# A first pass of each warms the disk cache; it is not counted.
+"$bare" start "$font"
+"$game" --screenshot "$work/title.png" --frames 60 --data-dir "$work/warm" >/dev/null 2>&1
+last() { echo "$(tail -1 "$1" | cut -d' ' -f1) s $(( $(tail -1 "$1" | cut -d' ' -f2) / 1024 )) MB"; }
+for i in $(seq "$runs"); do
+  timed "$work/bare" "$bare" start "$font"
+  timed "$work/game" "$game" --screenshot "$work/title.png" --frames 60 --data-dir "$work/data$i"
+  timed "$work/bare60" "$bare" start "$font" 60
+  echo "run $i: game $(last "$work/game"), bare $(last "$work/bare"), bare with 60 frames $(last "$work/bare60")"
+done
+
+gt="$(cut -d' ' -f1 "$work/game" | median)"; bt="$(cut -d' ' -f1 "$work/bare" | median)"
+gm="$(cut -d' ' -f2 "$work/game" | median)"; bm="$(cut -d' ' -f2 "$work/bare" | median)"
+ft="$(cut -d' ' -f1 "$work/bare60" | median)"
+awk -v gt="$gt" -v bt="$bt" -v gm="$gm" -v bm="$bm" -v ft="$ft" -v n="$runs" 'BEGIN {
+  printf "medians of %d runs: game %.2f s, %.0f MB; bare window %.2f s, %.0f MB; bare window with 60 frames %.2f s\n", n, gt, gm / 1024, bt, bm / 1024, ft
+  printf "ratios: start-up %.2fx, peak memory %.2fx (goals: 2.5x, 1.3x); start-up to the 60-frame bare window %.2fx\n", gt / bt, gm / bm, gt / ft }'
+echo "load after: $(cut -d' ' -f1-3 /proc/loadavg)"

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Bubbles.GameUI;
+using Bubbles.Platform;
+
+namespace Bubbles.Tests.Ui;
+
+public class InterfacePicturesTests
+{
+    [Theory]
+    [InlineData(540, 960, 0.75f)]       // the desktop window: pictures at the size it shows them
+    [InlineData(720, 1280, 1f)]
+    [InlineData(1080, 1920, 1.5f)]
+    [InlineData(1000, 1280, 1.5f)]      // wider than the reference: the width's scale, rounded up
+    [InlineData(180, 320, 0.5f)]        // the smallest window still gets readable pictures
+    [InlineData(7680, 4320, 4f)]
+    public void The_detail_follows_the_windows_scale_in_quarter_steps(int width, int height, float detail)
+        => Assert.Equal(detail, InterfacePictures.DetailFor(width, height));
+
+    [Fact]
+    public void A_resized_window_repaints_the_kept_pictures_and_the_play_fields_art_at_its_detail_and_the_sprites_keep_their_size()
+    {
+        using var fx = new UiFixture();
+        fx.Host.Window.Width = 540;
+        fx.Host.Window.Height = 960;
+        fx.Host.Frame();
+        var circle = UiStyle.Circle(96, Color.White);
+        var panel = UiStyle.Rounded(new Vector2(200, 120), 30, UiStyle.Cream);
+        var bubble = Bubbles.Level.Art.ArtCatalogue.Sprite("bubble_red")!;
+        Assert.Equal(72, circle.Picture.Width);
+        Assert.Equal(96, bubble.Picture.Width);
+        Assert.Equal((150, 90), (panel.Picture.Width, panel.Picture.Height));
+        var worldSize = circle.WorldSize;
+        var bubbleSize = bubble.WorldSize;
+
+        fx.Host.Window.Width = 1080;
+        fx.Host.Window.Height = 1920;
+        fx.Host.Frame();
+        Assert.Same(circle, UiStyle.Circle(96, Color.White));
+        Assert.Equal(144, circle.Picture.Width);
+        Assert.Equal((300, 180), (panel.Picture.Width, panel.Picture.Height));
+        Assert.Equal(new RectF(0, 0, 144, 144), circle.Source);
+        Assert.Equal(worldSize, circle.WorldSize);
+        Assert.Equal(192, bubble.Picture.Width);
+        Assert.Equal(bubbleSize, bubble.WorldSize);
+        // The edge is drawn for the new size: still anti-aliased, not a blown-up copy.
+        Assert.InRange(circle.Picture.GetPixel(72, 0).A, 0.2f, 0.8f);
+    }
+}
