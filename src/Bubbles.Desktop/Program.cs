@@ -77,6 +77,8 @@ static class Program
             if (guard == null) return BadInput;
 
             StartScene.Configure(levelNumber, parsed.GetValue(dev));
+            // A seed given on the command line fixes the wheel's draws too; without one they come from the system.
+            if (parsed.GetResult(seed) is { Implicit: false }) Bubbles.Rewards.LuckyTurnModule.FixedSeed = parsed.GetValue(seed);
             var file = parsed.GetValue(levelFile);
             if (file != null && StartScene.UseLevelFile(file) is { } unreadable) return Fail(unreadable);
             var options = new RunOptions(

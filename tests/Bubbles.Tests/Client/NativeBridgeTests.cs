@@ -15,8 +15,10 @@ public sealed class NativeBridgeTests : IDisposable
         public NativeReceiver? Receiver;
         public string DeviceId = "";
         public int DeviceIdAsked;
+        /// <summary>Operations this host names no method for.</summary>
+        public readonly HashSet<string> Missing = new();
 
-        public string? GetFunc(int number) => NativeFuncs.funcIdMap.FirstOrDefault(p => p.Value == number).Key;
+        public string? GetFunc(int number) => NativeFuncs.funcIdMap.FirstOrDefault(p => p.Value == number && !Missing.Contains(p.Key)).Key;
 
         public object? Call(string method, object?[] args)
         {
@@ -102,7 +104,7 @@ public sealed class NativeBridgeTests : IDisposable
         var native = StartWithFakeHost();
         var ex = Assert.Throws<InvalidOperationException>(() => NativeModule.Call("noSuchOp"));
         Assert.Equal("NativeFunc noSuchOp not found in dict", ex.Message);
-        NativeModule.Host = new DesktopNativeHost();
+        host.Missing.Add("showVideoAds");
         Assert.Equal("NativeFunc showVideoAds not found", Assert.Throws<InvalidOperationException>(() => NativeModule.Call("showVideoAds")).Message);
 
         JObject? tracking = null;

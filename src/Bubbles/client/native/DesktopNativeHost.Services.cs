@@ -18,6 +18,7 @@ public sealed partial class DesktopNativeHost
     /// <summary>A host whose due reminders go to <paramref name="display"/> (the log when null).</summary>
     public DesktopNativeHost(INotificationDisplay? display = null, string? scanAnswer = null)
     {
+        Adverts = new DesktopAdverts(Answer);
         this.display = display ?? new LoggedNotifications();
         ScanAnswer = scanAnswer;
     }
@@ -29,7 +30,7 @@ public sealed partial class DesktopNativeHost
 
     JObject InitConfig()
     {
-        var config = (JObject)Settings["Config"].OptObject().Copy();
+        var config = (JObject)Settings.Config.Copy();
         if (ScanAnswer != null) config.Add("SupportScan", true);
         return config;
     }
