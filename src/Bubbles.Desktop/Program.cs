@@ -2,6 +2,7 @@ using Bubbles.Platform.Demo;
 using System.CommandLine;
 using System.Diagnostics;
 using Bubbles.GameClient.Diagnostics;
+using Bubbles.GameClient;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
@@ -34,13 +35,18 @@ static class Program
         };
         var levelFile = new Option<string?>("--level-file") { Description = "Open straight on a level text of your own, as --level does", HelpName = "FILE" };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
+        var services = new Option<string?>("--services") { Description = "Base address of a running services program for every remote call (default: services started inside the game)", HelpName = "URL" };
+        var offline = new Option<bool>("--offline") { Description = "Start no services; remote calls fail" };
+        services.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } url && Bubbles.Plugin.Net.UrlRules.CheckHttp(url) is { } why) r.AddError("--services: " + why); });
+
+        var fakeScan = new Option<string?>("--fake-scan") { Description = "Test run: the camera reads this text at every scan, and the map shows its scan button", HelpName = "TEXT" };
         var frameTimes = new Option<bool>("--frame-times") { Description = $"With --frames: print the median and 99th-percentile frame time after the first {FrameTimes.WarmUp} frames" };
         var drawList = new Option<string?>("--draw-list") { Description = "With --frames: write the last frame's pictures and draws into this folder (for the frame benchmark)", HelpName = "DIR" };
         var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon (256 × 256 PNG) to this file, then exit (for desktop entries)", HelpName = "FILE" };
         // Test-only: makes that frame of the game loop throw, to exercise the crash report.
         var testFault = new Option<int?>("--test-fault") { Hidden = true };
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, size, frameTimes, drawList, writeIcon, testFault };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, size, frameTimes, drawList, writeIcon, testFault, services, offline, fakeScan };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -54,6 +60,7 @@ static class Program
             bool measures = r.GetValue(frameTimes) || r.GetResult(drawList) != null;
             if (measures && r.GetValue(headless)) r.AddError("--frame-times and --draw-list need the window; leave out --headless");
             if (measures && r.GetResult(frames) == null) r.AddError("--frame-times and --draw-list need --frames N");
+            if (r.GetValue(offline) && r.GetResult(services) != null) r.AddError("--offline and --services contradict each other; give one");
         });
         root.SetAction(parsed =>
         {
@@ -78,6 +85,8 @@ static class Program
             var shown = ShowScreen.SceneFor(parsed);
             StartScene.Configure(shown == null ? levelNumber : null, parsed.GetValue(dev));
             if (shown == null) StartScene.Language = ShowScreen.Language(parsed);
+            // A seed given on the command line fixes the wheel's draws too; without one they come from the system.
+            if (parsed.GetResult(seed) is { Implicit: false }) Bubbles.Rewards.LuckyTurnModule.FixedSeed = parsed.GetValue(seed);
             var file = parsed.GetValue(levelFile);
             if (file != null && StartScene.UseLevelFile(file) is { } unreadable) return Fail(unreadable);
             var options = new RunOptions(
@@ -88,7 +97,9 @@ static class Program
                 DataFolder: folder,
                 WindowSize: parsed.GetValue(size),
                 FrameTimes: parsed.GetValue(frameTimes),
-                DrawList: parsed.GetValue(drawList));
+                DrawList: parsed.GetValue(drawList),
+                ServicesUrl: parsed.GetValue(services),
+                Offline: parsed.GetValue(offline));
             Bubbles.Plugin.Storage.PersistentData.Folder = folder;
             TestFault.Frame = parsed.GetValue(testFault);
             using var log = LogFile.Open(folder);
@@ -97,6 +108,8 @@ static class Program
             {
                 if (e.ExceptionObject is Exception fault) Console.Error.WriteLine(CrashReport.Message(CrashReport.Write(fault, log)));
             };
+            // Only the windowed game shows reminders on the desktop; headless runs log them.
+            NativeModule.Host = new DesktopNativeHost(isHeadless ? null : DBusNotifications.ForSession(), parsed.GetValue(fakeScan));
             using var signals = new StopSignals();
             return isHeadless
                 ? CrashReport.Guard(() => HeadlessRun.Run(options, signals), log, _ => { })
@@ -104,6 +117,7 @@ static class Program
         });
         root.Subcommands.Add(LevelsCommand());
         root.Subcommands.Add(SaveCommand.Create());
+        root.Subcommands.Add(NotificationsCommand.Create());
         root.Subcommands.Add(ScreensCommand.Create());
         root.Subcommands.Add(UiCommand.Create());
         root.Subcommands.Add(SimCommand.Create());

@@ -36,6 +36,7 @@ static class WindowRun
                     Settings = settings,
                     Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = recorder ?? (IGraphicsBackend)graphics, Audio = audio },
                 });
+                GameServices.Configure(options, engine.Settings);
                 StartScene.RegisterScenes(engine);
                 engine.Scenes.LoadNow(options.Scene);
                 var times = options.FrameTimes ? new FrameTimes() : null;
@@ -49,6 +50,7 @@ static class WindowRun
         }
         finally
         {
+            GameServices.Stop();
             graphics.Dispose();
             (audio as IDisposable)?.Dispose();
             window.Close();

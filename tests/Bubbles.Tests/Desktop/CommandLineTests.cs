@@ -62,6 +62,9 @@ public static class CommandLineCases
         { ["--headless", "--frames", "1", "--lang", "fr"], 2, "--lang needs en, zh or zht, not 'fr'" },
         { ["ui", "--lang", "", "frames", "1"], 2, "--lang needs en, zh or zht" },
         { ["sim", "--level", "1", "--data-dir", "x", "wait", "0"], 2, "--data-dir" },
+        { ["--headless", "--frames", "1", "--services", "http://example.org"], 2, "--services: http:// is only for this computer" },
+        { ["--headless", "--frames", "1", "--services", "not an address"], 2, "--services: not a valid address" },
+        { ["--headless", "--frames", "1", "--services", "https://example.org", "--offline"], 2, "--offline and --services contradict" },
     };
 }
 
