@@ -4,7 +4,7 @@ using Bubbles.Plugin.Json;
 
 namespace Bubbles.Tools.Ui;
 
-/// <summary>The "scan TEXT|none" step: the desktop host's camera reads TEXT (or nothing), and the map's scan button is pressed.</summary>
+/// <summary>The "scan TEXT|none" step: the desktop host's camera reads TEXT (or nothing), and the map's scan button is pressed (past a sign-in that opened over the map).</summary>
 public static partial class UiScript
 {
     /// <summary>Game time the camera's answer may take to arrive.</summary>
@@ -22,6 +22,7 @@ public static partial class UiScript
             desktop.SendEvent(Defines.ConfigUpdateEvent, new JObject().Add("SupportScan", true));
             host.Frame();
         }
+        CloseSignIn(host, step.Number);
         Click(host, step.Number, "BtnScan");
         host.Until(() => !client.Scan.IsScanning, ScanSeconds);
         host.Frame();

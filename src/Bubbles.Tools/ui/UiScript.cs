@@ -321,8 +321,7 @@ public static partial class UiScript
             Click(host, number, "BtnStart");
             if (!host.Until(() => MapUp, OpenSeconds)) throw new UiStepException(number, $"level {level}: the map did not open");
         }
-        // The sign-in that opens over the map while today's is open is put aside, as a player would.
-        if (DailySignDialog.Ins is { Entity.ActiveInHierarchy: true }) Click(host, number, "BtnClose");
+        CloseSignIn(host, number);
         ScrollMapTo(host, number, level);
         Click(host, number, "Level" + level);
         if (MenuPlay.Ins is not { Entity.ActiveInHierarchy: true })
@@ -366,6 +365,12 @@ public static partial class UiScript
     const float MaxNotches = 20;
 
     // The map shows on the menu stack, with nothing loading over it.
+    // The sign-in that opens over the map while today's is open is put aside, as a player would.
+    static void CloseSignIn(HeadlessHost host, int number)
+    {
+        if (DailySignDialog.Ins is { Entity.ActiveInHierarchy: true }) Click(host, number, "BtnClose");
+    }
+
     static bool MapUp => LevelBoard.Ins is { Entity.ActiveInHierarchy: true } && ModLoad.Ins?.TopPage == null;
 
     static string? TipText => CommonTip.Ins is { Entity.ActiveInHierarchy: true } tip ? tip.Content.Text : null;
