@@ -235,6 +235,9 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
             LuckyTurnItemType.StaminaX1 or LuckyTurnItemType.StaminaX2 => "x" + LuckyTurnModule.PrizeAmount(type, 1),
             _ => LuckyTurnModule.PrizeAmount(type, 1).ToString(CultureInfo.InvariantCulture),
         };
-        UiStyle.Plain(wheel, "Amount" + index, amount, 30, Color.White, new Vector2(0.5f, 0.5f), new Vector2(90, 40), direction * (WheelSize * 0.17f), bold: true);
+        // A dark pill under the amount keeps it readable on every sector's colour.
+        var at = direction * (WheelSize * 0.17f);
+        UiStyle.Picture(wheel, "AmountBack" + index, UiStyle.Rounded(new Vector2(84, 40), 20, Color.FromHex("#5A3A1E")), new Vector2(0.5f, 0.5f), new Vector2(84, 40), at);
+        UiStyle.Plain(wheel, "Amount" + index, amount, 30, Color.White, new Vector2(0.5f, 0.5f), new Vector2(90, 40), at, bold: true);
     }
 }
