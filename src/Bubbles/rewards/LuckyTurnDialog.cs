@@ -205,12 +205,13 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         var dot = UiStyle.Picture(screen.btnAds.Entity, "Dot", UiStyle.Circle(30, UiStyle.Berry), new Vector2(1, 1), new Vector2(30, 30), new Vector2(-8, -8)).Entity;
         screen.RedPoint = screen.btnAds.Entity.Add(new CommonRedPoint { Dot = dot });
 
-        UiStyle.Text(panel, "OddsTitle", LString.UI_LUCKYTURNDIALOG_ODDS, 28, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(600, 44), new Vector2(0, -880), bold: true);
+        UiStyle.Text(panel, "OddsTitle", LString.UI_LUCKYTURNDIALOG_ODDS, 28, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(600, 40), new Vector2(0, -850), bold: true);
         var odds = new List<Label>();
         for (int i = 0; i < LuckyTurnModule.Items.Count; i++)
         {
-            var at = new Vector2(i % 2 == 0 ? -150 : 150, -930 - i / 2 * 44);
-            odds.Add(UiStyle.Plain(panel, "Odds" + i, "", 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(290, 40), at));
+            // Packed tight so a tip at the bottom of the window never covers them.
+            var at = new Vector2(i % 2 == 0 ? -150 : 150, -888 - i / 2 * 32);
+            odds.Add(UiStyle.Plain(panel, "Odds" + i, "", 24, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(290, 32), at));
         }
         screen.txtOdds = odds.ToArray();
         return root;

@@ -71,7 +71,7 @@ public class TipTests : IDisposable
             {
                 var r = label.Rect.WindowRect;
                 bool overlaps = r.X < tipRect.XMax && tipRect.X < r.XMax && r.Y < tipRect.YMax && tipRect.Y < r.YMax;
-                Assert.False(overlaps, $"the tip covers '{label.Entity.Name}' of {path}");
+                Assert.False(overlaps, $"the tip covers '{label.Entity.Name}' of {path} ({r} against {tipRect})");
             }
             fx.Host.Engine.Destroy(screen);
         }
