@@ -33,10 +33,11 @@ static class Program
         };
         var levelFile = new Option<string?>("--level-file") { Description = "Open straight on a level text of your own, as --level does", HelpName = "FILE" };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
+        var tv = new Option<bool>("--tv") { Description = "Play with the keyboard or a controller: the arrow keys move the focus, Enter clicks, Escape goes back" };
         var frameTimes = new Option<bool>("--frame-times") { Description = $"With --frames: print the median and 99th-percentile frame time after the first {FrameTimes.WarmUp} frames" };
         var drawList = new Option<string?>("--draw-list") { Description = "With --frames: write the last frame's pictures and draws into this folder (for the frame benchmark)", HelpName = "DIR" };
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, size, frameTimes, drawList };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, tv, size, frameTimes, drawList };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -69,7 +70,7 @@ static class Program
             using var guard = ProfileGuard.Take(folder, window: !isHeadless);
             if (guard == null) return BadInput;
 
-            StartScene.Configure(levelNumber, parsed.GetValue(dev));
+            StartScene.Configure(levelNumber, parsed.GetValue(dev), parsed.GetValue(tv));
             var file = parsed.GetValue(levelFile);
             if (file != null && StartScene.UseLevelFile(file) is { } unreadable) return Fail(unreadable);
             var options = new RunOptions(

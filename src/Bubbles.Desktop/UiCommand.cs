@@ -7,7 +7,7 @@ using Bubbles.Plugin.Storage;
 namespace Bubbles.Desktop;
 
 /// <summary>
-/// "ui [--data-dir D] [--seed S] [--dev] [--lang L] STEP...": the whole game headless from the
+/// "ui [--data-dir D] [--seed S] [--dev] [--tv] [--lang L] STEP...": the whole game headless from the
 /// boot screen, a script of steps on it, one JSON line per step. Without --data-dir the game
 /// runs on a fresh temporary profile, never the player's, and it is removed afterwards.
 /// </summary>
@@ -18,14 +18,15 @@ static class UiCommand
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the profile to play on, kept afterwards (default: a fresh temporary one, removed afterwards)", HelpName = "DIR" };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work" };
+        var tv = new Option<bool>("--tv") { Description = "Keyboard and controller navigation on, as the game's --tv" };
         var lang = new Option<string?>("--lang") { Description = "Language to start in, stored in the profile as the player's choice (default: the profile's, else the system's)" };
         lang.AcceptOnlyFromAmong("en", "zh", "zht");
         var steps = new Argument<string[]>("steps")
         {
-            Description = "click NAME | key escape|enter|p|home|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip | clock ±SECONDS | quit",
+            Description = "click NAME | key escape|enter|p|home|left|right|up|down|menu|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip | clock ±SECONDS | quit",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, lang, steps };
+        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, tv, lang, steps };
         ui.SetAction(parsed =>
         {
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
@@ -34,18 +35,18 @@ static class UiCommand
             var folder = profile?.Folder ?? given!;
             using var guard = ProfileGuard.Take(folder, window: false);
             if (guard == null) return Program.BadInput;
-            return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(lang), parsed.GetValue(steps) ?? []);
+            return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(tv), parsed.GetValue(lang), parsed.GetValue(steps) ?? []);
         });
         return ui;
     }
 
-    static int Run(string folder, ulong seed, bool dev, string? lang, string[] steps)
+    static int Run(string folder, ulong seed, bool dev, bool tv, string? lang, string[] steps)
     {
         Directory.CreateDirectory(folder);
         PersistentData.Folder = folder;
         var host = new HeadlessHost(seed, new FileSettingsStore(Path.Combine(folder, "settings.json")));
+        StartScene.Configure(level: null, dev, tv);
         StartScene.RegisterScenes(host.Engine);
-        StartScene.Configure(level: null, dev);
         if (lang != null) PrefsAES.SetString("lang", Enum.Parse<LanguageEnum>(lang).ToString());
         int code = UiScript.Run(host, steps, Console.Out);
         bool saved = Program.SaveSettings(host.Engine);

@@ -58,6 +58,9 @@ public sealed class FocusInputListener : Behaviour
         fire?.Invoke();
     }
 
+    /// <summary>Whether a back input (key or pad button) was let go this frame.</summary>
+    public static bool BackReleased(InputState input) => Any(input, backKeys, backPad, pressed: false);
+
     static bool Any(InputState input, Key[] keys, GamepadButton[] pad, bool pressed)
     {
         foreach (var k in keys) if (pressed ? input.Pressed(k) : input.Released(k)) return true;

@@ -52,6 +52,7 @@ public static class UiScript
     static readonly Dictionary<string, Key> Keys = new()
     {
         ["escape"] = Key.Escape, ["enter"] = Key.Enter, ["p"] = Key.P, ["home"] = Key.Home,
+        ["left"] = Key.Left, ["right"] = Key.Right, ["up"] = Key.Up, ["down"] = Key.Down, ["menu"] = Key.Menu,
     };
 
     // Win and run out of shots, through the level's real status, and the three boosts armed for free.
@@ -97,7 +98,7 @@ public static class UiScript
             case "key" when DevKeys.Contains(argument) && !dev:
                 throw new UiStepException(number, $"key '{argument}' needs --dev");
             case "key" when !Keys.ContainsKey(argument) && !DevKeys.Contains(argument):
-                throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home (w, l, 1, 2, 3 with --dev)");
+                throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home, left, right, up, down, menu (w, l, 1, 2, 3 with --dev)");
             case "level" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > GameModule.LvMaxNum:
                 throw new UiStepException(number, $"level '{argument}': a level number from 1 to {GameModule.LvMaxNum}");
             case "focus" when argument != "lost":
@@ -315,6 +316,7 @@ public static class UiScript
         .Add("menu", Paths(ModMenu.Ins))
         .Add("load", Paths(ModLoad.Ins))
         .Add("tip", TipText)
+        .Add("focused", FocusManager.Ins.Enable ? FocusManager.Ins.CurrentFocusItem?.Name : null)
         .Add("music", AudioManager.Ins?.PlayingMusic)
         .Add("status", InGame(host) ? mainscript.Status.ToString() : null)
         .Add("level", InGame(host) ? LevelSelection.CurrentLevel : null)

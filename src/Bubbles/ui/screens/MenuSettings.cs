@@ -11,7 +11,7 @@ namespace Bubbles.GameUI;
 /// </summary>
 public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 {
-    const float Width = 580, BaseHeight = 400, ExtraButtonHeight = 112;
+    const float Width = 580, BaseHeight = 520, ExtraButtonHeight = 112;
 
     public Entity goSoundOn = null!, goSoundOff = null!, goMusicOn = null!, goMusicOff = null!;
     public Entity goRedeem = null!, goFeedback = null!;
@@ -69,6 +69,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 
         (screen.btnSound, screen.goSoundOn, screen.goSoundOff) = SwitchRow(panel, "Sound", LString.UI_MENUSETTINGS_SOUND, -145);
         (screen.btnMusic, screen.goMusicOn, screen.goMusicOff) = SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -265);
+        KeyNavigationRow.AddTo(panel, -385);
 
         screen.goRedeem = UiStyle.Button(panel, "BtnRedeem", LString.UI_MENUSETTINGS_REDEEM, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         screen.goFeedback = UiStyle.Button(panel, "BtnFeedback", LString.UI_MENUSETTINGS_FEEDBACK, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
@@ -76,7 +77,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
     }
 
     /// <summary>A row with its name on the left and an on/off switch on the right.</summary>
-    static (Button button, Entity on, Entity off) SwitchRow(Entity panel, string name, string key, float y)
+    internal static (Button button, Entity on, Entity off) SwitchRow(Entity panel, string name, string key, float y)
     {
         var row = UiStyle.Node(name + "Row", panel);
         UiStyle.Place(row, new Vector2(0.5f, 1), new Vector2(500, 100), new Vector2(0, y));
