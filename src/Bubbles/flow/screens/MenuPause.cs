@@ -105,6 +105,7 @@ public sealed class MenuPause : SingleUiBehaviour<MenuPause>
         UiStyle.Place(row, new Vector2(0.5f, 1), new Vector2(460, 92), new Vector2(0, y));
         row.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(460, 92), 28, Color.FromHex("#F3E7CF")) });
         var button = row.Add(new Button());
+        row.Add(new FocusItem());
         row.Add(new UIButtonScale());
         row.Add(new ClickSound());
         UiStyle.Text(row, "Name", key, 36, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(240, 80), new Vector2(150, 0), bold: true, align: TextAlign.Left);

@@ -65,7 +65,7 @@ public sealed class MenuPlay : SingleUiBehaviour<MenuPlay>
             float size = i == 1 ? 130 : 104;
             screen.stars[i] = UiStyle.Picture(well, "Star" + (i + 1), MapArt.Star(110, false), new Vector2(0.5f, 0.5f), new Vector2(size, size), new Vector2((i - 1) * 140, i == 1 ? 14 : -8));
         }
-        screen.btnPlay = UiStyle.Button(panel, "BtnPlay", LString.UI_MENUPLAY_PLAY, new Vector2(0.5f, 0), new Vector2(300, 100), new Vector2(0, 100), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.btnPlay = UiStyle.MainAction(UiStyle.Button(panel, "BtnPlay", LString.UI_MENUPLAY_PLAY, new Vector2(0.5f, 0), new Vector2(300, 100), new Vector2(0, 100), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

@@ -87,6 +87,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         var e = UiStyle.Node("Btn" + name, row);
         UiStyle.Place(e, new Vector2(1, 0.5f), new Vector2(170, 76), new Vector2(-105, 0));
         var button = e.Add(new Button());
+        e.Add(new FocusItem());
         e.Add(new UIButtonScale());
         e.Add(new ClickSound());
         var on = SwitchFace(e, "On", LString.UI_MENUSETTINGS_ON, UiStyle.Leaf, UiStyle.LeafDark, knobRight: true);
