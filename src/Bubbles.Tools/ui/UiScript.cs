@@ -308,15 +308,24 @@ public static class UiScript
         if (!host.TryPress(button, out var covering)) throw new UiStepException(number, $"click {name}: covered by '{covering}'");
     }
 
-    /// <summary>What is shown: the scene, the menu and loading stacks (pages, groups, paths), the tip's text and the music.</summary>
-    public static JObject State(HeadlessHost host, UiStep step) => new JObject()
+    /// <summary>
+    /// What is shown: the scene, the menu and loading stacks (pages, groups, paths), the tip's text and
+    /// the music; with key navigation on, the focused element too.
+    /// </summary>
+    public static JObject State(HeadlessHost host, UiStep step)
+    {
+        var state = Shown(host, step);
+        if (FocusManager.Ins.Enable) state.Add("focused", FocusManager.Ins.CurrentFocusItem?.Name);
+        return state;
+    }
+
+    static JObject Shown(HeadlessHost host, UiStep step) => new JObject()
         .Add("step", step.Number)
         .Add("do", step.Do)
         .Add("scene", host.Engine.Scenes.Active.Name)
         .Add("menu", Paths(ModMenu.Ins))
         .Add("load", Paths(ModLoad.Ins))
         .Add("tip", TipText)
-        .Add("focused", FocusManager.Ins.Enable ? FocusManager.Ins.CurrentFocusItem?.Name : null)
         .Add("music", AudioManager.Ins?.PlayingMusic)
         .Add("status", InGame(host) ? mainscript.Status.ToString() : null)
         .Add("level", InGame(host) ? LevelSelection.CurrentLevel : null)
