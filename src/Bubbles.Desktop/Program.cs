@@ -129,7 +129,21 @@ static class Program
         dump.SetAction(parsed => RunLevels(["dump", parsed.GetValue(file)!]));
         var kinds = new Command("kinds", "Print the item-kind table, one JSON object per line");
         kinds.SetAction(_ => RunLevels(["kinds"]));
-        return new Command("levels", "Check, dump or list the level data") { check, dump, kinds };
+        var levels = new Command("levels", "Check, dump, list, generate, tune or report the level data") { check, dump, kinds };
+        // The level-making commands read their own options (see their usage lines).
+        foreach (var (name, about) in new[]
+        {
+            ("generate", Bubbles.Tools.Levels.Generate.LevelGenerateCommand.Usage),
+            ("tune", Bubbles.Tools.Levels.Tune.LevelTuneCommand.Usage),
+            ("report", Bubbles.Tools.Levels.Tune.LevelReportCommand.Usage),
+            ("worker", "a tuning worker: bot jobs on standard input, one JSON line each"),
+        })
+        {
+            var command = new Command(name, about) { TreatUnmatchedTokensAsErrors = false, Hidden = name == "worker" };
+            command.SetAction(parsed => RunLevels([name, .. parsed.UnmatchedTokens]));
+            levels.Subcommands.Add(command);
+        }
+        return levels;
     }
 
     static int RunLevels(string[] words)

@@ -43,8 +43,9 @@ public static class CommandLineCases
         { ["--show", "UI/Menu/MenuSettings"], 2, "no display" },
         { ["--demo", "--frames", "3"], 2, "--headless, sim, bot and ui need none" },
         { ["--headless", "--frames", "1", "--show", "Nope/Path"], 2, "no screen has the path 'Nope/Path'" },
-        { ["--headless", "--frames", "1", "--level", "299"], 2, "there is no level 299" },
-        { ["sim", "--level", "299"], 2, "\"step\":0,\"error\"" },
+        // Every level from 1 to 300 ships, so a level past them is the one that is not there.
+        { ["--headless", "--frames", "1", "--level", "301"], 2, "--level needs a whole number from 1 to 300, not '301'" },
+        { ["sim", "--level", "301"], 2, "--level needs a whole number from 1 to 300, not '301'" },
         { ["sim", "--level-file", ""], 2, "the file name is empty" },
         { ["sim", "--level-file", "/dev/zero"], 2, "not a regular file" },
         { ["bot", "--level-file", "/"], 2, "not a regular file" },

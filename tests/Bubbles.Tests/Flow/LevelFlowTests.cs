@@ -17,11 +17,11 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void A_level_that_fails_to_load_in_the_game_tells_the_player_in_a_tip()
     {
-        LevelSelection.CurrentLevel = 299;   // no such level text
+        LevelSelection.CurrentLevel = 301;   // no such level text: every level from 1 to 300 ships
         var load = fx.Host.Engine.Scenes.LoadAsync(GameScene.Name);
         Assert.True(fx.Host.Until(() => load.IsDone, 5));
         fx.Host.Frame();
-        Assert.Contains("299", CommonTip.Ins?.Content.Text ?? "no tip");
+        Assert.Contains("301", CommonTip.Ins?.Content.Text ?? "no tip");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Bubbles.Level;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
 using Bubbles.Progress;
@@ -46,8 +47,10 @@ public sealed class PlayAndTopBarTests : IDisposable
     }
 
     [Fact]
-    public void A_level_without_its_text_gives_the_life_back_and_stays_on_the_map()
+    public void A_level_whose_text_cannot_be_read_gives_the_life_back_and_stays_on_the_map()
     {
+        // Every level ships now; a half-written text takes the same way as a missing one.
+        fx.Host.Engine.Resources.Register(LevelData.ResourceName(31), () => "SIZE 11/70\nMODE two\n");
         SetLives(3);
         fx.Game.WinLevels(30);
         fx.Click(OpenPlay(31).btnPlay);

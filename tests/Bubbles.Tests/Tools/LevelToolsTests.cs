@@ -8,15 +8,33 @@ namespace Bubbles.Tests.Tools;
 public class LevelToolsTests : LevelFixture
 {
     [Fact]
-    public void Check_passes_on_every_shipped_level()
+    public void Check_passes_on_every_shipped_level_and_they_run_from_1_without_a_gap()
     {
         var output = new StringWriter();
         int code = LevelTools.Run(new[] { "check" }, output);
         var lines = output.ToString().TrimEnd().Split('\n');
         Assert.True(code == LevelTools.Ok, output.ToString());
-        Assert.Equal(31, lines.Length);
-        Assert.Equal(Enumerable.Range(1, 30).Select(n => $"{n}.txt: ok"), lines.Take(30).Select(l => l[..l.IndexOf(" (")]));
-        Assert.Equal("30 levels pass", lines[30].TrimEnd());
+        int count = lines.Length - 1;
+        Assert.InRange(count, 30, 300);
+        Assert.Equal(Enumerable.Range(1, count).Select(n => $"{n}.txt: ok"), lines.Take(count).Select(l => l[..l.IndexOf(" (")]));
+        Assert.Equal($"{count} levels pass", lines[count].TrimEnd());
+    }
+
+    [Fact]
+    public void Every_shipped_level_after_the_hand_made_ones_was_won_by_the_bot_inside_its_band()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
+        var curve = Bubbles.Tools.Levels.Tune.CurveSettings.Load(Path.Combine(dir, Bubbles.Tools.Levels.Tune.CurveSettings.FileName));
+        var table = Bubbles.Tools.Levels.Tune.FiguresTable.Open(Path.Combine(dir, Bubbles.Tools.Levels.Tune.FiguresTable.FileName));
+        for (int n = curve.HandMade + 1; File.Exists(Path.Combine(dir, $"{n}.txt")); n++)
+        {
+            var row = table.Get(n);
+            Assert.True(row != null, $"level {n} ships without measured figures");
+            Assert.True(row.Wins > 0 && row.InBand, $"level {n}: won {row.Wins} of {row.Seeds}, outside {row.Low}-{row.High}");
+            var shipped = LevelSnapshot.Read(File.ReadAllText(Path.Combine(dir, $"{n}.txt")));
+            Assert.Equal(row.Shots, (int)shipped.Limit);
+            Assert.Equal(row.Stars, shipped.Stars);
+        }
     }
 
     static string Good(params string[] changes)
