@@ -157,7 +157,7 @@ public class FocusItem : Behaviour
         return (Target ?? Rect.WindowRect).Center + OffsetPos;
     }
 
-    WidgetRect Rect => GetComponent<WidgetRect>() ?? Entity.Add(new WidgetRect());
+    internal WidgetRect Rect => GetComponent<WidgetRect>() ?? Entity.Add(new WidgetRect());
 
     public void HoldFirst()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bubbles.Platform;
 
 namespace Bubbles.GameUI;
@@ -19,7 +20,12 @@ public static class KeyNavigation
     public static bool On => ForThisRun || Chosen;
 
     /// <summary>Switches the focus layer to match; called once the engine exists and after every change.</summary>
-    public static void Apply() => FocusManager.Ins.Enable = On;
+    public static void Apply()
+    {
+        var manager = FocusManager.Ins;
+        manager.Finger.Look ??= UiStyle.Rounded(new Vector2(160, 160), 40, Color.Clear, UiStyle.Sun, 10);
+        manager.Enable = On;
+    }
 
     public static void Set(bool on)
     {

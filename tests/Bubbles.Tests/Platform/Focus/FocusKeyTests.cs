@@ -81,47 +81,47 @@ public class FocusKeyTests
         Assert.Equal("right,right", string.Join(",", signals.Fired));
     }
 
-    [Fact]
-    public void A_quick_second_release_does_not_click_but_still_ends_the_hold()
+    // A focused press item with a button, past the click gap; the count of its clicks.
+    static (FocusScene, Func<int>) FocusedPressItem()
     {
         var scene = new FocusScene();
-        var screen = scene.Root("screen");
-        var item = scene.Item<FocusItemPress>("more", 100, 100, screen.Entity);
+        var item = scene.Item<FocusItemPress>("more", 100, 100, scene.Root("screen").Entity);
         int clicks = 0;
         item.Entity.Add(new Button()).OnClick += () => clicks++;
         scene.Settle();
         scene.Host.Seconds(0.2f);
+        return (scene, () => clicks);
+    }
+
+    [Fact]
+    public void A_quick_second_release_does_not_click_but_still_ends_the_hold()
+    {
+        var (scene, clicks) = FocusedPressItem();
 
         scene.Tap(Key.Enter);
         scene.Tap(Key.Enter);                                  // within 0.1 s of the first click
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         scene.Host.Seconds(1);                                 // no repeats: the hold ended
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
     }
 
     [Fact]
     public void Holding_confirm_on_a_press_item_repeats_after_the_wait()
     {
-        var scene = new FocusScene();
-        var screen = scene.Root("screen");
-        var item = scene.Item<FocusItemPress>("more", 100, 100, screen.Entity);
-        int clicks = 0;
-        item.Entity.Add(new Button()).OnClick += () => clicks++;
-        scene.Settle();
-        scene.Host.Seconds(0.2f);
+        var (scene, clicks) = FocusedPressItem();
 
         scene.Host.Input.Keys.Add(Key.Enter);
         scene.Host.Seconds(0.25f);
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, clicks());
         scene.Host.Seconds(0.1f);                              // past 0.3 s: the first repeat
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         scene.Host.Seconds(1);
-        Assert.InRange(clicks, 15, 17);                        // 15 a second after that
+        Assert.InRange(clicks(), 15, 17);                        // 15 a second after that
         scene.Host.Input.Keys.Remove(Key.Enter);
         scene.Host.Frame();
-        int atRelease = clicks;
+        int atRelease = clicks();
         scene.Host.Seconds(0.5f);
-        Assert.Equal(atRelease, clicks);
+        Assert.Equal(atRelease, clicks());
     }
 
     [Fact]
