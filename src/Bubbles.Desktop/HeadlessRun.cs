@@ -15,16 +15,21 @@ static class HeadlessRun
     {
         var settings = new FileSettingsStore(options.SettingsPath);
         var host = new HeadlessHost(options.Seed, settings);
-        StartScene.RegisterScenes(host.Engine);
-        host.Engine.Scenes.LoadNow(options.Scene);
-        int frames = options.Frames ?? DefaultFrames;
-        var watch = Stopwatch.StartNew();
-        for (int frame = 0; frame < frames && !host.Engine.Window.CloseWasRequested; frame++)
+        GameServices.Configure(options, host.Engine.Settings);
+        try
         {
-            if (signals.Received) host.Engine.Window.RequestClose();
-            host.Frame();
+            StartScene.RegisterScenes(host.Engine);
+            host.Engine.Scenes.LoadNow(options.Scene);
+            int frames = options.Frames ?? DefaultFrames;
+            var watch = Stopwatch.StartNew();
+            for (int frame = 0; frame < frames && !host.Engine.Window.CloseWasRequested; frame++)
+            {
+                if (signals.Received) host.Engine.Window.RequestClose();
+                host.Frame();
+            }
+            Log.Info($"{frames} frames of '{options.Scene}' in {watch.ElapsedMilliseconds} ms ({host.Engine.Time.Now:0.00} s of game time)");
+            return Program.SaveSettings(host.Engine) ? Program.Done : Program.BadInput;
         }
-        Log.Info($"{frames} frames of '{options.Scene}' in {watch.ElapsedMilliseconds} ms ({host.Engine.Time.Now:0.00} s of game time)");
-        return Program.SaveSettings(host.Engine) ? Program.Done : Program.BadInput;
+        finally { GameServices.Stop(); }
     }
 }

@@ -1,6 +1,7 @@
 using Bubbles.Platform.Demo;
 using System.CommandLine;
 using System.Diagnostics;
+using Bubbles.GameClient;
 using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
@@ -33,11 +34,16 @@ static class Program
         };
         var levelFile = new Option<string?>("--level-file") { Description = "Open straight on a level text of your own, as --level does", HelpName = "FILE" };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work (W win, L and M shots, D clear)" };
+        var services = new Option<string?>("--services") { Description = "Base address of a running services program for every remote call (default: services started inside the game)", HelpName = "URL" };
+        var offline = new Option<bool>("--offline") { Description = "Start no services; remote calls fail" };
+        services.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } url && Bubbles.Plugin.Net.UrlRules.CheckHttp(url) is { } why) r.AddError("--services: " + why); });
+
+        var fakeScan = new Option<string?>("--fake-scan") { Description = "Test run: the camera reads this text at every scan, and the map shows its scan button", HelpName = "TEXT" };
         var tv = new Option<bool>("--tv") { Description = "Play with the keyboard or a controller: the arrow keys move the focus, Enter clicks, Escape goes back" };
         var frameTimes = new Option<bool>("--frame-times") { Description = $"With --frames: print the median and 99th-percentile frame time after the first {FrameTimes.WarmUp} frames" };
         var drawList = new Option<string?>("--draw-list") { Description = "With --frames: write the last frame's pictures and draws into this folder (for the frame benchmark)", HelpName = "DIR" };
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, tv, size, frameTimes, drawList };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, tv, size, frameTimes, drawList, services, offline, fakeScan };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -51,6 +57,7 @@ static class Program
             bool measures = r.GetValue(frameTimes) || r.GetResult(drawList) != null;
             if (measures && r.GetValue(headless)) r.AddError("--frame-times and --draw-list need the window; leave out --headless");
             if (measures && r.GetResult(frames) == null) r.AddError("--frame-times and --draw-list need --frames N");
+            if (r.GetValue(offline) && r.GetResult(services) != null) r.AddError("--offline and --services contradict each other; give one");
         });
         root.SetAction(parsed =>
         {
@@ -71,6 +78,8 @@ static class Program
             if (guard == null) return BadInput;
 
             StartScene.Configure(levelNumber, parsed.GetValue(dev), parsed.GetValue(tv));
+            // A seed given on the command line fixes the wheel's draws too; without one they come from the system.
+            if (parsed.GetResult(seed) is { Implicit: false }) Bubbles.Rewards.LuckyTurnModule.FixedSeed = parsed.GetValue(seed);
             var file = parsed.GetValue(levelFile);
             if (file != null && StartScene.UseLevelFile(file) is { } unreadable) return Fail(unreadable);
             var options = new RunOptions(
@@ -81,13 +90,18 @@ static class Program
                 DataFolder: folder,
                 WindowSize: parsed.GetValue(size),
                 FrameTimes: parsed.GetValue(frameTimes),
-                DrawList: parsed.GetValue(drawList));
+                DrawList: parsed.GetValue(drawList),
+                ServicesUrl: parsed.GetValue(services),
+                Offline: parsed.GetValue(offline));
             Bubbles.Plugin.Storage.PersistentData.Folder = folder;
+            // Only the windowed game shows reminders on the desktop; headless runs log them.
+            NativeModule.Host = new DesktopNativeHost(isHeadless ? null : DBusNotifications.ForSession(), parsed.GetValue(fakeScan));
             using var signals = new StopSignals();
             return isHeadless ? HeadlessRun.Run(options, signals) : WindowRun.Run(options, sinceStart, signals);
         });
         root.Subcommands.Add(LevelsCommand());
         root.Subcommands.Add(SaveCommand.Create());
+        root.Subcommands.Add(NotificationsCommand.Create());
         root.Subcommands.Add(ScreensCommand.Create());
         root.Subcommands.Add(UiCommand.Create());
         root.Subcommands.Add(SimCommand.Create());

@@ -3,6 +3,7 @@ using Bubbles.Tools.Ui;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Storage;
+using Bubbles.Rewards;
 
 namespace Bubbles.Desktop;
 
@@ -23,7 +24,7 @@ static class UiCommand
         lang.AcceptOnlyFromAmong("en", "zh", "zht");
         var steps = new Argument<string[]>("steps")
         {
-            Description = "click NAME | key escape|enter|p|home|left|right|up|down|menu|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip | clock ±SECONDS | quit",
+            Description = "click NAME | key escape|enter|p|home|left|right|up|down|menu|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip|fail|never | scan TEXT|none | clock ±SECONDS | clock YYYY-MM-DD HH:MM UTC±H | kill | restart | quit",
             Arity = ArgumentArity.ZeroOrMore,
         };
         var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, tv, lang, steps };
@@ -44,12 +45,25 @@ static class UiCommand
     {
         Directory.CreateDirectory(folder);
         PersistentData.Folder = folder;
-        var host = new HeadlessHost(seed, new FileSettingsStore(Path.Combine(folder, "settings.json")));
+        HeadlessHost Start()
+        {
+            var host = new HeadlessHost(seed, new FileSettingsStore(Path.Combine(folder, "settings.json")));
+            StartScene.RegisterScenes(host.Engine);
+            return host;
+        }
         StartScene.Configure(level: null, dev, tv);
-        StartScene.RegisterScenes(host.Engine);
-        if (lang != null) PrefsAES.SetString("lang", Enum.Parse<LanguageEnum>(lang).ToString());
-        int code = UiScript.Run(host, steps, Console.Out);
-        bool saved = Program.SaveSettings(host.Engine);
-        return code != 0 ? code : saved ? Program.Done : Program.BadInput;
+        var first = Start();
+        // The language is the player's choice made before the game starts, so it is on disk even if
+        // the game is killed; a profile that cannot be written plays on, and the game says so.
+        if (lang != null)
+        {
+            PrefsAES.SetString("lang", Enum.Parse<LanguageEnum>(lang).ToString());
+            Program.SaveSettings(first.Engine);
+        }
+        LuckyTurnModule.FixedSeed = seed;
+        var outcome = UiScript.RunSession(first, steps, Console.Out, Start);
+        // A killed game writes nothing more.
+        bool saved = outcome.Killed || Program.SaveSettings(outcome.Host.Engine);
+        return outcome.Code != 0 ? outcome.Code : saved ? Program.Done : Program.BadInput;
     }
 }

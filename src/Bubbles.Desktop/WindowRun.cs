@@ -29,6 +29,7 @@ static class WindowRun
                 Settings = new FileSettingsStore(options.SettingsPath),
                 Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = recorder ?? (IGraphicsBackend)graphics, Audio = audio },
             });
+            GameServices.Configure(options, engine.Settings);
             StartScene.RegisterScenes(engine);
             engine.Scenes.LoadNow(options.Scene);
             var times = options.FrameTimes ? new FrameTimes() : null;
@@ -40,6 +41,7 @@ static class WindowRun
         }
         finally
         {
+            GameServices.Stop();
             graphics.Dispose();
             (audio as IDisposable)?.Dispose();
             window.Close();

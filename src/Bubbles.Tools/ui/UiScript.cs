@@ -33,7 +33,7 @@ public sealed class UiStepException(int step, string message) : Exception(messag
 /// way a player would: clicks land through the pointer, keys are pressed and released. After
 /// each step one JSON line tells what is shown. The same seed and steps give the same lines.
 /// </summary>
-public static class UiScript
+public static partial class UiScript
 {
     /// <summary>Game time the boot may take before the script gives up.</summary>
     public const float BootSeconds = 30;
@@ -47,7 +47,12 @@ public static class UiScript
     public const float MaxWaitSeconds = 600f;
     public const int MaxFrames = 36_000;
 
-    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "clock", "wait", "frames", "show", "quit"];
+    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "scan", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
+
+    static readonly Dictionary<string, VideoEnd?> VideoWords = new()
+    {
+        ["ready"] = null, ["finish"] = VideoEnd.Watch, ["skip"] = VideoEnd.Skip, ["fail"] = VideoEnd.Fail, ["never"] = VideoEnd.Never,
+    };
 
     static readonly Dictionary<string, Key> Keys = new()
     {
@@ -70,8 +75,17 @@ public static class UiScript
             int number = steps.Count + 1;
             var word = words[i++];
             if (steps.Count > 0 && steps[^1].Word == "quit") throw new UiStepException(number, "no step can follow quit");
+            if (steps.Count > 0 && steps[^1].Word == "kill" && word != "restart") throw new UiStepException(number, "only restart can follow kill");
             if (!Words.Contains(word)) throw new UiStepException(number, $"unknown step '{word}' (steps: {string.Join(", ", Words)})");
-            int count = word switch { "quit" => 0, "aim" => 2, "place" => 3, _ => 1 };
+            if (word == "restart" && (steps.Count == 0 || steps[^1].Word != "kill")) throw new UiStepException(number, "restart follows a kill");
+            int count = word switch
+            {
+                "quit" or "kill" or "restart" => 0,
+                "aim" => 2,
+                "place" => 3,
+                "clock" when i < words.Count && ClockDate.LooksLikeDate(words[i]) => 3,
+                _ => 1,
+            };
             if (i + count > words.Count)
                 throw new UiStepException(number, count == 1 ? $"'{word}' needs an argument" : $"'{word}' needs {count} arguments");
             var taken = words.Skip(i).Take(count).ToArray();
@@ -103,10 +117,13 @@ public static class UiScript
                 throw new UiStepException(number, $"level '{argument}': a level number from 1 to {GameModule.LvMaxNum}");
             case "focus" when argument != "lost":
                 throw new UiStepException(number, $"focus '{argument}': only lost");
-            case "video" when argument is not ("ready" or "finish" or "skip"):
-                throw new UiStepException(number, $"video '{argument}': one of ready, finish, skip");
+            case "video" when !VideoWords.ContainsKey(argument):
+                throw new UiStepException(number, $"video '{argument}': one of ready, finish, skip, fail, never");
+            case "clock" when ClockDate.LooksLikeDate(argument):
+                if (!ClockDate.TryParse(argument, out _, out var why)) throw new UiStepException(number, $"clock '{argument}': {why}");
+                break;
             case "clock" when !double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var c) || !double.IsFinite(c) || Math.Abs(c) > MaxClockSeconds:
-                throw new UiStepException(number, $"clock '{argument}': seconds forward (+) or back (-), at most {MaxClockSeconds:0} either way");
+                throw new UiStepException(number, $"clock '{argument}': seconds forward (+) or back (-), at most {MaxClockSeconds:0} either way, or a date as YYYY-MM-DD HH:MM UTC+H");
             case "wait" when !float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0 || s > MaxWaitSeconds:
                 throw new UiStepException(number, $"wait '{argument}': seconds from 0 to {MaxWaitSeconds:0}");
             case "frames" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f > MaxFrames:
@@ -114,49 +131,82 @@ public static class UiScript
         }
     }
 
-    /// <summary>What a run drives beside the engine: its wall clock, its advert network and the level sim.</summary>
-    sealed record Rig(HeadlessHost Host, ManualWallClock Clock, UiScriptAdverts Adverts, ShotSim Sim);
+    /// <summary>What a run drives beside the engine: its wall clock, the desktop host's advert network and the level sim.</summary>
+    sealed class Rig(HeadlessHost host, ManualWallClock clock, DesktopAdverts adverts)
+    {
+        public HeadlessHost Host = host;
+        public readonly ManualWallClock Clock = clock;
+        public readonly DesktopAdverts Adverts = adverts;
+        public ShotSim Sim = new(host, TextWriter.Null);
+        /// <summary>The game was dropped by a kill and nothing runs until a restart.</summary>
+        public bool Killed;
+    }
+
+    /// <summary>How a run ended: its exit code, the host that ran last, and whether a kill dropped it.</summary>
+    public sealed record UiOutcome(int Code, HeadlessHost Host, bool Killed);
+
+    /// <inheritdoc cref="RunSession"/>
+    public static int Run(HeadlessHost host, IReadOnlyList<string> words, TextWriter output, Func<HeadlessHost>? restart = null)
+        => RunSession(host, words, output, restart).Code;
 
     /// <summary>
     /// Boots the "Menu" scene (registered by the caller, with "Game" for the level steps) and
     /// plays the steps. The engine's wall clock becomes a manual one (kept when it is one
-    /// already), so time only moves by clock steps, and the adverts go through a scripted
-    /// network. 0 when every step ran; 2 after printing the error line of the first that could not.
+    /// already), so time only moves by clock steps; the desktop host's adverts are scripted, and
+    /// the wheel's draws are fixed, so the same steps print the same lines. A restart after a
+    /// kill boots a new game on a host from <paramref name="restart"/> (the same data folder).
+    /// Code 0 when every step ran; 2 after printing the error line of the first that could not.
     /// </summary>
-    public static int Run(HeadlessHost host, IReadOnlyList<string> words, TextWriter output)
+    public static UiOutcome RunSession(HeadlessHost host, IReadOnlyList<string> words, TextWriter output, Func<HeadlessHost>? restart = null)
     {
         host.Engine.RethrowExceptions = true;
-        var previousAdverts = AdsModule.Service;
+        var previousSeed = LuckyTurnModule.FixedSeed;
         int current = 0;
+        Rig? rig = null;
         try
         {
             var steps = Parse(words, GameEvent.DevelopmentKeys);
+            if (restart == null && steps.FirstOrDefault(s => s.Word == "restart") is { } needs)
+                throw new UiStepException(needs.Number, "restart needs a data folder to start from");
             var clock = host.Engine.WallClock as ManualWallClock ?? new ManualWallClock(host.Engine.WallClock.UtcNow, host.Engine.WallClock.Zone);
             host.Engine.WallClock = clock;
-            var adverts = new UiScriptAdverts();
-            AdsModule.Service = adverts;
-            var rig = new Rig(host, clock, adverts, new ShotSim(host, TextWriter.Null));
+            if (NativeModule.Host is not DesktopNativeHost desktop) throw new UiStepException(0, "the ui tool drives the desktop host only");
+            desktop.Adverts.Scripted = true;
+            LuckyTurnModule.FixedSeed ??= FixedPrizeSeed;
+            rig = new Rig(host, clock, desktop.Adverts);
             Boot(host);
             foreach (var step in steps)
             {
                 current = step.Number;
-                Perform(rig, step);
-                var state = State(host, step);
+                Perform(rig, step, restart);
+                if (rig.Killed)
+                {
+                    output.WriteLine(new JObject().Add("step", step.Number).Add("do", step.Do).ToString());
+                    continue;
+                }
+                var state = State(rig.Host, step);
                 if (step.Play is SimStep.Aim) state.Add("fired", rig.Sim.LastAimFired);
                 output.WriteLine(state.ToString());
             }
-            // Ending the script ends the game as a quit does: the client saves.
-            host.Engine.Window.RequestClose();
-            return 0;
+            // Ending the script ends the game as a quit does (the client saves), unless a kill dropped it.
+            if (!rig.Killed) rig.Host.Engine.Window.RequestClose();
+            return new UiOutcome(0, rig.Host, rig.Killed);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             int step = ex is UiStepException s ? s.Step : current;
             output.WriteLine(new JObject().Add("step", step).Add("error", Message(ex)).ToString());
-            return 2;
+            return new UiOutcome(2, rig?.Host ?? host, rig?.Killed ?? false);
         }
-        finally { AdsModule.Service = previousAdverts; }
+        finally
+        {
+            LuckyTurnModule.FixedSeed = previousSeed;
+            if (NativeModule.Host is DesktopNativeHost desktop) desktop.Adverts.Scripted = false;
+        }
     }
+
+    /// <summary>The wheel's seed in a scripted run when none is fixed already.</summary>
+    public const ulong FixedPrizeSeed = 1;
 
     // An argument error's message without the " (Parameter 'name')" the runtime appends.
     static string Message(Exception ex)
@@ -169,7 +219,7 @@ public static class UiScript
             throw new UiStepException(0, $"the game did not finish booting within {BootSeconds} s");
     }
 
-    static void Perform(Rig rig, UiStep step)
+    static void Perform(Rig rig, UiStep step, Func<HeadlessHost>? restart)
     {
         var host = rig.Host;
         var arg = step.Argument ?? "";
@@ -201,13 +251,32 @@ public static class UiScript
                 host.Frame();
                 break;
             case "video":
-                if (arg == "ready") rig.Adverts.MakeReady();
-                else rig.Adverts.End(watched: arg == "finish");
+                if (VideoWords[arg] is { } end) rig.Adverts.Decide(end);
+                else rig.Adverts.MakeReady();
+                // The answer reaches the game through the host's queue, a frame later.
+                host.Frames(2);
+                break;
+            case "scan": Scan(host, step, arg); break;
+            case "clock":
+                if (ClockDate.TryParse(arg, out var date, out _))
+                {
+                    rig.Clock.Zone = date.zone;
+                    rig.Clock.UtcNow = date.utc;
+                }
+                else rig.Clock.Advance(TimeSpan.FromSeconds(double.Parse(arg, CultureInfo.InvariantCulture)));
                 host.Frame();
                 break;
-            case "clock":
-                rig.Clock.Advance(TimeSpan.FromSeconds(double.Parse(arg, CultureInfo.InvariantCulture)));
-                host.Frame();
+            case "kill":
+                Kill(host);
+                rig.Killed = true;
+                break;
+            case "restart":
+                rig.Host = restart!();
+                rig.Host.Engine.RethrowExceptions = true;
+                rig.Host.Engine.WallClock = rig.Clock;
+                rig.Sim = new ShotSim(rig.Host, TextWriter.Null);
+                rig.Killed = false;
+                Boot(rig.Host);
                 break;
             case "wait": host.Seconds(float.Parse(arg, CultureInfo.InvariantCulture)); break;
             case "frames": host.Frames(int.Parse(arg, CultureInfo.InvariantCulture)); break;
@@ -220,6 +289,16 @@ public static class UiScript
                 host.Frame();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Drops the game as a crash would: the client goes without its quit save, nothing more of
+    /// this engine runs, and settings not yet written stay unwritten.
+    /// </summary>
+    static void Kill(HeadlessHost host)
+    {
+        Client.Ins?.Destroy();
+        host.Frame();
     }
 
     static void InLevel(UiStep step)
@@ -239,6 +318,7 @@ public static class UiScript
             Click(host, number, "BtnStart");
             if (!host.Until(() => MapUp, OpenSeconds)) throw new UiStepException(number, $"level {level}: the map did not open");
         }
+        CloseSignIn(host, number);
         ScrollMapTo(host, number, level);
         Click(host, number, "Level" + level);
         if (MenuPlay.Ins is not { Entity.ActiveInHierarchy: true })
@@ -282,6 +362,12 @@ public static class UiScript
     const float MaxNotches = 20;
 
     // The map shows on the menu stack, with nothing loading over it.
+    // The sign-in that opens over the map while today's is open is put aside, as a player would.
+    static void CloseSignIn(HeadlessHost host, int number)
+    {
+        if (DailySignDialog.Ins is { Entity.ActiveInHierarchy: true }) Click(host, number, "BtnClose");
+    }
+
     static bool MapUp => LevelBoard.Ins is { Entity.ActiveInHierarchy: true } && ModLoad.Ins?.TopPage == null;
 
     static string? TipText => CommonTip.Ins is { Entity.ActiveInHierarchy: true } tip ? tip.Content.Text : null;
@@ -333,7 +419,14 @@ public static class UiScript
         .Add("score", InGame(host) ? mainscript.Score : null)
         .Add("gems", Client.Ins?.Game.Gems)
         .Add("lives", Client.Ins?.Game.Stamina.NowValue)
-        .Add("nextLife", Client.Ins?.Game.Stamina is { IsReachMax: false } lives ? lives.RestoreNextTime : null);
+        .Add("nextLife", Client.Ins?.Game.Stamina is { IsReachMax: false } lives ? lives.RestoreNextTime : null)
+        .Add("video", NativeModule.Host is DesktopNativeHost { Adverts.VideoPlaying: true })
+        .Add("dots", new JObject()
+            .Add("sign", Client.Ins?.DailySign.NotifyMark.IsNotify)
+            .Add("turn", Client.Ins?.LuckyTurn.NotifyMark.IsNotify))
+        .Add("Ads", Client.Ins?.Ads.ToJsonValue())
+        .Add("DailySign", Client.Ins?.DailySign.ToJsonValue())
+        .Add("LuckyTurn", Client.Ins?.LuckyTurn.ToJsonValue());
 
     // A level's board is built: the status and the counts are the level's.
     static bool InGame(HeadlessHost host) => mainscript.Instance != null && host.Engine.Scenes.Active.Name == GameScene.Name;

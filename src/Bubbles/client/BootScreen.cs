@@ -3,7 +3,9 @@ using Bubbles.GameUI;
 using Bubbles.GameUI.Sound;
 using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
+using Bubbles.Plugin.Net;
 using Bubbles.Plugin.Resources;
+using Bubbles.Plugin.Services;
 using Bubbles.Plugin.Storage;
 using Bubbles.Progress;
 using Bubbles.Progress.Screens;
@@ -13,8 +15,10 @@ namespace Bubbles.GameClient;
 /// <summary>
 /// Starts the game: picks the language, loads the text dictionaries, builds the interface root
 /// with the sound bank (it lives and dies with the boot screen), prepares the sound settings of
-/// a first launch, creates the client, initialises the update manager switched off, and
-/// initialises the client, whose tips go to the interface's tip.
+/// a first launch, creates the client, gives the update manager and the resource loader the
+/// game's HTTP manager, initialises the update manager switched off, has the embedded services
+/// start after the first frame, initialises the client, whose tips go to the interface's tip,
+/// and starts the platform client.
 /// </summary>
 public sealed class BootScreen : Behaviour
 {
@@ -30,9 +34,15 @@ public sealed class BootScreen : Behaviour
         CreateInterface(new SoundBank(), Transform);
         new Entity("InitScript", Transform).Add<InitScript>();
 
+        // Before the client exists, or its configuration never hears the remote layer.
+        ClientConfig.RemoteSource ??= new PavoRemoteConfig();
+        AnalytcsModule.PlatformService ??= new PavoPlatformService();
         var client = Client.Create();
         client.ShowTip = CommonTip.Show;
+        UpdateManager.Ins.Web = HttpManager.Ins;
+        ResManager.Ins.Web = HttpManager.Ins;
         UpdateManager.Ins.Init(client.Config.VersionCode, enable: false);
+        EmbeddedServicesStarter.Ensure();
         client.Init(OnClientReady);
     }
 

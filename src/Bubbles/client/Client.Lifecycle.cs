@@ -1,3 +1,5 @@
+using Bubbles.Plugin.Localization;
+
 namespace Bubbles.GameClient;
 
 /// <summary>Going to the background (the window minimised or unfocused), coming back, and quitting (the window closed).</summary>
@@ -11,21 +13,19 @@ public sealed partial class Client
         Game.OnApplicationPause(paused);
         if (!paused)
         {
-            ClearPendingNotifications();
+            Notification.Clean();
             return;
         }
         SaveData();
-        if (Game.Stamina.NowValue < Game.Stamina.MaxValue) ScheduleLivesFullNotification(Game.Stamina.RestoreAllTime);
+        // A time of 0 would read as "unset", which means the top of this hour: already past.
+        if (Game.Stamina.NowValue < Game.Stamina.MaxValue && Game.Stamina.RestoreAllTime > 0)
+            Notification.Send(new NotificationInfo(LString.NotificationModule_6.ToLocalized(), LString.NotificationModule_3.ToLocalized(),
+                NotificationTime.After(Game.Stamina.RestoreAllTime)));
+        Notification.Register();
     }
 
     public void OnApplicationQuit()
     {
         if (Inited) Game.OnApplicationQuit();
     }
-
-    /// <summary>Local notifications come with the notification module; until then there are none to clear.</summary>
-    void ClearPendingNotifications() { }
-
-    /// <summary>Local notifications come with the notification module; until then "lives full" is not announced.</summary>
-    void ScheduleLivesFullNotification(int secondsUntilFull) { }
 }

@@ -35,9 +35,16 @@ public sealed partial class Client : Behaviour
 
     public NativeModule Native { get; private set; } = null!;
     public EventModule Event { get; private set; } = null!;
+    public AnalytcsModule Analytcs { get; private set; } = null!;
+    public NotificationModule Notification { get; private set; } = null!;
+    public WordFilterModule WordFilter { get; private set; } = null!;
     public SystemModule System { get; private set; } = null!;
     public TimerModule Timer { get; private set; } = null!;
     public GameModule Game { get; private set; } = null!;
+    public ScanModule Scan { get; private set; } = null!;
+    public Rewards.AdsModule Ads { get; private set; } = null!;
+    public Rewards.DailySignModule DailySign { get; private set; } = null!;
+    public Rewards.LuckyTurnModule LuckyTurn { get; private set; } = null!;
 
     /// <summary>Shows the player a one-line tip; the boot screen sets it, the log is the fallback.</summary>
     public Action<string> ShowTip = text => Log.Warning(text);
@@ -74,18 +81,23 @@ public sealed partial class Client : Behaviour
         initRoutine = StartRoutine(InitSequence(onDone));
     }
 
-    // The fixed order of Init, Ready, Destroy and the save file's members. Adverts (after Event),
-    // analytics, login, purchases, notifications and the word filter (before System), and
-    // sign-in, the lucky wheel and scanning (after Game) take their places as they arrive.
+    // The fixed order of Init, Ready, Destroy and the save file's members. Login and purchases
+    // (after analytics) take their places as they arrive.
     void RegisterModules()
     {
         modList.Clear();
         modList.Add(Native = new NativeModule(Config));
         modList.Add(Event = new EventModule());
-        modList.Add(new Rewards.AdsModule());
+        modList.Add(Ads = new Rewards.AdsModule(Native));
+        modList.Add(Analytcs = new AnalytcsModule(Native, Config));
+        modList.Add(Notification = new NotificationModule());
+        modList.Add(WordFilter = new WordFilterModule());
         modList.Add(System = new SystemModule());
         modList.Add(Timer = new TimerModule());
         modList.Add(Game = new GameModule(Timer));
+        modList.Add(DailySign = new Rewards.DailySignModule());
+        modList.Add(LuckyTurn = new Rewards.LuckyTurnModule(Timer));
+        modList.Add(Scan = new ScanModule(Native, Game, text => ShowTip(text)));
     }
 
     IEnumerator InitSequence(Action<Exception?>? onDone)

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Resources;
+using Bubbles.Plugin.Services;
 using Bubbles.Plugin.Storage;
 
 namespace Bubbles.GameClient;
@@ -16,7 +17,7 @@ public sealed class ClientConfig
 {
     public const string ResourceName = "ClientConfig";
 
-    /// <summary>The remote configuration of the platform service; null while that service does not exist.</summary>
+    /// <summary>The remote configuration's source: the platform service, set by the boot screen before the client exists.</summary>
     public static IRemoteConfigSource? RemoteSource;
 
     public JObject NativeConfig = new();
@@ -42,8 +43,9 @@ public sealed class ClientConfig
     public bool SupportCDKey, SupportQRCode;
     public bool SupportShare = true;
     public bool SupportLeaderboard, SupportSNS, SupportMoreGame, SupportScan;
-    /// <summary>Addresses the platform service reports; null until it does.</summary>
-    public string? CheckUpdateURL, FeedbackURL;
+    /// <summary>The platform service's addresses; null when the game is offline.</summary>
+    public string? CheckUpdateURL => PavoGameCenter.CheckUpdateURL;
+    public string? FeedbackURL => PavoGameCenter.FeedBackURL;
     public string? ShareURL;
     public JArray? AdHideTime;
     public int Time_Pack_Open = 4;

@@ -24,12 +24,14 @@ public static class FrameDrivers
     }
 }
 
-/// <summary>Polls the client's timers once the client is initialised. The adverts module's per-frame update joins here when it exists.</summary>
+/// <summary>Polls the client's timers and runs the adverts module's per-frame update once the client is initialised.</summary>
 public sealed class ClientUpdater : Behaviour
 {
     protected override void OnFrame()
     {
-        if (Client.Ins is { Inited: true } client) client.Timer.Update();
+        if (Client.Ins is not { Inited: true } client) return;
+        client.Timer.Update();
+        client.Ads.Update();
     }
 }
 

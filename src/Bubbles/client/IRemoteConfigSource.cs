@@ -3,8 +3,8 @@ using Bubbles.Plugin.Json;
 namespace Bubbles.GameClient;
 
 /// <summary>
-/// Where the platform service's remote configuration comes from. The platform-service client
-/// sets <see cref="ClientConfig.RemoteSource"/> when it exists; until then no remote layer arrives.
+/// Where the platform service's remote configuration comes from (<see cref="PavoRemoteConfig"/>);
+/// without a source no remote layer arrives.
 /// </summary>
 public interface IRemoteConfigSource
 {

@@ -14,7 +14,12 @@ public sealed class AdRewardDialog : SingleUiBehaviour<AdRewardDialog>
 
     public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.AdRewardDialog]);
 
-    protected override void OnCreate() => btnOK.OnClick += Watch;
+    protected override void OnCreate()
+    {
+        btnOK.OnClick += Watch;
+        // While its video plays the dialog stays.
+        foreach (var back in Entity.GetComponentsInChildren<MenuBackBtn>()) back.Holds = () => AdsModule.Ins?.IsShowingVideo == true;
+    }
 
     public override void OnUIShow(object[] args)
     {

@@ -2,6 +2,8 @@ using System.Globalization;
 using Bubbles.GameClient;
 using Bubbles.Platform;
 using Bubbles.Plugin.Json;
+using Bubbles.GameUI;
+using Bubbles.Plugin.Localization;
 using Bubbles.Progress;
 
 namespace Bubbles.Rewards;
@@ -9,7 +11,10 @@ namespace Bubbles.Rewards;
 /// <summary>
 /// The game's one entry to advertising: what is shown when, what a finished video grants, the
 /// remove-ads pass (VIP), the daily limit of the shop's gem video and the block of levels above
-/// 100 that videos or gems unlock. Saved under "Ads". The networks sit behind <see cref="Service"/>.
+/// 100 that videos or gems unlock. Saved under "Ads". The networks live in the host, reached
+/// through the native bridge. One rewarded video plays at a time: from its request to its
+/// answer (at most <see cref="VideoTimeout"/> seconds) no other is asked for, so a double press
+/// pays once.
 /// </summary>
 public sealed class AdsModule : BaseModule, IAdsGate
 {
@@ -17,12 +22,11 @@ public sealed class AdsModule : BaseModule, IAdsGate
     public const int UnlockPrice = 180;
     /// <summary>Gem videos of the shop per day.</summary>
     public const int DailyGemVideos = 3;
-
-    /// <summary>The advert networks of this process; the desktop's unless the program or a test sets another.</summary>
-    public static IAdvertService Service { get; set; } = new DesktopAdverts();
+    /// <summary>Real seconds after which an unanswered video counts as not watched; a later answer is ignored.</summary>
+    public const float VideoTimeout = 120;
 
     /// <summary>The running client's adverts module, or null.</summary>
-    public static AdsModule? Ins => Client.Ins?.modList.OfType<AdsModule>().FirstOrDefault();
+    public static AdsModule? Ins => Client.Ins?.Ads;
 
     public bool IsVip;
     public int WatchTimes;
@@ -33,8 +37,14 @@ public sealed class AdsModule : BaseModule, IAdsGate
     public int AddScore = 1200;
     public float NoPayAdsColdTime = 120;
 
+    readonly NativeModule native;
     // The reward dialog's cool-down ends at this moment of real time, so a paused game does not stop it.
     double noPayAdsEnd;
+    // The video asked for: its number (answers to older ones are ignored) and when it stops counting.
+    int videoNumber;
+    double? videoDeadline;
+
+    public AdsModule(NativeModule native) => this.native = native;
 
     public bool IsVIP => IsVip;
     int IAdsGate.AdUnlockLevel => AdUnlockLevel;
@@ -49,17 +59,20 @@ public sealed class AdsModule : BaseModule, IAdsGate
     /// <summary>Gems one gem video grants: doubled with the pass.</summary>
     public int VideoGems => IsVip ? RewardGems * 2 : RewardGems;
 
+    /// <summary>A rewarded video was asked for and has not answered yet: reward screens hold still.</summary>
+    public bool IsShowingVideo => videoDeadline != null;
+
     public void Init(JObject save, Action next)
     {
-        var ads = save["Ads"].OptObject();
-        IsVip = ads["IsVip"].OptBool();
-        WatchTimes = ads["WatchTimes"].OptInt();
-        AdUnlockLevel = ads["AdUnlockLevel"].OptInt(100);
-        EndWatchTime = ads["EndWatchTime"].OptLong();
+        var ads = SaveMember.Object(save, "Ads", SaveFile.Name) ?? new JObject();
+        IsVip = SaveMember.Bool(ads, "IsVip", "Ads", false);
+        WatchTimes = SaveMember.Int(ads, "WatchTimes", "Ads", 0, 0, DailyGemVideos - 1);
+        AdUnlockLevel = SaveMember.Int(ads, "AdUnlockLevel", "Ads", 100, min: 100);
+        EndWatchTime = SaveMember.Long(ads, "EndWatchTime", "Ads", 0, min: 0);
         RewardGems = 25;
         AddScore = 1200;
         if (Client.Ins?.Game is { } game) game.Adverts = this;
-        Service.Init();
+        native.InitAds();
         next();
     }
 
@@ -71,50 +84,77 @@ public sealed class AdsModule : BaseModule, IAdsGate
     public JObject? ToJsonValue() => new JObject()
         .Add("IsVip", IsVip).Add("WatchTimes", WatchTimes).Add("AdUnlockLevel", AdUnlockLevel).Add("EndWatchTime", EndWatchTime);
 
+    /// <summary>Per frame: a video that never answered stops holding the game after <see cref="VideoTimeout"/>.</summary>
+    public void Update()
+    {
+        if (videoDeadline is { } deadline && Engine.Current.Time.Unscaled >= deadline)
+        {
+            Log.Warning($"[AdModule]: the video did not answer within {VideoTimeout} s; it counts as not watched");
+            videoDeadline = null;
+            videoNumber++;
+        }
+    }
+
     // ---- what is shown ----
 
     public void ShowBannerAds()
     {
-        if (!IsVip) Service.ShowBanner("default");
+        if (!IsVip) native.ShowBannerAds("default", null, null);
     }
 
-    public void HideBannerAds() => Service.HideBanner();
+    public void HideBannerAds() => native.HideBannerAds();
 
     public void ShowInterAds(string placement)
     {
-        if (!IsVip) Service.ShowInterstitial(placement, null, null);
+        if (!IsVip) native.ShowInterAds(placement, _ => { }, _ => { });
     }
 
-    public void ShowInter(string placement, Action? onStart, Action<JObject?>? onFinish) => Service.ShowInterstitial(placement, onStart, onFinish);
+    public void ShowInter(string placement, Action<JObject?>? onStart, Action<JObject?>? onFinish) => native.ShowInterAds(placement, onStart, onFinish);
 
-    public bool IsVideoReady(string placement = "") => Service.IsVideoReady(placement);
+    /// <summary>Every caller passes ""; false while another video is on.</summary>
+    public bool IsVideoReady(string placement = "") => !IsShowingVideo && native.IsVideoAdsReady(placement);
 
-    /// <summary>Plays a video; <paramref name="onDone"/> runs only when it was watched to the end.</summary>
-    public void ShowVideoAds(Action onDone) => Service.ShowVideo("default", null, result =>
+    /// <summary>
+    /// Plays a video; <paramref name="onDone"/> runs only when it was watched to the end. While
+    /// one is on, another is refused with the not-ready tip.
+    /// </summary>
+    public void ShowVideoAds(Action onDone)
     {
-        if (result?["Status"].OptBool() == true) onDone();
-    });
+        if (IsShowingVideo)
+        {
+            CommonTip.Show(LString.Video_ad_is_not_ready.ToLocalized());
+            return;
+        }
+        int number = ++videoNumber;
+        videoDeadline = Engine.Current.Time.Unscaled + VideoTimeout;
+        native.ShowVideoAds("default", _ => { }, result =>
+        {
+            if (number != videoNumber || !IsShowingVideo) return;
+            videoDeadline = null;
+            if (result?["Status"].OptBool() == true) onDone();
+        });
+    }
 
-    public void ShowVideo(string placement, Action? onStart, Action<JObject?> onFinish) => Service.ShowVideo(placement, onStart, onFinish);
+    public void ShowVideo(string placement, Action<JObject?>? onStart, Action<JObject?>? onFinish) => native.ShowVideoAds(placement, onStart, onFinish);
 
-    public void ShowNative(WidgetRect? rect, string placement) => ShowInFrame("Native", rect, placement);
-    public void ShowFloat(WidgetRect? rect, string placement) => ShowInFrame("Float", rect, placement);
-    public void ShowBox(WidgetRect? rect, string placement) => ShowInFrame("Box", rect, placement);
-    public void HideNative() => Service.HideNative("Native");
-    public void HideFloat() => Service.HideNative("Float");
-    public void HideBox() => Service.HideNative("Box");
+    public void ShowNative(WidgetRect? rect, string placement) => ShowInFrame("Native", rect, info => native.ShowNativeAds(placement, info));
+    public void ShowFloat(WidgetRect? rect, string placement) => ShowInFrame("Float", rect, info => native.ShowFloatAds(placement, info));
+    public void ShowBox(WidgetRect? rect, string placement) => ShowInFrame("Box", rect, info => native.ShowBoxAds(placement, info));
+    public void HideNative() => native.HideNativeAds();
+    public void HideFloat() => native.HideFloatAds();
+    public void HideBox() => native.HideBoxAds();
 
-    static void ShowInFrame(string kind, WidgetRect? rect, string placement)
+    static void ShowInFrame(string kind, WidgetRect? rect, Action<string> show)
     {
         if (rect == null)
         {
             Log.Warning($"[AdModule]:Show{kind} Rect is NULL");
             return;
         }
-        Service.ShowNative(kind, placement, GetCornerInfo(rect));
+        show(GetCornerInfo(rect));
     }
 
-    /// <summary>"left|top|width|height" of the frame as shares of the window, from its top-left corner.</summary>
+    /// <summary>"left|top|width|height" of the frame as shares of the window, from its top-left corner, in invariant digits.</summary>
     public static string GetCornerInfo(WidgetRect rect)
     {
         var window = Engine.Current.Window;
@@ -124,6 +164,7 @@ public sealed class AdsModule : BaseModule, IAdsGate
     }
 
     // ---- what videos and gems grant ----
+    // Each reward changes everything it changes first and grants its gems last: the grant's save holds it all.
 
     /// <summary>True while the shop's gem video is not locked for the rest of the day.</summary>
     public bool IsCanWatchAds => LocalSeconds(DateTimeExt.LocalNow()) - EndWatchTime > 0;
@@ -156,21 +197,21 @@ public sealed class AdsModule : BaseModule, IAdsGate
     public bool BuyToUnlockLevel(int price)
     {
         if (Client.Ins?.Game is not { } game || game.Gems < price) return false;
-        InitScript.SpendGems(price);
         AdUnlockLevel += UnlockStep;
-        Client.EventOnSaveData.Trigger();
+        InitScript.SpendGems(price);
         return true;
     }
 
-    /// <summary>The pass is permanent once bought; nothing in the game clears it.</summary>
+    /// <summary>The pass is permanent once bought; a banner already on show goes at once.</summary>
     public void SetVip(bool isVip)
     {
         IsVip = isVip;
-        ShowBannerAds();
+        if (IsVip) HideBannerAds();
+        else ShowBannerAds();
         Client.EventOnSaveData.Trigger();
     }
 
-    /// <summary>The reward dialog's video: gems, then the dialog's cool-down.</summary>
+    /// <summary>The reward dialog's video: the dialog's cool-down, then the gems.</summary>
     public void WatchRewardDialogVideo(Action onDone) => ShowVideoAds(() =>
     {
         NoPayAdsTime = NoPayAdsColdTime;

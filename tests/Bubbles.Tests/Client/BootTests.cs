@@ -2,7 +2,7 @@ using Bubbles.GameClient;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Resources;
 
-namespace Bubbles.Tests.Desktopent;
+namespace Bubbles.Tests.Client;
 
 public sealed class BootTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Localization;
 
-namespace Bubbles.Tests.Desktopent;
+namespace Bubbles.Tests.Client;
 
 public sealed class ClientConfigTests : IDisposable
 {
@@ -44,6 +44,17 @@ public sealed class ClientConfigTests : IDisposable
         var client = fx.Start();
         Assert.Equal("desktop", client.Config.TypeName);
         Assert.Null(client.Native.LoginData);
+        // Without app ids every report with a session's start would wait for ever.
+        Assert.NotEqual("", client.Config.PavoGameAppID);
+        Assert.NotEqual("", client.Config.ZellAppID);
+    }
+
+    [Fact]
+    public void The_desktop_host_has_no_device_id_so_each_profile_keeps_a_random_one()
+    {
+        var client = fx.Start();
+        Assert.Equal("", NativeModule.Host.Call("getDeviceID", []));
+        Assert.True(Guid.TryParse(client.Native.GetDeviceID(), out _));
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 
-namespace Bubbles.Tests.Desktopent;
+namespace Bubbles.Tests.Client;
 
 /// <summary>
 /// A headless engine on a hand-moved wall clock, in-memory settings, a fresh private data

@@ -4,7 +4,7 @@ using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 using Bubbles.Progress;
 
-namespace Bubbles.Tests.Desktopent;
+namespace Bubbles.Tests.Client;
 
 public sealed class ClientSaveTests : IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class ClientSaveTests : IDisposable
         Assert.False(fx.SaveExists);
         fx.Run(3.5f);
         var save = fx.ReadSave();
-        Assert.Equal(["Ads", "Game"], save.Keys);
+        Assert.Equal(["Ads", "Game", "DailySign", "LuckyTurn", "ModScan"], save.Keys);
         Assert.Equal(["Level", "IsNewPlayer", "Gems", "Stamina", "LastExitGameTime", "Prop_AimNum", "Prop_ColorBallNum", "Prop_ExtraSwitchBallsNum"],
             save["Game"].AsObject().Keys);
     }
@@ -41,7 +41,7 @@ public sealed class ClientSaveTests : IDisposable
         client.modList.Add(new FakeModule(null, new JObject().Add("x", 1)));
         client.modList.Add(new FakeModule("Kept", new JObject().Add("x", 1)));
         client.Save();
-        Assert.Equal(["Ads", "Game", "Kept"], fx.ReadSave().Keys);
+        Assert.Equal(["Ads", "Game", "DailySign", "LuckyTurn", "ModScan", "Kept"], fx.ReadSave().Keys);
     }
 
     /// <summary>A host that never answers "init", so the client stays on the loading board.</summary>

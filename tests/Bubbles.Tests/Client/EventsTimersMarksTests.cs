@@ -1,7 +1,7 @@
 using Bubbles.GameClient;
 using Bubbles.Platform;
 
-namespace Bubbles.Tests.Desktopent;
+namespace Bubbles.Tests.Client;
 
 public sealed class EventsTimersMarksTests : IDisposable
 {

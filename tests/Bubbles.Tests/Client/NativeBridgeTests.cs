@@ -2,7 +2,7 @@ using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 
-namespace Bubbles.Tests.Desktopent;
+namespace Bubbles.Tests.Client;
 
 public sealed class NativeBridgeTests : IDisposable
 {
@@ -15,8 +15,10 @@ public sealed class NativeBridgeTests : IDisposable
         public NativeReceiver? Receiver;
         public string DeviceId = "";
         public int DeviceIdAsked;
+        /// <summary>Operations this host names no method for.</summary>
+        public readonly HashSet<string> Missing = new();
 
-        public string? GetFunc(int number) => NativeFuncs.funcIdMap.FirstOrDefault(p => p.Value == number).Key;
+        public string? GetFunc(int number) => NativeFuncs.funcIdMap.FirstOrDefault(p => p.Value == number && !Missing.Contains(p.Key)).Key;
 
         public object? Call(string method, object?[] args)
         {
@@ -85,8 +87,9 @@ public sealed class NativeBridgeTests : IDisposable
     [InlineData("ab 12 cd", true)]
     public void Device_id_comes_from_the_host_or_the_engine_and_is_stored(string fromHost, bool hostIdKept)
     {
-        var native = StartWithFakeHost();
+        // The analytics module asks for the id while the client starts.
         host.DeviceId = fromHost;
+        var native = StartWithFakeHost();
         var id = native.GetDeviceID();
         Assert.Equal(hostIdKept, id == "ab12cd");
         Assert.True(Guid.TryParse(id, out _) || hostIdKept);
@@ -101,7 +104,7 @@ public sealed class NativeBridgeTests : IDisposable
         var native = StartWithFakeHost();
         var ex = Assert.Throws<InvalidOperationException>(() => NativeModule.Call("noSuchOp"));
         Assert.Equal("NativeFunc noSuchOp not found in dict", ex.Message);
-        NativeModule.Host = new DesktopNativeHost();
+        host.Missing.Add("showVideoAds");
         Assert.Equal("NativeFunc showVideoAds not found", Assert.Throws<InvalidOperationException>(() => NativeModule.Call("showVideoAds")).Message);
 
         JObject? tracking = null;

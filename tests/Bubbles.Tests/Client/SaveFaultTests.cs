@@ -3,7 +3,7 @@ using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 
-namespace Bubbles.Tests.Desktopent;
+namespace Bubbles.Tests.Client;
 
 /// <summary>Saves that cannot be read, are missing or hold members of the wrong kind, and saves that cannot be written.</summary>
 public sealed class SaveFaultTests : IDisposable

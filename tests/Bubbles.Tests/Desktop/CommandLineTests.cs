@@ -58,6 +58,9 @@ public static class CommandLineCases
         { ["screens", "nope"], 2, "bubble-meadow:" },
         { ["--check-png", "/dev/null"], 2, "not a readable PNG" },
         { ["sim", "--level", "1", "--data-dir", "x", "wait", "0"], 2, "--data-dir" },
+        { ["--headless", "--frames", "1", "--services", "http://example.org"], 2, "--services: http:// is only for this computer" },
+        { ["--headless", "--frames", "1", "--services", "not an address"], 2, "--services: not a valid address" },
+        { ["--headless", "--frames", "1", "--services", "https://example.org", "--offline"], 2, "--offline and --services contradict" },
     };
 }
 

@@ -1,3 +1,4 @@
+using Bubbles.GameClient;
 using Bubbles.Flow;
 using Bubbles.Flow.Screens;
 using Bubbles.GameUI;
@@ -97,18 +98,46 @@ public sealed class LevelFlowTests : IDisposable
         fx.StartLevel();
         fx.Map.Adverts.IsVip = vip;
         fx.Map.Game.Gems = gems;
-        fx.Map.Ads.Ready = ready;
-        fx.Map.Ads.Finishes = finishes;
+        fx.Map.Ads.VideoReady = ready;
+        fx.Map.Ads.HeadlessVideo = finishes ? VideoEnd.Watch : VideoEnd.Skip;
         fx.RunOut();
         Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
         if (video) BuyExtraBallsDialog.Ins!.WatchVideo();
         else BuyExtraBallsDialog.Ins!.Buy();
-        Host.Frame();
+        Host.Frames(2);
         Assert.Equal(shots, (int)LevelData.LimitAmount);
         Assert.Equal(gemsAfter, fx.Map.Game.Gems);
         Assert.Equal(tip, fx.Map.Tip);
         Assert.Equal(shots > 0, BuyExtraBallsDialog.Ins == null);
         if (shots > 0) Assert.True(Host.Until(() => fx.Status == GameState.Playing, 1.2f));
+    }
+
+    [Fact]
+    public void Back_over_the_offer_s_video_skips_it_and_while_a_video_is_awaited_back_does_not_fail_the_level()
+    {
+        fx.StartLevel();
+        fx.Map.Ads.Scripted = true;
+        fx.Map.Ads.MakeReady();
+        fx.RunOut();
+        Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
+        BuyExtraBallsDialog.Ins!.WatchVideo();
+        Host.Frames(2);
+        Assert.True(fx.Map.Ads.VideoPlaying);
+        GameUI.BackKey.Ins!.Dispatch();
+        Host.Frames(3);
+        Assert.False(fx.Map.Ads.VideoPlaying);
+        Assert.Equal(0, (int)LevelData.LimitAmount);
+        Assert.NotNull(BuyExtraBallsDialog.Ins);
+
+        fx.Map.Ads.MakeReady();
+        fx.Map.Ads.Decide(VideoEnd.Never);
+        BuyExtraBallsDialog.Ins!.WatchVideo();
+        Host.Frames(2);
+        GameUI.BackKey.Ins!.Dispatch();
+        BuyExtraBallsDialog.Ins!.Close();
+        Host.Frames(2);
+        Assert.NotNull(BuyExtraBallsDialog.Ins);
+        Assert.Null(MenuFailed.Ins);
     }
 
     [Fact]
@@ -159,7 +188,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         fx.StartLevel();
         fx.Map.Adverts.IsVip = vip;
-        fx.Map.Ads.Ready = true;
+        fx.Map.Ads.VideoReady = true;
         mainscript.Score = threeStars ? 100000 : 500;
         mainscript.Instance!.stars = threeStars ? 3 : 1;
         MenuComplete.show();

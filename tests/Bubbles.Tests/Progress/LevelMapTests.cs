@@ -108,11 +108,16 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void Features_that_do_not_exist_yet_are_hidden_with_their_dots_dark()
+    public void Features_that_do_not_exist_yet_are_hidden_with_their_dots_dark_and_sign_in_and_the_wheel_are_shown_with_theirs()
     {
         var map = OpenMap();
-        Assert.All(new[] { map.goSign, map.goTurn, map.goScan, map.goShop, map.imgRemoveAd, map.moreGame }, b => Assert.False(b.ActiveSelf));
-        Assert.Null(map.redPointSign.Mark);
+        Assert.All(new[] { map.goScan, map.goShop, map.imgRemoveAd, map.moreGame }, b => Assert.False(b.ActiveSelf));
+        Assert.Null(map.redPointScan.Mark);
+        Assert.All(new[] { map.goSign, map.goTurn }, b => Assert.True(b.ActiveSelf));
+        Assert.Same(fx.Sign.NotifyMark, map.redPointSign.Mark);
+        Assert.Same(fx.Turn.NotifyMark, map.redPointTurn.Mark);
+        Assert.True(map.redPointTurn.Dot!.ActiveSelf);
+        Assert.False(map.redPointSign.Dot!.ActiveSelf);
         Assert.Equal("Freebie", map.coldTime.Text);
     }
 }

@@ -1,7 +1,7 @@
 using Bubbles.GameClient;
 using Bubbles.Plugin.Json;
 using Bubbles.Progress;
-using Bubbles.Tests.Desktopent;
+using Bubbles.Tests.Client;
 
 namespace Bubbles.Tests.Progress;
 

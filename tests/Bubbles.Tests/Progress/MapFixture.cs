@@ -6,53 +6,45 @@ using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress;
 using Bubbles.Rewards;
-using Bubbles.Tests.Desktopent;
+using Bubbles.Tests.Client;
 using Bubbles.Tools.Screens;
 
 namespace Bubbles.Tests.Progress;
 
-/// <summary>Advert networks a test drives: whether a video is ready, how it ends, and what was asked.</summary>
-public sealed class FakeAdverts : IAdvertService
-{
-    public bool Ready;
-    public bool Finishes = true;
-    public readonly List<string> Asked = new();
-
-    public void Init() { }
-    public bool IsVideoReady(string placement) => Ready;
-    public void ShowVideo(string placement, Action? onStart, Action<JObject?> onFinish)
-    {
-        Asked.Add("video");
-        onFinish(new JObject().Add("Status", Ready && Finishes));
-    }
-    public void ShowBanner(string placement) => Asked.Add("banner");
-    public void HideBanner() { }
-    public void ShowInterstitial(string placement, Action? onStart, Action<JObject?>? onFinish) => Asked.Add("inter " + placement);
-    public void ShowNative(string kind, string placement, string rect) => Asked.Add("native " + rect);
-    public void HideNative(string kind) { }
-}
-
-/// <summary>A running client with the interface root, English texts and driven adverts, plus helpers for the menu screens.</summary>
+/// <summary>
+/// A running client with the interface root, English texts and the desktop host's advert
+/// network with no video ready (tests make one ready) and today's sign-in collected, plus
+/// helpers for the menu screens.
+/// </summary>
 public sealed class MapFixture : IDisposable
 {
     public readonly ClientFixture Fx;
-    public readonly FakeAdverts Ads = new();
+    public readonly DesktopNativeHost Native = new();
 
     public MapFixture(string? save = null)
     {
         Fx = new ClientFixture();
-        AdsModule.Service = Ads;
+        NativeModule.Host = Native;
         if (save != null) File.WriteAllText(Fx.SavePath, save);
         TextDictionaries.Use(LanguageEnum.en);
         BootScreen.CreateInterface();
         GameScene.Register(Fx.Host.Engine.Scenes);
         Fx.Host.Frame();
         Fx.Start();
+        Ads.VideoReady = false;
+        // Today's sign-in is done, so the map opens bare; the sign-in tests undo this.
+        Sign.LastSignTime = DateTimeExt.Now();
+        Sign.CheckNotify();
     }
+
+    /// <summary>The simulated advert network: no window, so a video ends at once as <see cref="DesktopAdverts.HeadlessVideo"/> says.</summary>
+    public DesktopAdverts Ads => Native.Adverts;
 
     public HeadlessHost Host => Fx.Host;
     public GameModule Game => GameClient.Client.Ins!.Game;
     public AdsModule Adverts => AdsModule.Ins!;
+    public DailySignModule Sign => GameClient.Client.Ins!.DailySign;
+    public LuckyTurnModule Turn => GameClient.Client.Ins!.LuckyTurn;
     public ModMenu Menu => ModMenu.Ins!;
 
     public void Frames(int n = 1) => Host.Frames(n);
@@ -81,7 +73,6 @@ public sealed class MapFixture : IDisposable
 
     public void Dispose()
     {
-        AdsModule.Service = new DesktopAdverts();
         LocalizedDict.Instance.UnLoad();
         Localization.Init(LanguageEnum.unkonwn);
         Fx.Dispose();

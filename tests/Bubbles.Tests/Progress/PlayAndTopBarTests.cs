@@ -105,10 +105,11 @@ public sealed class PlayAndTopBarTests : IDisposable
         Assert.Equal("The video is not ready yet, please try again later", fx.Tip);
         Assert.Null(AdRewardDialog.Ins);
 
-        fx.Ads.Ready = true;
+        fx.Ads.VideoReady = true;
         fx.Click(bar.btnAddCoin);
         Assert.NotNull(AdRewardDialog.Ins);
         fx.Click(AdRewardDialog.Ins!.btnOK);
+        fx.Frames(2);
         Assert.Equal(20 + 25, fx.Game.Gems);
         Assert.Null(AdRewardDialog.Ins);
         // The cool-down runs on real time, also while the game is paused.

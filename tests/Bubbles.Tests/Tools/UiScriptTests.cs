@@ -14,7 +14,11 @@ public class UiScriptTests
     }
 
     // Outside a level: no level counts, a fresh profile's gems and full lives.
-    const string Idle = ",\"status\":null,\"level\":null,\"shotsLeft\":null,\"score\":null,\"gems\":20,\"lives\":5,\"nextLife\":null";
+    const string Idle = ",\"status\":null,\"level\":null,\"shotsLeft\":null,\"score\":null,\"gems\":20,\"lives\":5,\"nextLife\":null"
+        + ",\"video\":false,\"dots\":{\"sign\":true,\"turn\":true}"
+        + ",\"Ads\":{\"IsVip\":false,\"WatchTimes\":0,\"AdUnlockLevel\":100,\"EndWatchTime\":0}"
+        + ",\"DailySign\":{\"LastSignTime\":0,\"SignDayNum\":0}"
+        + ",\"LuckyTurn\":{\"TodayTurnTimes\":0,\"LastTurnTime\":0,\"UpgradeTimes\":1.0,\"isFirstOpenToday\":true}";
     const string Main = "[[[\"UI/Menu/MainBoard\"]]]";
     const string Settings = "[[[\"UI/Menu/MainBoard\"],[\"UI/Menu/AlphaBG\",\"UI/Menu/MenuSettings\"]]]";
 
@@ -51,7 +55,7 @@ public class UiScriptTests
 
     public static TheoryData<string[], string> Faults => new()
     {
-        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, lamp, boost, key, focus, video, clock, wait, frames, show, quit)\"}" },
+        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, lamp, boost, key, focus, video, scan, clock, wait, frames, show, kill, restart, quit)\"}" },
         { ["frames", "2", "click"], "{\"step\":2,\"error\":\"'click' needs an argument\"}" },
         { ["key", "space"], "{\"step\":1,\"error\":\"key 'space': one of escape, enter, p, home, left, right, up, down, menu (w, l, 1, 2, 3 with --dev)\"}" },
         { ["wait", "-1"], "{\"step\":1,\"error\":\"wait '-1': seconds from 0 to 600\"}" },

@@ -7,18 +7,38 @@ using Bubbles.Plugin.Storage;
 namespace Bubbles.GameClient;
 
 /// <summary>
-/// The host on the desktop. It answers "init" with the configuration of the settings file's
-/// "DesktopHost" section (there is no login here) and the device-information calls; the other
-/// operations belong to services the desktop does not have, so it names no method for them.
+/// The host on the desktop, in place of a phone's host application. It answers "init" with
+/// the configuration of its settings (there is no login here), the device-information calls,
+/// and the advert operations through its simulated network (<see cref="Adverts"/>). Operations
+/// that mean nothing on a desktop, or whose feature is not in the game, answer null one frame
+/// later and are logged once. Every answer goes through the receiver's queue, as a phone's does.
+/// A changed "host.json" is read again and its "Config" sent as a "Config.Update" event.
 /// </summary>
-public sealed class DesktopNativeHost : INativeHost
+public sealed partial class DesktopNativeHost : INativeHost
 {
-    static readonly string[] Supported = { "setCallback", "init", "getChannelName", "getPkgType", "getDeviceID", "getDeviceInfo" };
+    /// <summary>How often the host looks whether "host.json" changed, in seconds of real time.</summary>
+    public const float SettingsCheckSeconds = 2;
+
+    // The callback arguments of the operations answered with null, by position.
+    static readonly Dictionary<string, int[]> NullAnswered = new(StringComparer.Ordinal)
+    {
+        ["login"] = [1], ["order"] = [1], ["restore"] = [1], ["checkSubscription"] = [1],
+        ["fetchAppLinkData"] = [0], ["connectSNS"] = [1], ["savePhoto"] = [0],
+        ["checkCloudArchive"] = [1], ["uploadCloudArchive"] = [1], ["downloadCloudArchive"] = [1],
+        ["removeCloudArchive"] = [1], ["checkGoogleOrder"] = [0],
+    };
 
     NativeReceiver? receiver;
+    readonly HashSet<string> logged = new(StringComparer.Ordinal);
+    DateTime? settingsFileTime;
 
-    public string? GetFunc(int number)
-        => Supported.FirstOrDefault(name => NativeFuncs.funcIdMap[name] == number);
+    DesktopHostSettings? settings;
+
+    public DesktopAdverts Adverts { get; }
+    public DesktopHostSettings Settings => settings ??= DesktopHostSettings.Load();
+
+    /// <summary>Every operation has a method here: its own name.</summary>
+    public string? GetFunc(int number) => NativeFuncs.funcIdMap.FirstOrDefault(p => p.Value == number).Key;
 
     public object? Call(string method, object?[] args)
     {
@@ -26,20 +46,90 @@ public sealed class DesktopNativeHost : INativeHost
         {
             case "setCallback":
                 receiver = (NativeReceiver?)args[0];
+                Start();
                 return null;
             case "init":
-                var answer = new JObject().Add("Config", Settings["Config"].OptObject().Copy());
-                receiver?.onCallback((int)args[0]!, answer.ToString());
+                Answer(Int(args, 0), new JObject().Add("Config", InitConfig()));
                 return null;
-            case "getChannelName": return Settings["ChannelName"].OptString("desktop");
-            case "getPkgType": return Settings["PkgType"].OptString("desktop");
-            case "getDeviceID": return MachineId();
+            case "getChannelName": return Settings.Section["ChannelName"].OptString("desktop");
+            case "getPkgType": return Settings.Section["PkgType"].OptString("desktop");
+            // No id of its own: one derived from the machine would be shared by every user and
+            // profile of it, and with it their orders, so the game keeps a random one per profile.
+            case "getDeviceID": return "";
             case "getDeviceInfo": return DeviceInfo().ToString();
-            default: throw new InvalidOperationException($"the desktop host has no method '{method}'");
+            case "initAds" or "updateAdsConfig": return null;
+            case "isVideoAdsReady": return Adverts.IsVideoReady;
+            case "showVideoAds": Adverts.ShowVideo(Int(args, 1), Int(args, 2)); return null;
+            case "showInterAds": Adverts.ShowInterstitial(Int(args, 1), Int(args, 2)); return null;
+            case "showBannerAds": Adverts.ShowBanner(Int(args, 1)); return null;
+            case "hideBannerAds": Adverts.HideBanner(); return null;
+            case "showNativeAds" or "showFloatAds" or "showBoxAds":
+                Adverts.ShowFrame(FrameKind(method), args.ElementAtOrDefault(1) as string ?? "");
+                return null;
+            case "hideNativeAds" or "hideFloatAds" or "hideBoxAds":
+                Adverts.HideFrame(FrameKind(method));
+                return null;
+            case "quit":
+                Engine.Current.Window.RequestClose();
+                return null;
+            default:
+                if (TryCallService(method, args, out var result)) return result;
+                AnswerNull(method, args);
+                return null;
         }
     }
 
-    static JObject Settings => ClientSettings.Section("DesktopHost");
+    // "showNativeAds" → "Native".
+    static string FrameKind(string method) => method[4..^3];
+
+    /// <summary>Sharing, vibration, store pages and the features the desktop lacks: nothing happens, and callers hear null.</summary>
+    void AnswerNull(string method, object?[] args)
+    {
+        if (logged.Add(method)) Log.Info($"the desktop host has nothing for '{method}'; it answers null");
+        foreach (int position in NullAnswered.GetValueOrDefault(method, []))
+            if (Int(args, position) is >= 0 and var id) receiver?.onCallback(id, "null");
+    }
+
+    /// <summary>A new game is talking to this host: its settings are read and its advert stand-ins cleared.</summary>
+    void Start()
+    {
+        settings = DesktopHostSettings.Load();
+        settingsFileTime = SettingsFileTime();
+        Adverts.Reset();
+        Adverts.Apply(Settings);
+        Adverts.InWindow = Engine.Current.Backends.Window is not NullWindow;
+        if (Engine.Current.Registry.FindOfType<HostSettingsWatch>() is { } watching) watching.Host = this;
+        else
+        {
+            var watch = new Entity("DesktopHost");
+            watch.KeepAcrossScenes();
+            watch.Add(new HostSettingsWatch { Host = this });
+        }
+    }
+
+    /// <summary>Reads "host.json" again when it changed since last read, and tells the game of its configuration.</summary>
+    public void CheckSettingsFile()
+    {
+        var time = SettingsFileTime();
+        if (time == settingsFileTime) return;
+        settingsFileTime = time;
+        settings = DesktopHostSettings.Load();
+        Adverts.Apply(Settings);
+        receiver?.onEvent(Defines.ConfigUpdateEvent, Settings.Config.ToString());
+    }
+
+    static DateTime? SettingsFileTime()
+    {
+        try { return File.Exists(DesktopHostSettings.FilePath) ? File.GetLastWriteTimeUtc(DesktopHostSettings.FilePath) : null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    void Answer(int id, JObject content)
+    {
+        if (id >= 0) receiver?.onCallback(id, content.ToString());
+    }
+
+    static int Int(object?[] args, int position) => args.ElementAtOrDefault(position) is int id ? id : -1;
 
     static JObject DeviceInfo()
     {
@@ -51,23 +141,19 @@ public sealed class DesktopNativeHost : INativeHost
             .Add("ScreenWidth", window.Width)
             .Add("ScreenHeight", window.Height);
     }
+}
 
-    /// <summary>
-    /// A stable id for this machine, or "" when the system keeps none. Only a hash of the
-    /// system's machine id leaves here, so the id itself is never sent anywhere.
-    /// </summary>
-    static string MachineId()
+/// <summary>Lets the desktop host look at its settings file now and then; kept across scenes.</summary>
+sealed class HostSettingsWatch : Behaviour
+{
+    [NoClone] public DesktopNativeHost Host = null!;
+    [NoClone] float waited;
+
+    protected override void OnFrame()
     {
-        foreach (var path in new[] { "/etc/machine-id", "/var/lib/dbus/machine-id" })
-        {
-            try
-            {
-                if (!File.Exists(path)) continue;
-                var text = File.ReadAllText(path).Trim();
-                if (text.Length > 0) return new Guid(Convert.FromHexString(MD5Util.GetMD5("bubbles:" + text))).ToString();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
-        }
-        return "";
+        waited += Engine.Current.Time.UnscaledDelta;
+        if (waited < DesktopNativeHost.SettingsCheckSeconds) return;
+        waited = 0;
+        if (NativeModule.Host == Host) Host.CheckSettingsFile();
     }
 }

@@ -12,4 +12,7 @@ public interface INativeHost
 
     /// <summary>Runs a method with its arguments in order; returns its result (text, bool) or null.</summary>
     object? Call(string method, object?[] args);
+
+    /// <summary>Main thread, once per frame, for the host's own timed work (reminders falling due).</summary>
+    void OnFrame() { }
 }

@@ -9,7 +9,7 @@ namespace Bubbles.GameClient;
 /// by event. Its Init completes when the host answers "init"; the answer's "Config" becomes
 /// the client configuration's native layer.
 /// </summary>
-public sealed class NativeModule : BaseModule
+public sealed partial class NativeModule : BaseModule
 {
     const string NoDeviceId = "00000000-0000-0000-0000-000000000000";
 
@@ -55,6 +55,7 @@ public sealed class NativeModule : BaseModule
     {
         nativeDelegate.RunDue();
         receiver.Drain(nativeDelegate);
+        Host.OnFrame();
     }
 
     public int WrapCallback(Action<JObject?>? callback) => nativeDelegate.WrapCallback(callback);
@@ -64,6 +65,38 @@ public sealed class NativeModule : BaseModule
     public string GetChannelName() => Call("getChannelName") as string ?? "";
     public string GetPkgType() => Call("getPkgType") as string ?? "";
     public JObject GetDeviceInfo() => JObject.OptParse(Call("getDeviceInfo") as string);
+
+    // ---- adverts ----
+
+    public void InitAds() => Call("initAds");
+    public void UpdateAdsConfig(JObject info) => Call("updateAdsConfig", info.ToString());
+    public bool IsVideoAdsReady(string placement) => Call("isVideoAdsReady", placement) is true;
+
+    public void ShowVideoAds(string placement, Action<JObject?>? start, Action<JObject?>? finish)
+        => Call("showVideoAds", placement, WrapCallback(start), WrapCallback(finish));
+
+    public void ShowInterAds(string placement, Action<JObject?>? start, Action<JObject?>? finish)
+        => Call("showInterAds", placement, WrapCallback(start), WrapCallback(finish));
+
+    public void ShowBannerAds(string placement, Action<JObject?>? start, Action<JObject?>? finish, bool isTop = false)
+        => Call("showBannerAds", placement, WrapCallback(start), WrapCallback(finish), isTop);
+
+    public void HideBannerAds() => Call("hideBannerAds");
+    public void ShowNativeAds(string placement, string info) => Call("showNativeAds", placement, info);
+    public void HideNativeAds() => Call("hideNativeAds");
+    public void ShowFloatAds(string placement, string info) => Call("showFloatAds", placement, info);
+    public void HideFloatAds() => Call("hideFloatAds");
+    public void ShowBoxAds(string placement, string info) => Call("showBoxAds", placement, info);
+    public void HideBoxAds() => Call("hideBoxAds");
+
+    // ---- device and sharing ----
+
+    public void Share(string text, string imagePath, string url) => Call("share", text, imagePath, url);
+    public void Vibrator(int duration, int amplitude) => Call("vibrator", duration, amplitude);
+    public void Review() => Call("review");
+    public void MoreGame() => Call("moreGame");
+    public void Quit() => Call("quit");
+    public void Home() => Call("home");
 
     /// <summary>Answers at once, without the host.</summary>
     public void RequestTracking(Action<JObject?> onDone) => onDone(new JObject().Add("Status", true));

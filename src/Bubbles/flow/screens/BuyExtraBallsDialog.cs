@@ -87,6 +87,8 @@ public sealed class BuyExtraBallsDialog : SingleUiBehaviour<BuyExtraBallsDialog>
     /// <summary>No shots: the level is failed.</summary>
     public void Close()
     {
+        // The offer's video is on: the player is not failed under it.
+        if (AdsModule.Ins?.IsShowingVideo == true) return;
         ModMenu.Ins?.Back(false);
         MenuFailed.show();
     }

@@ -118,6 +118,8 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
 
     void Leave(bool next)
     {
+        // The bonus video is on: its score is still to come.
+        if (AdsModule.Ins?.IsShowingVideo == true) return;
         ModMenu.Ins?.Back(false);
         GameUIInterface.Ins?.ExitGame(next);
     }

@@ -67,6 +67,36 @@ public static class LString
     public const string UI_SCAN_GETGAMEPROPS = "UI_SCAN_GETGAMEPROPS";
     public const string UI_SCAN_NOTIMES = "UI_SCAN_NOTIMES";
 
+    // UIScreenText: the daily sign-in and the lucky wheel
+    public const string UI_DAILYSIGNDIALOG_TITLE = "UI_DAILYSIGNDIALOG_TITLE";
+    public const string UI_DAILYSIGNDIALOG_DAY = "UI_DAILYSIGNDIALOG_DAY";
+    public const string UI_DAILYSIGNDIALOG_SIGN = "UI_DAILYSIGNDIALOG_SIGN";
+    public const string UI_DAILYSIGNDIALOG_ADSIGN = "UI_DAILYSIGNDIALOG_ADSIGN";
+    public const string UI_DAILYSIGNDIALOG_TIP = "UI_DAILYSIGNDIALOG_TIP";
+    public const string UI_LEVELBOARD_SIGN = "UI_LEVELBOARD_SIGN";
+    public const string UI_LEVELBOARD_LUCKYTURN = "UI_LEVELBOARD_LUCKYTURN";
+    public const string UI_LUCKYTURNDIALOG_TITLE = "UI_LUCKYTURNDIALOG_TITLE";
+    public const string UI_LUCKYTURNDIALOG_SPIN = "UI_LUCKYTURNDIALOG_SPIN";
+    public const string UI_LUCKYTURNDIALOG_ODDS = "UI_LUCKYTURNDIALOG_ODDS";
+    public const string UI_LUCKYTURNDIALOG_GEMS = "UI_LUCKYTURNDIALOG_GEMS";
+    public const string UI_LUCKYTURNDIALOG_LIVES = "UI_LUCKYTURNDIALOG_LIVES";
+    public const string UI_LUCKYTURNDIALOG_LIFE = "UI_LUCKYTURNDIALOG_LIFE";
+    public const string UI_LUCKYTURNDIALOG_AGAIN = "UI_LUCKYTURNDIALOG_AGAIN";
+    public const string UI_LUCKYTURNDIALOG_CHANCE = "UI_LUCKYTURNDIALOG_CHANCE";
+    public const string UI_LUCKYTURNUPGRADEDIALOG_TITLE = "UI_LUCKYTURNUPGRADEDIALOG_TITLE";
+    public const string UI_LUCKYTURNUPGRADEDIALOG_TEXT = "UI_LUCKYTURNUPGRADEDIALOG_TEXT";
+
+    // UIScreenText: the desktop host's stand-ins for adverts
+    public const string UI_ADVERTOVERLAY_VIDEO = "UI_ADVERTOVERLAY_VIDEO";
+    public const string UI_ADVERTOVERLAY_VIDEO_TEXT = "UI_ADVERTOVERLAY_VIDEO_TEXT";
+    public const string UI_ADVERTOVERLAY_LEFT = "UI_ADVERTOVERLAY_LEFT";
+    public const string UI_ADVERTOVERLAY_SKIP = "UI_ADVERTOVERLAY_SKIP";
+    public const string UI_ADVERTOVERLAY_INTERSTITIAL = "UI_ADVERTOVERLAY_INTERSTITIAL";
+    public const string UI_ADVERTOVERLAY_INTERSTITIAL_TEXT = "UI_ADVERTOVERLAY_INTERSTITIAL_TEXT";
+    public const string UI_ADVERTOVERLAY_CLOSE = "UI_ADVERTOVERLAY_CLOSE";
+    public const string UI_ADVERTOVERLAY_BANNER = "UI_ADVERTOVERLAY_BANNER";
+    public const string UI_ADVERTOVERLAY_NATIVE = "UI_ADVERTOVERLAY_NATIVE";
+
     // UIScreenText: the loading board, settings, waiting and quit screens
     public const string UI_LOADBOARD_TITLE = "UI_LOADBOARD_TITLE";
     public const string UI_LOADBOARD_LOADING = "UI_LOADBOARD_LOADING";
@@ -96,6 +126,7 @@ public static class LString
     public const string UI_LEVELBOARD_SHOP = "UI_LEVELBOARD_SHOP";
     public const string UI_LEVELBOARD_NOADS = "UI_LEVELBOARD_NOADS";
     public const string UI_LEVELBOARD_MOREGAME = "UI_LEVELBOARD_MOREGAME";
+    public const string UI_LEVELBOARD_SCAN = "UI_LEVELBOARD_SCAN";
     public const string UI_MENUPLAY_PLAY = "UI_MENUPLAY_PLAY";
     public const string UI_UNLOCKLEVELSDIALOG_TITLE = "UI_UNLOCKLEVELSDIALOG_TITLE";
     public const string UI_UNLOCKLEVELSDIALOG_BTNVIDEO = "UI_UNLOCKLEVELSDIALOG_BTNVIDEO";

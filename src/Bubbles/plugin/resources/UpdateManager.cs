@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Bubbles.Platform;
 using Bubbles.Plugin.Json;
+using Bubbles.Plugin.Net;
 using Bubbles.Plugin.Storage;
 
 namespace Bubbles.Plugin.Resources;
@@ -134,7 +135,7 @@ public sealed class UpdateManager : Behaviour
                 {
                     Version = p["Version"].OptInt(VersionCode),
                     Info = p["Info"].OptString("默认整包更新公告"),
-                    URL = p["URL"].OptString(PluginSettings.Field("Update", "MainPakURL")),
+                    URL = p["URL"].OptString(DefaultUrl("MainPakPath")),
                 };
                 Listener?.OnFindMainUpdate(_mainPakIndexFromServer.Info);
                 break;
@@ -151,6 +152,12 @@ public sealed class UpdateManager : Behaviour
         }
     }
 
+    /// <summary>The update server's check address on the game's services; empty when offline.</summary>
+    public static string CheckUrl => DefaultUrl("CheckPath");
+
+    /// <summary>A path of the "Update" settings on the services' base address; empty when offline.</summary>
+    static string DefaultUrl(string pathSetting) => ServiceAddress.Url(PluginSettings.Field("Update", pathSetting)) ?? "";
+
     PatchIndex IndexFromServer(JObject p)
     {
         var index = new PatchIndex
@@ -158,7 +165,7 @@ public sealed class UpdateManager : Behaviour
             Version = p["Version"].OptInt(VersionCode),
             PatchVersion = p["PatchVersion"].OptInt(0),
             PatchInfo = p["Info"].OptString("默认补丁包更新公告"),
-            PatchBaseURL = p["URL"].OptString(PluginSettings.Field("Update", "PatchBaseURL")),
+            PatchBaseURL = p["URL"].OptString(DefaultUrl("PatchBasePath")),
         };
         index.ReadPatches(p["Patches"]);
         return index;

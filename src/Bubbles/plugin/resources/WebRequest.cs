@@ -35,10 +35,12 @@ public sealed class WebRequest(string url)
         IsDone = true;
     }
 
-    public void Fail(string error)
+    /// <summary>Finishes with an error; an error answer's body stays readable.</summary>
+    public void Fail(string error, byte[]? body = null)
     {
         if (IsDone) return;
         Error = error;
+        Bytes = body ?? [];
         IsDone = true;
     }
 

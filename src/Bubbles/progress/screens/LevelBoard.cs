@@ -36,8 +36,12 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     [NoClone] Vector2 lastView;
     [NoClone] ClientConfig? watchedConfig;
 
-    /// <summary>Covers the menu stack with the map and its top bar. The daily sign-in is not offered, so it does not open from here.</summary>
-    public static void show() => MapScreens.Cover(MapPaths.LevelBoard, MapPaths.TopBoard);
+    /// <summary>Covers the menu stack with the map and its top bar; the daily sign-in opens over it while today's is still open.</summary>
+    public static void show()
+    {
+        MapScreens.Cover(MapPaths.LevelBoard, MapPaths.TopBoard);
+        if (Client.Ins?.DailySign is { CanSign: true }) DailySignDialog.Show();
+    }
 
     WidgetRect Content => goLevelContent.GetComponent<WidgetRect>()!;
     Vector2 View => scrollRect.Rect.Size;
@@ -59,6 +63,9 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         imgRemoveAd.GetComponent<Button>()!.OnClick += AdblockOffer.Open;
         goShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
         moreGame.GetComponent<Button>()!.OnClick += ShowMoreGames;
+        goScan.GetComponent<Button>()!.OnClick += () => Client.Ins?.Scan.Scan();
+        goSign.GetComponent<Button>()!.OnClick += DailySignDialog.Show;
+        goTurn.GetComponent<Button>()!.OnClick += LuckyTurnDialog.Show;
     }
 
     public override void OnUIShow(object[] args)
@@ -82,10 +89,9 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
             LevelLauncher.IsFromGame = false;
             StartRoutine(JumpMenuPlay());
         }
-        // Sign-in, the lucky wheel and scanning are not offered: their buttons stay hidden and their dots dark.
-        redPointSign.SetData(null);
-        redPointTurn.SetData(null);
-        redPointScan.SetData(null);
+        redPointSign.SetData(Client.Ins?.DailySign.NotifyMark);
+        redPointTurn.SetData(Client.Ins?.LuckyTurn.NotifyMark);
+        redPointScan.SetData(Client.Ins?.Scan.NotifyMark);
         Relayout();
         ScrollTo(TargetOffset(), animate: false);
         if (Client.Ins?.Config is { } config)
@@ -195,16 +201,15 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         var config = Client.Ins?.Config;
         moreGame.SetActive(config?.SupportMoreGame ?? false);
         goShop.SetActive(CoinShop.Supported);
-        // Sign-in, the lucky wheel and scanning come with their own features.
-        goScan.SetActive(false);
-        goSign.SetActive(false);
-        goTurn.SetActive(false);
+        goScan.SetActive(config?.SupportScan ?? false);
+        goSign.SetActive(true);
+        goTurn.SetActive(true);
         UpdateRemoveAds();
     }
 
     void UpdateRemoveAds() => imgRemoveAd.SetActive(AdsModule.Ins is { IsVip: false } && CoinShop.Supported);
 
-    void FreeCoins()
+    public void FreeCoins()
     {
         var game = Client.Ins?.Game;
         var ads = AdsModule.Ins;
@@ -216,16 +221,16 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         }
         ads.ShowVideoAds(() =>
         {
-            game.AddCoin(GameModule.ADS_REWARD_COIN);
             game.AdsColdTime = GameModule.ADS_COLDTIME;
             game.ShowADTime = SUtility.Stamp_NowDateTime();
+            game.AddCoin(GameModule.ADS_REWARD_COIN);
             CommonTip.Show(LString.UI_DAILYSIGNDIALOG_BTNSIGN.ToLocalized(GameModule.ADS_REWARD_COIN));
         });
     }
 
     static void ShowMoreGames()
     {
-        try { NativeModule.Call("moreGame"); }
+        try { Client.Ins?.Native.MoreGame(); }
         catch (InvalidOperationException e) { Log.Warning("more games: " + e.Message); }
     }
 

@@ -64,10 +64,10 @@ static class LevelBoardBuilder
         board.btnSettings = MapParts.IconButton(root, "BtnSettings", MapArt.Gear(60), new Vector2(0, 0), 104, new Vector2(82, 96), UiStyle.Sky, UiStyle.SkyDark);
         board.imgRemoveAd = Labelled(root, "BtnBuyVIP", LString.UI_LEVELBOARD_NOADS, new Vector2(0, 0), new Vector2(82, 226), UiStyle.Berry, UiStyle.BerryDark);
         board.moreGame = Labelled(root, "BtnShowMoreGame", LString.UI_LEVELBOARD_MOREGAME, new Vector2(0, 0), new Vector2(82, 356), UiStyle.Sky, UiStyle.SkyDark);
-        // Sign-in, the lucky wheel and scanning are not offered: hidden, with dark red dots.
-        (board.goSign, board.redPointSign) = WithDot(Labelled(root, "BtnSign", null, new Vector2(1, 1), new Vector2(-82, -230), UiStyle.Sun, MapArt.GoldDark));
-        (board.goTurn, board.redPointTurn) = WithDot(Labelled(root, "BtnLuckyTurn", null, new Vector2(1, 1), new Vector2(-82, -360), UiStyle.Sun, MapArt.GoldDark));
-        (board.goScan, board.redPointScan) = WithDot(Labelled(root, "BtnScan", null, new Vector2(1, 1), new Vector2(-82, -490), UiStyle.Sun, MapArt.GoldDark));
+        (board.goSign, board.redPointSign) = WithDot(Labelled(root, "BtnSign", LString.UI_LEVELBOARD_SIGN, new Vector2(1, 1), new Vector2(-82, -230), UiStyle.Sun, MapArt.GoldDark));
+        (board.goTurn, board.redPointTurn) = WithDot(Labelled(root, "BtnLuckyTurn", LString.UI_LEVELBOARD_LUCKYTURN, new Vector2(1, 1), new Vector2(-82, -360), UiStyle.Sun, MapArt.GoldDark));
+        // Shown only where the configuration supports scanning.
+        (board.goScan, board.redPointScan) = WithDot(Labelled(root, "BtnScan", LString.UI_LEVELBOARD_SCAN, new Vector2(1, 1), new Vector2(-82, -490), UiStyle.Sun, MapArt.GoldDark));
 
         var free = UiStyle.Button(root, "BtnADs", null, new Vector2(1, 0), new Vector2(150, 104), new Vector2(-95, 96), UiStyle.Leaf, UiStyle.LeafDark);
         UiStyle.Picture(free.Entity, "Gem", MapArt.Gem(54), new Vector2(0.5f, 1), new Vector2(54, 54), new Vector2(0, -32));

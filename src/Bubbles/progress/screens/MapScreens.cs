@@ -25,6 +25,9 @@ public static class MapScreens
         [MapPaths.Purchased] = PurchasedMenu.Build,
         [MapPaths.RewardLife] = RewardIcon.Build,
         [MapPaths.AdRewardDialog] = AdRewardDialog.Build,
+        [MapPaths.DailySignDialog] = DailySignDialog.Build,
+        [MapPaths.LuckyTurnDialog] = LuckyTurnDialog.Build,
+        [MapPaths.LuckyTurnUpgradeDialog] = LuckyTurnUpgradeDialog.Build,
     };
 
     public static IEnumerable<string> Paths => builders.Keys;
@@ -65,6 +68,9 @@ public static class MapScreens
             case MapPaths.Purchased: PurchasedMenu.show().SetIconSprite(BoostType.AimBoost); return true;
             case MapPaths.RewardLife: RewardIcon.show(); return true;
             case MapPaths.AdRewardDialog: AdRewardDialog.Show(); return true;
+            case MapPaths.DailySignDialog: DailySignDialog.Show(); return true;
+            case MapPaths.LuckyTurnDialog: LuckyTurnDialog.Show(); return true;
+            case MapPaths.LuckyTurnUpgradeDialog: LuckyTurnUpgradeDialog.Show(); return true;
             default: return false;
         }
     }

@@ -17,6 +17,7 @@ public static class ScreenCatalog
         [ScreenPaths.WaitingDialog] = TipScreens.WaitingDialog,
         [ScreenPaths.MenuSettings] = MenuSettings.Build,
         [ScreenPaths.QuitDialog] = QuitDialog.Build,
+        [AdvertOverlay.TemplatePath] = AdvertOverlay.Build,
     };
 
     public static IEnumerable<string> Paths => builders.Keys;
@@ -38,6 +39,12 @@ public static class ScreenCatalog
             case ScreenPaths.WaitingDialog: WaitingDialog.Show(); break;
             case ScreenPaths.QuitDialog: QuitDialog.Show(); break;
             case ScreenPaths.CommonTip: CommonTip.Show(LString.Video_ad_is_not_ready.ToLocalized()); break;
+            // The stand-ins for adverts as a player meets them: a video counting down over a banner.
+            case AdvertOverlay.TemplatePath:
+                var overlay = AdvertOverlay.Ensure();
+                overlay.SetBanner(true);
+                overlay.ShowVideo(AdvertOverlay.PreviewSeconds, _ => { });
+                break;
             default: Stacks.Menu.Overlay([path]); break;
         }
     }

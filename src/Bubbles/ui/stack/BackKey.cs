@@ -3,11 +3,12 @@ using Bubbles.Platform;
 namespace Bubbles.GameUI;
 
 /// <summary>
-/// The one reader of the back key (Escape). Each release acts once, on the top group of the
-/// menu stack only: its back handler takes it. When nothing did and the top page holds at
-/// most one group, the game asks whether to quit; confirming quits the program. While the
-/// loading board or a waiting dialog is up the key does nothing. With keyboard and controller
-/// navigation on, Pause and the controller's back buttons count as the back key too.
+/// The one reader of the back key (Escape). Each release acts once: a stand-in advert on show
+/// takes it first, else the top group of the menu stack: its back handler takes it. When
+/// nothing did and the top page holds at most one group, the game asks whether to quit;
+/// confirming quits the program. While the loading board or a waiting dialog is up the key
+/// does nothing. With keyboard and controller navigation on, Pause and the controller's back
+/// buttons count as the back key too.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
@@ -21,6 +22,8 @@ public sealed class BackKey : Behaviour
     public void Dispatch()
     {
         if (ModLoad.Ins?.TopPage != null || WaitingDialog.Ins != null) return;
+        // A stand-in advert over the game takes the key: it skips the video or closes the advert.
+        if (AdvertOverlay.Ins?.OnBackKey() == true) return;
         var menu = ModMenu.Ins;
         if (menu == null) return;
         if (menu.TopPage?.Top is { } top && Handle(top)) return;

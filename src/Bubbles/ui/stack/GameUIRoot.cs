@@ -10,7 +10,7 @@ namespace Bubbles.GameUI;
 /// </summary>
 public static class GameUIRoot
 {
-    public const int MenuOrder = 0, EdgeOrder = LoadOrder - 1, LoadOrder = 1000, TipOrder = 2000, BusyOrder = 3000;
+    public const int MenuOrder = 0, EdgeOrder = LoadOrder - 1, LoadOrder = 1000, TipOrder = 2000, BusyOrder = 3000, AdvertOrder = 4000;
 
     /// <summary>The shapes of the game area, height ÷ width: from a tall phone's 9 × 19.5 to a tablet's 3 × 4.</summary>
     public static readonly Vector2 Reference = new(720, 1280), Tall = new(9, 19.5f), Wide = new(3, 4);

@@ -17,6 +17,8 @@ public sealed class MenuBackBtn : Behaviour, IBackKeyHandler
     /// <summary>Destroy the screen instead of keeping it for the next show.</summary>
     public bool destroy = true;
     public bool dontRespondToEscapeKey;
+    /// <summary>While this answers true the button and the back key do nothing (a reward screen waiting on its video).</summary>
+    [NoClone] public Func<bool>? Holds;
 
     protected override void OnCreate()
     {
@@ -25,13 +27,14 @@ public sealed class MenuBackBtn : Behaviour, IBackKeyHandler
 
     public void Back()
     {
-        if (WaitingDialog.Ins != null) return;
+        if (WaitingDialog.Ins != null || Holds?.Invoke() == true) return;
         ModMenu.Ins?.Back(destroy);
     }
 
     public bool OnBackKey()
     {
         if (dontRespondToEscapeKey) return false;
+        if (Holds?.Invoke() == true) return true;
         if (GetComponent<Button>() is { } button) button.Click();
         else Back();
         return true;

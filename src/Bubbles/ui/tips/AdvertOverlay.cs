@@ -1,0 +1,224 @@
+using System.Numerics;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+
+namespace Bubbles.GameUI;
+
+/// <summary>
+/// What the desktop host shows in place of real adverts, on its own canvas above every stack:
+/// a rewarded video that says plainly it is simulated and counts down (it can always be
+/// skipped, and the back key skips it too), a full-screen interstitial with a close button, a
+/// banner strip and native-advert frames. Videos and interstitials pause the music while they
+/// cover the game. It draws and times; what an ending means is its owner's business.
+/// </summary>
+public sealed class AdvertOverlay : Behaviour
+{
+    public const string TemplatePath = "UI/Tip/AdvertOverlay";
+    /// <summary>Length of the video that --show puts up.</summary>
+    public const float PreviewSeconds = 30;
+
+    static readonly InstanceSlot<AdvertOverlay> slot = new();
+    public static AdvertOverlay? Ins => slot.Value;
+
+    public Entity video = null!, interstitial = null!, banner = null!, frames = null!;
+    public Label txtVideoLeft = null!;
+    public Button btnSkip = null!, btnClose = null!;
+
+    [NoClone] Action<bool>? videoEnded;
+    [NoClone] Action? interstitialClosed;
+    [NoClone] float? secondsLeft;
+    [NoClone] bool musicPaused;
+
+    /// <summary>The overlay of the running engine, made (and kept across scenes) on first use.</summary>
+    public static AdvertOverlay Ensure()
+    {
+        if (Ins is { } shown) return shown;
+        ScreenCatalog.Register(Engine.Current.Resources);
+        var entity = Engine.Current.Clone(UIMod.GetTemplate(TemplatePath));
+        entity.KeepAcrossScenes();
+        return entity.GetComponent<AdvertOverlay>()!;
+    }
+
+    /// <summary>True while a video or an interstitial covers the game.</summary>
+    public bool Covering => video.ActiveSelf || interstitial.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        slot.Set(this);
+        btnSkip.OnClick += () => EndVideo(false);
+        btnClose.OnClick += CloseInterstitial;
+    }
+
+    protected override void OnDestroyed()
+    {
+        slot.Clear(this);
+        ResumeMusic();
+    }
+
+    /// <summary>
+    /// Shows the video; after <paramref name="seconds"/> of real time it ends as watched (null: it
+    /// runs until <see cref="EndVideo"/>). <paramref name="ended"/> hears once whether it was watched.
+    /// </summary>
+    public void ShowVideo(float? seconds, Action<bool> ended)
+    {
+        videoEnded = ended;
+        secondsLeft = seconds;
+        video.SetActive(true);
+        ShowLeft();
+        PauseMusic();
+    }
+
+    public bool VideoShown => video.ActiveSelf;
+
+    /// <summary>Takes the video off; its owner hears the ending unless <paramref name="silently"/>.</summary>
+    public void EndVideo(bool watched, bool silently = false)
+    {
+        if (!video.ActiveSelf) return;
+        video.SetActive(false);
+        var ended = videoEnded;
+        videoEnded = null;
+        secondsLeft = null;
+        if (!Covering) ResumeMusic();
+        if (!silently) ended?.Invoke(watched);
+    }
+
+    public void ShowInterstitial(Action closed)
+    {
+        interstitialClosed = closed;
+        interstitial.SetActive(true);
+        PauseMusic();
+    }
+
+    public void CloseInterstitial()
+    {
+        if (!interstitial.ActiveSelf) return;
+        interstitial.SetActive(false);
+        if (!Covering) ResumeMusic();
+        var closed = interstitialClosed;
+        interstitialClosed = null;
+        closed?.Invoke();
+    }
+
+    public void SetBanner(bool shown) => banner.SetActive(shown);
+    public bool BannerShown => banner.ActiveSelf;
+
+    /// <summary>A native-advert frame of one kind at a window share (left, top, width, height from the top-left), or none.</summary>
+    public void SetFrame(string kind, RectF? share)
+    {
+        var frame = frames.Transform.Children.Select(c => c.Entity).FirstOrDefault(e => e.Name == kind);
+        if (share is not { } r)
+        {
+            if (frame != null) Engine.Current.Destroy(frame);
+            return;
+        }
+        frame ??= Frame(frames, kind);
+        var rect = frame.GetComponent<WidgetRect>()!;
+        rect.AnchorMin = new Vector2(r.X, 1 - r.Y - r.Height);
+        rect.AnchorMax = new Vector2(r.X + r.Width, 1 - r.Y);
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>The back key over a video skips it, over an interstitial closes it; false when neither is up.</summary>
+    public bool OnBackKey()
+    {
+        if (video.ActiveSelf) EndVideo(false);
+        else if (interstitial.ActiveSelf) CloseInterstitial();
+        else return false;
+        return true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (secondsLeft is not { } left || !video.ActiveSelf) return;
+        left -= Engine.Current.Time.UnscaledDelta;
+        secondsLeft = left;
+        if (left <= 0) EndVideo(true);
+        else ShowLeft();
+    }
+
+    void ShowLeft() => txtVideoLeft.Text = secondsLeft is { } left ? LString.UI_ADVERTOVERLAY_LEFT.ToLocalized((int)MathF.Ceiling(left)) : "";
+
+    void PauseMusic()
+    {
+        if (musicPaused) return;
+        musicPaused = true;
+        AudioManager.Ins?.VideoPlayStart();
+    }
+
+    void ResumeMusic()
+    {
+        if (!musicPaused) return;
+        musicPaused = false;
+        AudioManager.Ins?.VideoPlayCancel();
+    }
+
+    // ---- the template ----
+
+    static readonly Color Night = new(0.05f, 0.06f, 0.1f, 0.94f);
+    static readonly Color Placeholder = Color.FromHex("#D8D2C4");
+
+    internal static Entity Build()
+    {
+        var root = Entity.CreateTemplate("AdvertOverlay");
+        root.Add(new Canvas { Scaling = CanvasScaling.Expand, ReferenceResolution = GameUIRoot.Reference, SortOrder = GameUIRoot.AdvertOrder });
+        root.Add<WidgetRect>();
+        var overlay = root.Add(new AdvertOverlay());
+
+        overlay.frames = UiStyle.Node("Frames", root);
+        overlay.frames.Add<WidgetRect>().Stretch();
+
+        overlay.banner = UiStyle.Node("Banner", root);
+        var strip = overlay.banner.Add<WidgetRect>();
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1, 0);
+        strip.Pivot = new Vector2(0.5f, 0);
+        strip.SizeDelta = new Vector2(0, 56);
+        overlay.banner.Add(new Image { Tint = Placeholder.WithAlpha(0.92f), RaycastTarget = false });
+        UiStyle.Text(overlay.banner, "Text", LString.UI_ADVERTOVERLAY_BANNER, 26, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(680, 50), bold: true);
+        overlay.banner.SetActive(false);
+
+        overlay.interstitial = Cover(root, "Interstitial", Night);
+        var card = UiStyle.Panel(overlay.interstitial, new Vector2(600, 560));
+        UiStyle.Text(card, "Title", LString.UI_ADVERTOVERLAY_INTERSTITIAL, 42, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(540, 80), new Vector2(0, -70), bold: true);
+        UiStyle.Text(card, "Text", LString.UI_ADVERTOVERLAY_INTERSTITIAL_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 220), new Vector2(0, 20));
+        overlay.btnClose = UiStyle.Button(card, "BtnCloseAdvert", LString.UI_ADVERTOVERLAY_CLOSE, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark);
+        // The video lies over everything else.
+        overlay.video = Cover(root, "Video", Night);
+        var screen = UiStyle.Node("Screen", overlay.video);
+        UiStyle.Place(screen, new Vector2(0.5f, 0.5f), new Vector2(640, 380), new Vector2(0, 160));
+        screen.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(640, 380), 24, new Color(0.16f, 0.18f, 0.26f), Color.White.WithAlpha(0.3f), 3), RaycastTarget = false });
+        UiStyle.Picture(screen, "Play", UiStyle.Symbol(150, SymbolKind.Play, Color.White.WithAlpha(0.8f)), new Vector2(0.5f, 0.5f), new Vector2(150, 150));
+        UiStyle.Text(overlay.video, "Title", LString.UI_ADVERTOVERLAY_VIDEO, 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(640, 70), new Vector2(0, 420), bold: true);
+        UiStyle.Text(overlay.video, "Text", LString.UI_ADVERTOVERLAY_VIDEO_TEXT, 30, Color.White.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(620, 160), new Vector2(0, -130));
+        overlay.txtVideoLeft = UiStyle.Plain(overlay.video, "txtVideoLeft", "", 34, UiStyle.Sun, new Vector2(0.5f, 0.5f), new Vector2(400, 56), new Vector2(0, -240), bold: true);
+        overlay.btnSkip = UiStyle.Button(overlay.video, "BtnSkipVideo", LString.UI_ADVERTOVERLAY_SKIP, new Vector2(0.5f, 0.5f), new Vector2(360, 92), new Vector2(0, -350), UiStyle.Stone, UiStyle.StoneDark);
+
+        return root;
+    }
+
+    // A full-window cover that takes the pointer, so nothing under it reacts; hidden until shown.
+    static Entity Cover(Entity root, string name, Color colour)
+    {
+        var cover = UiStyle.Node(name, root);
+        cover.Add<WidgetRect>().Stretch();
+        cover.Add(new Image { Tint = colour });
+        cover.SetActive(false);
+        return cover;
+    }
+
+    static Entity Frame(Entity parent, string kind)
+    {
+        var frame = new Entity(kind, parent.Transform);
+        frame.Add<WidgetRect>();
+        frame.Add(new Image { Tint = Placeholder.WithAlpha(0.85f), RaycastTarget = false });
+        var text = new Entity("Text", frame.Transform);
+        text.Add<WidgetRect>().Stretch();
+        text.Add(new Label
+        {
+            Text = LString.UI_ADVERTOVERLAY_NATIVE.ToLocalized(), Size = 26, Tint = UiStyle.Ink, Align = TextAlign.Center,
+            VerticalAlign = TextVerticalAlign.Middle, Wrap = true, Font = FontSet.Bold,
+        });
+        return frame;
+    }
+}
