@@ -108,11 +108,12 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void Features_that_do_not_exist_yet_are_hidden_with_their_dots_dark_and_sign_in_and_the_wheel_are_shown_with_theirs()
+    public void Features_off_on_the_desktop_are_hidden_and_sign_in_and_the_wheel_are_shown_with_their_dots()
     {
         var map = OpenMap();
         Assert.All(new[] { map.goScan, map.goShop, map.imgRemoveAd, map.moreGame }, b => Assert.False(b.ActiveSelf));
-        Assert.Null(map.redPointScan.Mark);
+        // The scan button waits for the configuration to switch it on; its dot is the scan module's.
+        Assert.Same(Bubbles.GameClient.Client.Ins!.Scan.NotifyMark, map.redPointScan.Mark);
         Assert.All(new[] { map.goSign, map.goTurn }, b => Assert.True(b.ActiveSelf));
         Assert.Same(fx.Sign.NotifyMark, map.redPointSign.Mark);
         Assert.Same(fx.Turn.NotifyMark, map.redPointTurn.Mark);
