@@ -23,17 +23,18 @@ public class UiScriptKeyNavigationTests
         using var fx = new BootFixture();
         fx.Settings.SetInt(KeyNavigation.SettingKey, 1);      // the player's choice in the settings
         KeyNavigation.Apply();
-        var lines = Run(fx, "wait 1 key enter wait 3 key enter wait 2 key escape wait 1 key right");
+        var lines = Run(fx, "wait 1 key enter wait 3 key enter wait 2 key enter wait 2 key escape wait 1 key right");
 
         Assert.Equal("BtnStart", Focused(lines[0]));
-        Assert.Contains("LevelBoard", Menu(lines[2]));
-        Assert.Equal("Level1", Focused(lines[2]));
-        Assert.Contains("MenuPlay", Menu(lines[4]));
-        Assert.Equal("BtnPlay", Focused(lines[4]));
-        Assert.DoesNotContain("MenuPlay", Menu(lines[5]));     // one Escape closes one dialog
-        Assert.Contains("LevelBoard", Menu(lines[5]));
-        Assert.Equal("Level1", Focused(lines[6]));            // the focus comes back to the point below
-        Assert.NotEqual("Level1", Focused(lines[7]));         // the arrows move it
+        Assert.Equal("BtnClose", Focused(lines[2]));          // the map's first-visit notice comes first
+        Assert.Contains("LevelBoard", Menu(lines[4]));
+        Assert.Equal("Level1", Focused(lines[4]));
+        Assert.Contains("MenuPlay", Menu(lines[6]));
+        Assert.Equal("BtnPlay", Focused(lines[6]));
+        Assert.DoesNotContain("MenuPlay", Menu(lines[7]));     // one Escape closes one dialog
+        Assert.Contains("LevelBoard", Menu(lines[7]));
+        Assert.Equal("Level1", Focused(lines[8]));            // the focus comes back to the point below
+        Assert.NotEqual("Level1", Focused(lines[9]));         // the arrows move it
     }
 
     [Fact]
@@ -50,6 +51,8 @@ public class UiScriptKeyNavigationTests
 
             Press(GamepadButton.South);
             fx.Host.Seconds(3);
+            Press(GamepadButton.South);                        // closes the map's first-visit notice
+            fx.Host.Seconds(2);
             Assert.Equal("Level1", FocusManager.Ins.CurrentFocusItem?.Name);
             Press(GamepadButton.Start);
             fx.Host.Seconds(2);
