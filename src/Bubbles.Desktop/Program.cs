@@ -40,13 +40,14 @@ static class Program
         services.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } url && Bubbles.Plugin.Net.UrlRules.CheckHttp(url) is { } why) r.AddError("--services: " + why); });
 
         var fakeScan = new Option<string?>("--fake-scan") { Description = "Test run: the camera reads this text at every scan, and the map shows its scan button", HelpName = "TEXT" };
+        var tv = new Option<bool>("--tv") { Description = "Play with the keyboard or a controller: the arrow keys move the focus, Enter clicks, Escape goes back" };
         var frameTimes = new Option<bool>("--frame-times") { Description = $"With --frames: print the median and 99th-percentile frame time after the first {FrameTimes.WarmUp} frames" };
         var drawList = new Option<string?>("--draw-list") { Description = "With --frames: write the last frame's pictures and draws into this folder (for the frame benchmark)", HelpName = "DIR" };
         var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon (256 × 256 PNG) to this file, then exit (for desktop entries)", HelpName = "FILE" };
         // Test-only: makes that frame of the game loop throw, to exercise the crash report.
         var testFault = new Option<int?>("--test-fault") { Hidden = true };
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, size, frameTimes, drawList, writeIcon, testFault, services, offline, fakeScan };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, tv, size, frameTimes, drawList, writeIcon, testFault, services, offline, fakeScan };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -83,7 +84,7 @@ static class Program
 
             // With --show, --level only picks the level behind an in-game screen.
             var shown = ShowScreen.SceneFor(parsed);
-            StartScene.Configure(shown == null ? levelNumber : null, parsed.GetValue(dev));
+            StartScene.Configure(shown == null ? levelNumber : null, parsed.GetValue(dev), parsed.GetValue(tv));
             if (shown == null) StartScene.Language = ShowScreen.Language(parsed);
             // A seed given on the command line fixes the wheel's draws too; without one they come from the system.
             if (parsed.GetResult(seed) is { Implicit: false }) Bubbles.Rewards.LuckyTurnModule.FixedSeed = parsed.GetValue(seed);

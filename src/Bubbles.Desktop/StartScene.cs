@@ -26,11 +26,13 @@ static class StartScene
         Bubbles.GameClient.MenuScene.Register(engine.Scenes);
         GameScene.Register(engine.Scenes);
         ShowScreen.Register(engine);
+        Bubbles.GameUI.KeyNavigation.Apply();
     }
 
-    /// <summary>Applies --level (the level to open, shown with its facts) and --dev (the development keys).</summary>
-    public static void Configure(int? level, bool dev)
+    /// <summary>Applies --level (the level to open, shown with its facts), --dev (the development keys) and --tv (key and controller navigation).</summary>
+    public static void Configure(int? level, bool dev, bool tv = false)
     {
+        Bubbles.GameUI.KeyNavigation.ForThisRun = tv;
         if (level is { } n)
         {
             LevelSelection.CurrentLevel = n;
@@ -47,7 +49,7 @@ static class StartScene
         {
             return $"cannot read the level file '{path}': {e.Message}";
         }
-        Configure(1, GameEvent.DevelopmentKeys);
+        Configure(1, GameEvent.DevelopmentKeys, Bubbles.GameUI.KeyNavigation.ForThisRun);
         return null;
     }
 }

@@ -9,7 +9,7 @@ using Bubbles.Rewards;
 namespace Bubbles.Desktop;
 
 /// <summary>
-/// "ui [--data-dir D] [--seed S] [--dev] [--lang L] STEP...": the whole game headless from the
+/// "ui [--data-dir D] [--seed S] [--dev] [--tv] [--lang L] STEP...": the whole game headless from the
 /// boot screen, a script of steps on it, one JSON line per step. Without --data-dir the game
 /// runs on a fresh temporary profile, never the player's, and it is removed afterwards.
 /// </summary>
@@ -20,14 +20,15 @@ static class UiCommand
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the profile to play on, kept afterwards (default: a fresh temporary one, removed afterwards)", HelpName = "DIR" };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random draws", HelpName = "S", DefaultValueFactory = _ => 1 };
         var dev = new Option<bool>("--dev") { Description = "Development run: the development keys of a level work" };
+        var tv = new Option<bool>("--tv") { Description = "Keyboard and controller navigation on, as the game's --tv" };
         var lang = CheckedOption.Language("Language to start in, stored in the profile as the player's choice (default: the profile's, else the system's)");
         var guide = new Option<bool>("--guide") { Description = "Show the first-time guide when level 1 starts (by default the profile has seen it)" };
         var steps = new Argument<string[]>("steps")
         {
-            Description = "click NAME | key escape|enter|p|home|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip|fail|never | scan TEXT|none | clock ±SECONDS | clock YYYY-MM-DD HH:MM UTC±H | kill | restart | quit",
+            Description = "click NAME | key escape|enter|p|home|left|right|up|down|menu|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip|fail|never | scan TEXT|none | clock ±SECONDS | clock YYYY-MM-DD HH:MM UTC±H | kill | restart | quit",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, lang, guide, steps };
+        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, tv, lang, guide, steps };
         ui.SetAction(parsed =>
         {
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
@@ -36,12 +37,12 @@ static class UiCommand
             var folder = profile?.Folder ?? given!;
             using var guard = ProfileGuard.Take(folder, window: false);
             if (guard == null) return Program.BadInput;
-            return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(lang), parsed.GetValue(guide), parsed.GetValue(steps) ?? []);
+            return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(tv), parsed.GetValue(lang), parsed.GetValue(guide), parsed.GetValue(steps) ?? []);
         });
         return ui;
     }
 
-    static int Run(string folder, ulong seed, bool dev, string? lang, bool guide, string[] steps)
+    static int Run(string folder, ulong seed, bool dev, bool tv, string? lang, bool guide, string[] steps)
     {
         Directory.CreateDirectory(folder);
         PersistentData.Folder = folder;
@@ -51,8 +52,8 @@ static class UiCommand
             StartScene.RegisterScenes(host.Engine);
             return host;
         }
+        StartScene.Configure(level: null, dev, tv);
         var first = Start();
-        StartScene.Configure(level: null, dev);
         // The language is the player's choice made before the game starts, so it is on disk even if
         // the game is killed; a profile that cannot be written plays on, and the game says so.
         if (lang != null)

@@ -10,10 +10,13 @@ public enum Key
     None, Escape, Enter, Space, Backspace, Tab, Left, Right, Up, Down, Delete,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    Home,
+    Home, Pause, Menu, RightControl, KeypadEnter,
     /// <summary>Either Alt key.</summary>
     Alt,
 }
+
+/// <summary>Controller buttons by where they sit, whatever the pad prints on them.</summary>
+public enum GamepadButton { South, East, West, North, Select, Start, LeftShoulder, RightShoulder }
 
 /// <summary>One frame of raw input as a device reports it.</summary>
 public sealed class InputFrame
@@ -25,8 +28,11 @@ public sealed class InputFrame
     public float Wheel;
     /// <summary>Characters typed this frame, for input fields.</summary>
     public readonly List<char> Typed = new();
+    public readonly HashSet<GamepadButton> PadHeld = new();
+    /// <summary>The controller's stick (or pad), -1 to 1; up and right are positive.</summary>
+    public float Horizontal, Vertical;
 
-    public void Clear() { ButtonsHeld.Clear(); KeysHeld.Clear(); Wheel = 0; Typed.Clear(); }
+    public void Clear() { ButtonsHeld.Clear(); KeysHeld.Clear(); Wheel = 0; Typed.Clear(); PadHeld.Clear(); Horizontal = Vertical = 0; }
 }
 
 public interface IInputBackend
@@ -45,6 +51,8 @@ public sealed class ScriptedInput : IInputBackend
     public readonly HashSet<Key> Keys = new();
     public float Wheel;
     public readonly List<char> Typed = new();
+    public readonly HashSet<GamepadButton> Pad = new();
+    public float Horizontal, Vertical;
 
     public void Poll(InputFrame into)
     {
@@ -54,6 +62,9 @@ public sealed class ScriptedInput : IInputBackend
         into.KeysHeld.UnionWith(Keys);
         into.Wheel = Wheel;
         into.Typed.AddRange(Typed);
+        into.PadHeld.UnionWith(Pad);
+        into.Horizontal = Horizontal;
+        into.Vertical = Vertical;
         Wheel = 0;
         Typed.Clear();
     }
@@ -83,6 +94,12 @@ public sealed class InputState
     public bool Held(Key k) => now.KeysHeld.Contains(k);
     public bool Pressed(Key k) => now.KeysHeld.Contains(k) && !before.KeysHeld.Contains(k);
     public bool Released(Key k) => !now.KeysHeld.Contains(k) && before.KeysHeld.Contains(k);
+
+    public bool Held(GamepadButton b) => now.PadHeld.Contains(b);
+    public bool Pressed(GamepadButton b) => now.PadHeld.Contains(b) && !before.PadHeld.Contains(b);
+    public bool Released(GamepadButton b) => !now.PadHeld.Contains(b) && before.PadHeld.Contains(b);
+    public float Horizontal => now.Horizontal;
+    public float Vertical => now.Vertical;
 
     /// <summary>The first collider under the pointer among the layers of the mask (world objects that act as controls), or null.</summary>
     public Collider? PickWorld(int mask = Layers.All)

@@ -57,6 +57,7 @@ public static partial class UiScript
     static readonly Dictionary<string, Key> Keys = new()
     {
         ["escape"] = Key.Escape, ["enter"] = Key.Enter, ["p"] = Key.P, ["home"] = Key.Home,
+        ["left"] = Key.Left, ["right"] = Key.Right, ["up"] = Key.Up, ["down"] = Key.Down, ["menu"] = Key.Menu,
     };
 
     // Win and run out of shots, through the level's real status, and the three boosts armed for free.
@@ -111,7 +112,7 @@ public static partial class UiScript
             case "key" when DevKeys.Contains(argument) && !dev:
                 throw new UiStepException(number, $"key '{argument}' needs --dev");
             case "key" when !Keys.ContainsKey(argument) && !DevKeys.Contains(argument):
-                throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home (w, l, 1, 2, 3 with --dev)");
+                throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home, left, right, up, down, menu (w, l, 1, 2, 3 with --dev)");
             case "level" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > GameModule.LvMaxNum:
                 throw new UiStepException(number, $"level '{argument}': a level number from 1 to {GameModule.LvMaxNum}");
             case "focus" when argument != "lost":
@@ -397,8 +398,18 @@ public static partial class UiScript
         if (!host.TryPress(button, out var covering)) throw new UiStepException(number, $"click {name}: covered by '{covering}'");
     }
 
-    /// <summary>What is shown: the scene, the menu and loading stacks (pages, groups, paths), the tip's text and the music.</summary>
-    public static JObject State(HeadlessHost host, UiStep step) => new JObject()
+    /// <summary>
+    /// What is shown: the scene, the menu and loading stacks (pages, groups, paths), the tip's text and
+    /// the music; with key navigation on, the focused element too.
+    /// </summary>
+    public static JObject State(HeadlessHost host, UiStep step)
+    {
+        var state = Shown(host, step);
+        if (FocusManager.Ins.Enable) state.Add("focused", FocusManager.Ins.CurrentFocusItem?.Name);
+        return state;
+    }
+
+    static JObject Shown(HeadlessHost host, UiStep step) => new JObject()
         .Add("step", step.Number)
         .Add("do", step.Do)
         .Add("scene", host.Engine.Scenes.Active.Name)

@@ -79,7 +79,7 @@ public sealed class ClientConfig
     {
         Version = data["Version"].GetString();
         VersionCode = data["VersionCode"].OptInt();
-        TVMode = data["TVMode"].OptBool();
+        TVMode = data["TVMode"].OptBool() || Bubbles.GameUI.KeyNavigation.ForThisRun;
         Log = data["Log"].OptBool();
         ShowFPS = data["ShowFPS"].OptBool();
         PavoGameAppID = data["PavoGameAppID"].OptString("");

@@ -51,7 +51,7 @@ public sealed class AdRewardDialog : SingleUiBehaviour<AdRewardDialog>
         UiStyle.Picture(well, "Gem", MapArt.Gem(130), new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(-60, 0));
         UiStyle.Picture(well, "Play", UiStyle.Symbol(80, SymbolKind.Play, UiStyle.Sky), new Vector2(0.5f, 0.5f), new Vector2(80, 80), new Vector2(80, 0));
         screen.txtDes = UiStyle.Plain(panel, "Des", "", 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(480, 90), new Vector2(0, 190));
-        screen.btnOK = UiStyle.Button(panel, "BtnOK", LString.UI_ADREWARDDIALOG_BTNOK, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.btnOK = UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_ADREWARDDIALOG_BTNOK, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

@@ -44,7 +44,7 @@ public sealed class PurchasedMenu : SingleUiBehaviour<PurchasedMenu>
         UiStyle.Picture(panel, "Glow", UiStyle.Circle(220, MapArt.Gold.WithAlpha(0.35f)), new Vector2(0.5f, 1), new Vector2(220, 220), new Vector2(0, -200));
         screen.icon = UiStyle.Picture(panel, "Icon", MapArt.BoostIcon(BoostType.AimBoost, 150), new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(0, -200));
         screen.text = UiStyle.Plain(panel, "Text", "", 34, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(480, 80), new Vector2(0, 180), bold: true);
-        UiStyle.Button(panel, "BtnOK", LString.UI_COMMON_OK, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark).Entity.Add(new MenuBackBtn { destroy = false });
+        UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_COMMON_OK, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark)).Entity.Add(new MenuBackBtn { destroy = false });
         return root;
     }
 }

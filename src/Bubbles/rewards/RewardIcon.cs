@@ -26,7 +26,7 @@ public sealed class RewardIcon : SingleUiBehaviour<RewardIcon>
         glow.Entity.Add(new Bob { Height = 6, Speed = 2 });
         UiStyle.Picture(panel, "Heart", UiStyle.Symbol(160, SymbolKind.Heart, MapArt.HeartRed), new Vector2(0.5f, 1), new Vector2(160, 160), new Vector2(0, -200));
         screen.text = UiStyle.Plain(panel, "Text", "", 36, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(480, 70), new Vector2(0, 175), bold: true);
-        UiStyle.Button(panel, "BtnOK", LString.UI_COMMON_OK, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark).Entity.Add(new MenuBackBtn { destroy = false });
+        UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_COMMON_OK, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark)).Entity.Add(new MenuBackBtn { destroy = false });
         return root;
     }
 }

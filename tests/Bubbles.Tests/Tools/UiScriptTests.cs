@@ -57,7 +57,7 @@ public class UiScriptTests
     {
         { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, lamp, boost, key, focus, video, scan, clock, wait, frames, show, kill, restart, quit)\"}" },
         { ["frames", "2", "click"], "{\"step\":2,\"error\":\"'click' needs an argument\"}" },
-        { ["key", "space"], "{\"step\":1,\"error\":\"key 'space': one of escape, enter, p, home (w, l, 1, 2, 3 with --dev)\"}" },
+        { ["key", "space"], "{\"step\":1,\"error\":\"key 'space': one of escape, enter, p, home, left, right, up, down, menu (w, l, 1, 2, 3 with --dev)\"}" },
         { ["wait", "-1"], "{\"step\":1,\"error\":\"wait '-1': seconds from 0 to 600\"}" },
         { ["quit", "frames", "1"], "{\"step\":2,\"error\":\"no step can follow quit\"}" },
         { ["frames", "1", "show", "UI/Menu/Nothing"], "{\"step\":2,\"error\":\"no screen template at 'UI/Menu/Nothing'\"}" },

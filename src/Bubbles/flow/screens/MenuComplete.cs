@@ -175,7 +175,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
 
         screen.btnBonus = DialogParts.SymbolButton(panel, "BtnBonus", LString.UI_MENUCOMPLETE_BONUS, SymbolKind.Play, new Vector2(380, 84), new Vector2(0, 182), UiStyle.Sky, UiStyle.SkyDark);
         screen.btnMap = UiStyle.Button(panel, "BtnMap", LString.UI_GAME_MAP, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-130, 70), UiStyle.Sun, MapArt.GoldDark);
-        screen.btnNext = UiStyle.Button(panel, "BtnNext", LString.UI_MENUCOMPLETE_NEXT, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.btnNext = UiStyle.MainAction(UiStyle.Button(panel, "BtnNext", LString.UI_MENUCOMPLETE_NEXT, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

@@ -106,6 +106,7 @@ public static class LString
     public const string UI_MENUSETTINGS_TITLE = "UI_MENUSETTINGS_TITLE";
     public const string UI_MENUSETTINGS_SOUND = "UI_MENUSETTINGS_SOUND";
     public const string UI_MENUSETTINGS_MUSIC = "UI_MENUSETTINGS_MUSIC";
+    public const string UI_MENUSETTINGS_KEYNAVIGATION = "UI_MENUSETTINGS_KEYNAVIGATION";
     public const string UI_MENUSETTINGS_ON = "UI_MENUSETTINGS_ON";
     public const string UI_MENUSETTINGS_OFF = "UI_MENUSETTINGS_OFF";
     public const string UI_MENUSETTINGS_REDEEM = "UI_MENUSETTINGS_REDEEM";

@@ -14,6 +14,7 @@ static class LevelBoardBuilder
     public static Entity Build()
     {
         var root = UiStyle.ScreenRoot("LevelBoard");
+        UiStyle.ShareFocus(root, UiStyle.MapFocusLayer);
         var board = root.Add(new LevelBoard());
 
         var sky = UiStyle.Node("Sky", root);

@@ -40,6 +40,8 @@ public sealed class LevelPoint : Behaviour
         goLock.SetActive(isLock);
         // The level to play next: open, not yet won, and its predecessor won (so never level 1).
         goCurrent.SetActive(!isLock && starCount == 0 && game != null && game.GetLevelStar(LevelIndex - 1) > 0);
+        // Keyboard and controller navigation starts on the level to play next (level 1 for a new player).
+        if (GetComponent<FocusItem>() is { } focus) focus.FirstFocus = !isLock && starCount == 0;
     }
 
     void OnClick()
@@ -66,6 +68,7 @@ public sealed class LevelPoint : Behaviour
         e.Add<WidgetRect>().Place(new Vector2(0.5f, 0), new Vector2(Size, Size), position, new Vector2(0.5f, 0.5f));
         var point = e.Add(new LevelPoint { LevelIndex = level });
         point.button = e.Add(new Button());
+        e.Add(new FocusItem());
         e.Add(new UIButtonScale());
         e.Add(new ClickSound());
 

@@ -33,9 +33,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     protected override void OnFrame()
     {
         // Enter or Space starts, unless a dialog (the quit question) is open over the title.
+        // With key navigation on, Enter belongs to the focused button.
         var input = Engine.Current.Input;
         // Alt+Enter is the fullscreen switch, not Play.
-        bool enter = input.Pressed(Key.Enter) && !input.Held(Key.Alt);
+        bool enter = input.Pressed(Key.Enter) && !input.Held(Key.Alt) && !FocusManager.Ins.Enable;
         if ((enter || input.Pressed(Key.Space)) && ModMenu.Ins?.TopPage?.Groups.Count == 1) ShowMap();
     }
 
@@ -70,7 +71,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         var frame = UiStyle.Node("imgAdContent", root);
         screen.imgAdContent = UiStyle.Place(frame, new Vector2(0.5f, 0.45f), new Vector2(600, 200));
 
-        screen.btnStart = UiStyle.Button(root, "BtnStart", LString.UI_MAINBOARD_PLAY, new Vector2(0.5f, 0.25f), new Vector2(360, 120), null, UiStyle.Leaf, UiStyle.LeafDark);
+        screen.btnStart = UiStyle.MainAction(UiStyle.Button(root, "BtnStart", LString.UI_MAINBOARD_PLAY, new Vector2(0.5f, 0.25f), new Vector2(360, 120), null, UiStyle.Leaf, UiStyle.LeafDark));
         screen.btnStart.Entity.Add(new Bob { Height = 5, Speed = 2.4f });
         screen.btnStart.Entity.Transform.Children.Select(c => c.Entity.GetComponent<Label>()).OfType<Label>().First().Size = 54;
         return root;

@@ -78,7 +78,7 @@ public sealed class MenuPlay : SingleUiBehaviour<MenuPlay>
             UiStyle.Picture(panel, "Owned" + BoostOrder[i], MapArt.BoostIcon(BoostOrder[i], 64), new Vector2(0.5f, 1), new Vector2(64, 64), new Vector2(x - 30, -370));
             screen.ownedBoosts[i] = UiStyle.Plain(panel, "txtOwned" + BoostOrder[i], "×0", 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(70, 44), new Vector2(x + 40, -370), bold: true);
         }
-        screen.btnPlay = UiStyle.Button(panel, "BtnPlay", LString.UI_MENUPLAY_PLAY, new Vector2(0.5f, 0), new Vector2(300, 100), new Vector2(0, 100), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.btnPlay = UiStyle.MainAction(UiStyle.Button(panel, "BtnPlay", LString.UI_MENUPLAY_PLAY, new Vector2(0.5f, 0), new Vector2(300, 100), new Vector2(0, 100), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

@@ -84,6 +84,7 @@ public sealed class TopBoard : UIBehaviour
     internal static Entity Build()
     {
         var root = UiStyle.ScreenRoot("TopBoard");
+        UiStyle.ShareFocus(root, UiStyle.MapFocusLayer);
         var screen = root.Add(new TopBoard());
         var bar = UiStyle.Node("Bar", root);
         UiStyle.Place(bar, new Vector2(0.5f, 1), new Vector2(700, 96), new Vector2(0, -64));

@@ -12,7 +12,7 @@ namespace Bubbles.GameUI;
 /// </summary>
 public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 {
-    const float Width = 580, RowWidth = 520, BaseHeight = 880, ExtraButtonHeight = 108;
+    const float Width = 580, RowWidth = 520, BaseHeight = 985, ExtraButtonHeight = 108;
     /// <summary>Each language's button shows its own name, whatever the current language.</summary>
     static readonly string[] LanguageNames = ["简体中文", "繁體中文", "English"];
 
@@ -103,8 +103,9 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         (screen.btnMusic, screen.goMusicOn, screen.goMusicOff, row) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -245, RowWidth);
         screen.sliMusic = SettingsParts.VolumeSlider(row, "SliMusic", new Vector2(245, 0));
         (screen.btnFullscreen, screen.goFullscreenOn, screen.goFullscreenOff, _) = SettingsParts.SwitchRow(panel, "Fullscreen", LString.UI_MENUSETTINGS_FULLSCREEN, -350, RowWidth);
+        KeyNavigationRow.AddTo(panel, -455, RowWidth);
 
-        var languages = SettingsParts.Row(panel, "Language", LString.UI_MENUSETTINGS_LANGUAGE, -470, RowWidth, 130);
+        var languages = SettingsParts.Row(panel, "Language", LString.UI_MENUSETTINGS_LANGUAGE, -575, RowWidth, 130);
         var languageName = languages.Transform.Find("Name")!.Entity.GetComponent<WidgetRect>()!;
         languageName.AnchoredPosition = new Vector2(RowWidth / 2, 36);
         languageName.SizeDelta = new Vector2(RowWidth - 40, 50);
@@ -113,8 +114,8 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         for (int i = 0; i < LanguageNames.Length; i++)
             screen.btnLanguages[i] = LanguageButton(languages, i);
 
-        UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -620));
-        screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -760), UiStyle.Leaf, UiStyle.LeafDark);
+        UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725));
+        screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -865), UiStyle.Leaf, UiStyle.LeafDark);
 
         screen.goRedeem = UiStyle.Button(panel, "BtnRedeem", LString.UI_MENUSETTINGS_REDEEM, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         screen.goFeedback = UiStyle.Button(panel, "BtnFeedback", LString.UI_MENUSETTINGS_FEEDBACK, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;

@@ -17,6 +17,7 @@ public static class SettingsParts
         var e = UiStyle.Node("Btn" + name, row);
         UiStyle.Place(e, new Vector2(1, 0.5f), SwitchSize, new Vector2(-SwitchSize.X / 2 - 14, 0));
         var button = e.Add(new Button());
+        e.Add(new FocusItem());
         e.Add(new UIButtonScale());
         e.Add(new ClickSound());
         var on = SwitchFace(e, "On", LString.UI_MENUSETTINGS_ON, UiStyle.LeafDark, Color.FromHex("#2D6B25"), knobRight: true);

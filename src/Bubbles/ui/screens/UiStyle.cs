@@ -51,11 +51,12 @@ static class UiStyle
 
     public static Entity Node(string name, Entity parent) => Entity.CreateTemplate(name, parent.Transform);
 
-    /// <summary>A screen's root: stretched over the stack.</summary>
+    /// <summary>A screen's root: stretched over the stack, and the scope of its buttons' focus items (a later screen takes the focus).</summary>
     public static Entity ScreenRoot(string name)
     {
         var root = Entity.CreateTemplate(name);
         root.Add<WidgetRect>().Stretch();
+        root.Add(new FocusRoot());
         return root;
     }
 
@@ -145,6 +146,7 @@ static class UiStyle
         var e = Node(name, parent);
         Place(e, anchor, size, position);
         var button = e.Add(new Button());
+        e.Add(new FocusItem());
         e.Add(new UIButtonScale());
         e.Add(new ClickSound());
         float radius = Math.Min(size.X, size.Y) / 2;
@@ -161,6 +163,19 @@ static class UiStyle
 
     /// <summary>White, or ink on a face too light for white to stand out.</summary>
     public static Color TextOn(Color face) => TextContrast.Ratio(Color.White, face) >= TextContrast.Minimum ? Color.White : Ink;
+
+    /// <summary>The map and the bar over it navigate as one screen.</summary>
+    public const int MapFocusLayer = 1;
+
+    /// <summary>Puts a screen's focus root on a layer: screens on one layer navigate as one.</summary>
+    public static void ShareFocus(Entity screenRoot, int layer) => screenRoot.GetComponent<FocusRoot>()!.RootLayer = layer;
+
+    /// <summary>Marks a dialog's main action (Play, OK, Next): key navigation starts on it.</summary>
+    public static Button MainAction(Button button)
+    {
+        button.Entity.GetComponent<FocusItem>()!.FirstFocus = true;
+        return button;
+    }
 
     // A soft light across the top half of a wide button.
     static void Shine(Entity e, Vector2 size, float radius)

@@ -7,13 +7,15 @@ namespace Bubbles.GameUI;
 /// takes it first, else the top group of the menu stack: its back handler takes it. When
 /// nothing did and the top page holds at most one group, the game asks whether to quit;
 /// confirming quits the program. While the loading board or a waiting dialog is up the key
-/// does nothing.
+/// does nothing. With keyboard and controller navigation on, Pause and the controller's back
+/// buttons count as the back key too.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
     protected override void OnFrame()
     {
-        if (Engine.Current.Input.Released(Key.Escape)) Dispatch();
+        var input = Engine.Current.Input;
+        if (FocusManager.Ins.Enable ? FocusInputListener.BackReleased(input) : input.Released(Key.Escape)) Dispatch();
     }
 
     /// <summary>What one release of the back key does.</summary>

@@ -1,0 +1,34 @@
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+
+namespace Bubbles.GameUI;
+
+/// <summary>The settings screen's "Keyboard and controller navigation" switch, kept apart from the screen's layout.</summary>
+public sealed class KeyNavigationRow : Behaviour
+{
+    public Button button = null!;
+    public Entity goOn = null!, goOff = null!;
+
+    protected override void OnCreate()
+    {
+        button.OnClick += () => KeyNavigation.Set(!KeyNavigation.Chosen);
+        button.OnClick += Refresh;
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    void Refresh()
+    {
+        bool on = KeyNavigation.Chosen;
+        goOn.SetActive(on);
+        goOff.SetActive(!on);
+    }
+
+    internal static void AddTo(Entity panel, float y, float width)
+    {
+        var (button, on, off, row) = SettingsParts.SwitchRow(panel, "KeyNavigation", LString.UI_MENUSETTINGS_KEYNAVIGATION, y, width);
+        row.Add(new KeyNavigationRow { button = button, goOn = on, goOff = off });
+        // The longest name of the screen: a smaller size keeps it inside its box.
+        if (row.Transform.Find("Name")?.Entity.GetComponent<Label>() is { } name) name.Size = 26;
+    }
+}

@@ -1,0 +1,79 @@
+using Bubbles.GameUI;
+using Bubbles.Plugin.Json;
+using Bubbles.Tests.Ui;
+using Bubbles.Tools.Ui;
+
+namespace Bubbles.Tests.Tools;
+
+public class UiScriptKeyNavigationTests
+{
+    static List<JObject> Run(BootFixture fx, string script)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, UiScript.Run(fx.Host, script.Split(' '), output));
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JObject)JToken.Parse(l)).ToList();
+    }
+
+    static string? Focused(JObject line) => line["focused"] is { } focused ? focused.OptString() : null;
+    static string Menu(JObject line) => line["menu"]!.ToString();
+
+    [Fact]
+    public void By_keys_alone_the_title_opens_the_map_on_level_1_and_the_play_dialog_on_its_play_button()
+    {
+        using var fx = new BootFixture();
+        fx.Settings.SetInt(KeyNavigation.SettingKey, 1);      // the player's choice in the settings
+        KeyNavigation.Apply();
+        var lines = Run(fx, "wait 1 key enter wait 3 key enter wait 2 key enter wait 2 key escape wait 1 key right");
+
+        Assert.Equal("BtnStart", Focused(lines[0]));
+        Assert.Equal("BtnClose", Focused(lines[2]));          // the map's first-visit notice comes first
+        Assert.Contains("LevelBoard", Menu(lines[4]));
+        Assert.Equal("Level1", Focused(lines[4]));
+        Assert.Contains("MenuPlay", Menu(lines[6]));
+        Assert.Equal("BtnPlay", Focused(lines[6]));
+        Assert.DoesNotContain("MenuPlay", Menu(lines[7]));     // one Escape closes one dialog
+        Assert.Contains("LevelBoard", Menu(lines[7]));
+        Assert.Equal("Level1", Focused(lines[8]));            // the focus comes back to the point below
+        Assert.NotEqual("Level1", Focused(lines[9]));         // the arrows move it
+    }
+
+    [Fact]
+    public void A_controller_confirms_and_goes_back()
+    {
+        using var fx = new BootFixture();
+        KeyNavigation.ForThisRun = true;
+        try
+        {
+            KeyNavigation.Apply();
+            Run(fx, "wait 1");
+            var input = fx.Host.Input;
+            void Press(GamepadButton b) { input.Pad.Add(b); fx.Host.Frame(); input.Pad.Remove(b); fx.Host.Frame(); }
+
+            Press(GamepadButton.South);
+            fx.Host.Seconds(3);
+            Press(GamepadButton.South);                        // closes the map's first-visit notice
+            fx.Host.Seconds(2);
+            Assert.Equal("Level1", FocusManager.Ins.CurrentFocusItem?.Name);
+            Press(GamepadButton.Start);
+            fx.Host.Seconds(2);
+            Assert.Equal("BtnPlay", FocusManager.Ins.CurrentFocusItem?.Name);
+            Press(GamepadButton.East);
+            fx.Host.Seconds(1);
+            Assert.Equal("Level1", FocusManager.Ins.CurrentFocusItem?.Name);
+            Assert.False(fx.Settings.HasKey(KeyNavigation.SettingKey));   // --tv is for the run only
+        }
+        finally { KeyNavigation.ForThisRun = false; }
+    }
+
+    [Fact]
+    public void The_settings_switch_is_kept_and_switches_the_layer()
+    {
+        using var fx = new BootFixture();
+        Run(fx, "show UI/Menu/MenuSettings click BtnKeyNavigation");
+        Assert.Equal(1, fx.Settings.GetInt(KeyNavigation.SettingKey));
+        Assert.True(FocusManager.Ins.Enable);
+        Run(fx, "click BtnKeyNavigation");
+        Assert.Equal(0, fx.Settings.GetInt(KeyNavigation.SettingKey));
+        Assert.False(FocusManager.Ins.Enable);
+    }
+}
