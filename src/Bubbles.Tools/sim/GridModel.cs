@@ -198,19 +198,19 @@ public sealed class GridModel
     public (int Fallen, int Goals) Sweep()
     {
         var held = new bool[Count];
-        var todo = new Stack<int>();
+        var frontier = new Stack<int>();
         for (int i = 0; i < Count; i++)
             if (Kind[i] != null && (Pivot[i] || TopLine - Centre[i].Y <= Ball.HangReach))
             {
                 held[i] = true;
-                todo.Push(i);
+                frontier.Push(i);
             }
-        while (todo.Count > 0)
-            foreach (int n in neighbours[todo.Pop()])
+        while (frontier.Count > 0)
+            foreach (int n in neighbours[frontier.Pop()])
                 if (Kind[n] != null && !held[n])
                 {
                     held[n] = true;
-                    todo.Push(n);
+                    frontier.Push(n);
                 }
         int fallen = 0, goals = 0;
         for (int i = 0; i < Count; i++)

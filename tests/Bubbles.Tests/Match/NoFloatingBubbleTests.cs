@@ -45,10 +45,10 @@ public sealed class NoFloatingBubbleTests : ShotFixture
         float line = Controller.TopBorder?.Transform.Position.Y ?? float.PositiveInfinity;
         // The top line holds in every mode (a Round level keeps it, unseen, where it was built).
         var reached = new HashSet<Square>(resting.Where(s => s.busy!.IsCentre || line - s.Transform.Position.Y <= Ball.HangReach));
-        var todo = new Stack<Square>(reached);
-        while (todo.Count > 0)
-            foreach (var n in Board.GetSquaresAround(todo.Pop(), 1))
-                if (resting.Contains(n) && reached.Add(n)) todo.Push(n);
+        var frontier = new Stack<Square>(reached);
+        while (frontier.Count > 0)
+            foreach (var n in Board.GetSquaresAround(frontier.Pop(), 1))
+                if (resting.Contains(n) && reached.Add(n)) frontier.Push(n);
         return resting.Where(s => !reached.Contains(s)).OrderBy(s => s.row).ThenBy(s => s.col).ToList();
     }
 }

@@ -42,11 +42,11 @@ public class LevelGeneratorTests : LevelFixture
                 if (level.Text.Rows[r].Values[c] > 0) cells.Add((r, c));
         var roots = mode == TargetType.Round ? cells.Where(c => c == (LevelGenerator.CentreRow, LevelGenerator.CentreCol)) : cells.Where(c => c.Row == 0);
         var held = new HashSet<(int, int)>(roots);
-        var todo = new Stack<(int, int)>(held);
-        while (todo.Count > 0)
+        var frontier = new Stack<(int, int)>(held);
+        while (frontier.Count > 0)
         {
-            var (r, c) = todo.Pop();
-            foreach (var n in LevelGenerator.Neighbours(r, c)) if (cells.Contains(n) && held.Add(n)) todo.Push(n);
+            var (r, c) = frontier.Pop();
+            foreach (var n in LevelGenerator.Neighbours(r, c)) if (cells.Contains(n) && held.Add(n)) frontier.Push(n);
         }
         Assert.Equal(cells.Count, held.Count);
         Assert.Equal(colours, level.ColorsInPlay.Length);

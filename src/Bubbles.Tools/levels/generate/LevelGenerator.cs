@@ -94,12 +94,12 @@ public static class LevelGenerator
     {
         var set = cells.ToHashSet();
         var held = new HashSet<(int, int)>();
-        var todo = new Stack<(int, int)>(roots.Where(set.Contains));
-        while (todo.Count > 0)
+        var frontier = new Stack<(int, int)>(roots.Where(set.Contains));
+        while (frontier.Count > 0)
         {
-            var p = todo.Pop();
+            var p = frontier.Pop();
             if (!held.Add(p)) continue;
-            foreach (var n in Neighbours(p.Item1, p.Item2)) if (set.Contains(n) && !held.Contains(n)) todo.Push(n);
+            foreach (var n in Neighbours(p.Item1, p.Item2)) if (set.Contains(n) && !held.Contains(n)) frontier.Push(n);
         }
         return cells.Where(held.Contains).ToList();
     }

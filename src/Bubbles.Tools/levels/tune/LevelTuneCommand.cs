@@ -116,8 +116,8 @@ public static class LevelTuneCommand
 
         public async Task<int> RunAsync(CancellationToken cancel)
         {
-            var todo = Enumerable.Range(from, to - from + 1).Where(l => !table.Has(l)).ToList();
-            if (todo.Count == 0)
+            var untuned = Enumerable.Range(from, to - from + 1).Where(l => !table.Has(l)).ToList();
+            if (untuned.Count == 0)
             {
                 Console.WriteLine($"levels tune: levels {from} to {to} are all in {FiguresTable.FileName}; nothing to do");
                 return LevelTools.Ok;
@@ -127,13 +127,13 @@ public static class LevelTuneCommand
             var tuner = new LevelTuner(curve, new LevelPlan(curve), pool.Play);
             using var inFlight = new SemaphoreSlim(options.Workers);
             int done = 0;
-            AnsiConsole.WriteLine($"tuning {todo.Count} levels of {from}-{to} on {options.Workers} worker processes, {curve.Seeds} seeds each");
+            AnsiConsole.WriteLine($"tuning {untuned.Count} levels of {from}-{to} on {options.Workers} worker processes, {curve.Seeds} seeds each");
             try
             {
                 await AnsiConsole.Progress().AutoClear(false).StartAsync(async ctx =>
                 {
-                    var bar = ctx.AddTask("levels", maxValue: todo.Count);
-                    var tasks = todo.Select(async level =>
+                    var bar = ctx.AddTask("levels", maxValue: untuned.Count);
+                    var tasks = untuned.Select(async level =>
                     {
                         await inFlight.WaitAsync(cancel);
                         try
