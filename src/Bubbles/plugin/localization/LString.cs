@@ -186,4 +186,15 @@ public static class LString
     public const string UI_MENUSETTINGS_KEYS = "UI_MENUSETTINGS_KEYS";
     public const string UI_MENUSETTINGS_GUIDE = "UI_MENUSETTINGS_GUIDE";
     public const string UI_TUTORIAL_GOAL = "UI_TUTORIAL_GOAL";
+
+    // ScriptText: house adverts
+    public const string ZellAd_Rewarded = "ZellAd_Rewarded";
+
+    // UIScreenText: the house-advert dialog and its button on the map
+    public const string UI_ZELLADDIALOG_TITLE = "UI_ZELLADDIALOG_TITLE";
+    public const string UI_ZELLADDIALOG_INSTALL = "UI_ZELLADDIALOG_INSTALL";
+    public const string UI_ZELLADDIALOG_VIEW = "UI_ZELLADDIALOG_VIEW";
+    public const string UI_ZELLADDIALOG_BTNREWARD = "UI_ZELLADDIALOG_BTNREWARD";
+    public const string UI_ZELLADDIALOG_BTNBACK = "UI_ZELLADDIALOG_BTNBACK";
+    public const string UI_LEVELBOARD_ZELLAD = "UI_LEVELBOARD_ZELLAD";
 }

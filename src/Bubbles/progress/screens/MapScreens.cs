@@ -28,6 +28,7 @@ public static class MapScreens
         [MapPaths.DailySignDialog] = DailySignDialog.Build,
         [MapPaths.LuckyTurnDialog] = LuckyTurnDialog.Build,
         [MapPaths.LuckyTurnUpgradeDialog] = LuckyTurnUpgradeDialog.Build,
+        [MapPaths.ZellAdDialog] = ZellAdDialog.Build,
     };
 
     public static IEnumerable<string> Paths => builders.Keys;
@@ -71,6 +72,7 @@ public static class MapScreens
             case MapPaths.DailySignDialog: DailySignDialog.Show(); return true;
             case MapPaths.LuckyTurnDialog: LuckyTurnDialog.Show(); return true;
             case MapPaths.LuckyTurnUpgradeDialog: LuckyTurnUpgradeDialog.Show(); return true;
+            case MapPaths.ZellAdDialog: AdsModule.Ins?.ShowZellAd(_ => { }); return true;
             default: return false;
         }
     }

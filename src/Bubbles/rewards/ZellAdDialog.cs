@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Numerics;
+using Bubbles.GameUI;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+using Bubbles.Progress.Screens;
+
+namespace Bubbles.Rewards;
+
+/// <summary>
+/// A house advert: the promoted app's picture and the QR code of its link, a hint of what to do
+/// (install, or view), the claim button, and a back button that appears only after
+/// <see cref="BackDelay"/> seconds. Its argument is the reward callback. Closing it, any way,
+/// fetches the next advert.
+/// </summary>
+public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>
+{
+    public const float BackDelay = 3.0f;
+    static readonly Vector2 PictureSize = new(520, 293), QrSize = new(230, 230);
+
+    public Image imgAD = null!, imgQRCode = null!;
+    public Entity installTips = null!, viewTips = null!;
+    public Button btnBack = null!, btnReward = null!;
+    [NoClone] Action<bool>? onReward;
+    [NoClone] ZellAdInfo? info;
+
+    public static void Show(Action<bool> onReward) => MapScreens.Overlay([ScreenPaths.RootAlphaBGBlock, MapPaths.ZellAdDialog], onReward);
+
+    protected override void OnCreate() => btnReward.OnClick += GetReward;
+
+    public override void OnUIShow(object[] args)
+    {
+        base.OnUIShow(args);
+        onReward = args.Length > 0 ? args[0] as Action<bool> : null;
+        info = AdsModule.Ins?.ZellAdInfo;
+        imgAD.Entity.SetActive(false);
+        imgQRCode.Entity.SetActive(false);
+        installTips.SetActive(info?.ADType == ZellAdType.Install);
+        viewTips.SetActive(info?.ADType == ZellAdType.View);
+        btnBack.Entity.SetActive(false);
+        StartRoutine(ShowBackLater());
+        var shown = info;
+        shown?.LoadADTextureAysnc(() => ShowPictures(shown));
+    }
+
+    public override void OnUIClose()
+    {
+        base.OnUIClose();
+        AdsModule.Ins?.CloseZellAd();
+    }
+
+    IEnumerator ShowBackLater()
+    {
+        yield return Wait.RealSeconds(BackDelay);
+        btnBack.Entity.SetActive(true);
+    }
+
+    // The picture may arrive after the dialog closed, or for an advert it no longer shows.
+    void ShowPictures(ZellAdInfo shown)
+    {
+        if (Ins != this || info != shown) return;
+        if (shown.ADTexture is { } picture) Put(imgAD, picture);
+        if (shown.QRCodeTexture is { } qr) Put(imgQRCode, qr);
+    }
+
+    static void Put(Image image, Picture picture)
+    {
+        image.Sprite = new Sprite(picture.Name, picture);
+        image.Entity.SetActive(true);
+    }
+
+    public void GetReward()
+    {
+        if (info == null) return;
+        if (info.IsRewarded)
+        {
+            CommonTip.Show(LString.ZellAd_Rewarded.ToLocalized());
+            return;
+        }
+        var callback = onReward;
+        info.GetReward(granted =>
+        {
+            if (granted && Ins == this) ModMenu.Ins?.Back(true);
+            callback?.Invoke(granted);
+        });
+    }
+
+    internal static Entity Build()
+    {
+        var root = UiStyle.ScreenRoot("ZellAdDialog");
+        var screen = root.Add(new ZellAdDialog());
+        // No close cross: the way out is the back button, once it shows.
+        var panel = UiStyle.Panel(root, new Vector2(600, 800));
+        UiStyle.Ribbon(panel, LString.UI_ZELLADDIALOG_TITLE, 420);
+        var well = MapParts.Well(panel, "Picture", PictureSize + new Vector2(20, 20), new Vector2(0, -110));
+        screen.imgAD = UiStyle.Picture(well, "imgAD", null, new Vector2(0.5f, 0.5f), PictureSize);
+        var qrFrame = UiStyle.Node("QRCode", panel);
+        UiStyle.Place(qrFrame, new Vector2(0.5f, 0.5f), QrSize, new Vector2(-145, -50));
+        screen.imgQRCode = UiStyle.Picture(qrFrame, "imgQRCode", null, new Vector2(0.5f, 0.5f), QrSize);
+        screen.installTips = Hint(panel, "InstallTips", LString.UI_ZELLADDIALOG_INSTALL);
+        screen.viewTips = Hint(panel, "ViewTips", LString.UI_ZELLADDIALOG_VIEW);
+
+        screen.btnReward = UiStyle.MainAction(UiStyle.Button(panel, "BtnReward", LString.UI_ZELLADDIALOG_BTNREWARD, new Vector2(0.5f, 0), new Vector2(250, 92), new Vector2(-135, 80), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.btnBack = UiStyle.Button(panel, "BtnBack", LString.UI_ZELLADDIALOG_BTNBACK, new Vector2(0.5f, 0), new Vector2(220, 92), new Vector2(135, 80), UiStyle.Sky, UiStyle.SkyDark);
+        screen.btnBack.Entity.Add(new MenuBackBtn());
+        screen.btnBack.Entity.Add(new FocusCancelItem());
+        return root;
+    }
+
+    static Entity Hint(Entity panel, string name, string key)
+        => UiStyle.Text(panel, name, key, 30, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(270, 230), new Vector2(135, -50)).Entity;
+}
