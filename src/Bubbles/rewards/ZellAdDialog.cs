@@ -16,7 +16,7 @@ namespace Bubbles.Rewards;
 public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>
 {
     public const float BackDelay = 3.0f;
-    static readonly Vector2 PictureSize = new(520, 293), QrSize = new(230, 230);
+    static readonly Vector2 PictureSize = new(280, 280), QrSize = new(260, 260);
 
     public Image imgAD = null!, imgQRCode = null!;
     public Entity installTips = null!, viewTips = null!;
@@ -90,12 +90,12 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>
         var root = UiStyle.ScreenRoot("ZellAdDialog");
         var screen = root.Add(new ZellAdDialog());
         // No close cross: the way out is the back button, once it shows.
-        var panel = UiStyle.Panel(root, new Vector2(600, 800));
+        var panel = UiStyle.Panel(root, new Vector2(600, 700));
         UiStyle.Ribbon(panel, LString.UI_ZELLADDIALOG_TITLE, 420);
-        var well = MapParts.Well(panel, "Picture", PictureSize + new Vector2(20, 20), new Vector2(0, -110));
+        var well = MapParts.Well(panel, "Picture", PictureSize + new Vector2(20, 20), new Vector2(-140, -250));
         screen.imgAD = UiStyle.Picture(well, "imgAD", null, new Vector2(0.5f, 0.5f), PictureSize);
         var qrFrame = UiStyle.Node("QRCode", panel);
-        UiStyle.Place(qrFrame, new Vector2(0.5f, 0.5f), QrSize, new Vector2(-145, -50));
+        UiStyle.Place(qrFrame, new Vector2(0.5f, 1), QrSize, new Vector2(150, -250));
         screen.imgQRCode = UiStyle.Picture(qrFrame, "imgQRCode", null, new Vector2(0.5f, 0.5f), QrSize);
         screen.installTips = Hint(panel, "InstallTips", LString.UI_ZELLADDIALOG_INSTALL);
         screen.viewTips = Hint(panel, "ViewTips", LString.UI_ZELLADDIALOG_VIEW);
@@ -108,5 +108,5 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>
     }
 
     static Entity Hint(Entity panel, string name, string key)
-        => UiStyle.Text(panel, name, key, 30, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(270, 230), new Vector2(135, -50)).Entity;
+        => UiStyle.Text(panel, name, key, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(520, 110), new Vector2(0, -470)).Entity;
 }
