@@ -13,7 +13,7 @@ namespace Bubbles.Rewards;
 /// <see cref="BackDelay"/> seconds. Its argument is the reward callback. Closing it, any way,
 /// fetches the next advert.
 /// </summary>
-public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>
+public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>, IBackKeyHandler
 {
     public const float BackDelay = 3.0f;
     static readonly Vector2 PictureSize = new(280, 280), QrSize = new(260, 260);
@@ -26,7 +26,25 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>
 
     public static void Show(Action<bool> onReward) => MapScreens.Overlay([ScreenPaths.RootAlphaBGBlock, MapPaths.ZellAdDialog], onReward);
 
-    protected override void OnCreate() => btnReward.OnClick += GetReward;
+    protected override void OnCreate()
+    {
+        btnReward.OnClick += GetReward;
+        btnBack.OnClick += Close;
+    }
+
+    /// <summary>Until the back button shows, the back key does nothing here.</summary>
+    public bool OnBackKey()
+    {
+        if (btnBack.Entity.ActiveSelf) Close();
+        return true;
+    }
+
+    // The back key and the back button's focus item may both ask in one frame: the dialog closes once.
+    void Close()
+    {
+        if (Ins != this || WaitingDialog.Ins != null) return;
+        ModMenu.Ins?.Back(true);
+    }
 
     public override void OnUIShow(object[] args)
     {
@@ -80,7 +98,7 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>
         var callback = onReward;
         info.GetReward(granted =>
         {
-            if (granted && Ins == this) ModMenu.Ins?.Back(true);
+            if (granted) Close();
             callback?.Invoke(granted);
         });
     }
@@ -102,7 +120,6 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>
 
         screen.btnReward = UiStyle.MainAction(UiStyle.Button(panel, "BtnReward", LString.UI_ZELLADDIALOG_BTNREWARD, new Vector2(0.5f, 0), new Vector2(250, 92), new Vector2(-135, 80), UiStyle.Leaf, UiStyle.LeafDark));
         screen.btnBack = UiStyle.Button(panel, "BtnBack", LString.UI_ZELLADDIALOG_BTNBACK, new Vector2(0.5f, 0), new Vector2(220, 92), new Vector2(135, 80), UiStyle.Sky, UiStyle.SkyDark);
-        screen.btnBack.Entity.Add(new MenuBackBtn());
         screen.btnBack.Entity.Add(new FocusCancelItem());
         return root;
     }

@@ -197,6 +197,33 @@ public sealed class ZellAdsTests : IDisposable
         Assert.Equal(fetches + 1, transport.CallsTo(ZellAds.GetAdPath));
     }
 
+    [Fact]
+    public void With_key_navigation_the_dialog_starts_on_claim_and_one_escape_closes_only_it_once_back_shows()
+    {
+        StartTv(Base, new FormTransport { Reply = url => FormTransport.Json(Advert(Base + "/4.png")) });
+        FocusManager.Ins.Enable = true;
+        LevelBoard.show();
+        fx.Frames(3);
+        string map = fx.Shown();
+        ZellAdButton.Show();
+        fx.Frames(4);
+        Assert.Equal("BtnReward", FocusManager.Ins.CurrentFocusItem?.Entity.Name);
+
+        void Escape()
+        {
+            fx.Host.Input.Keys.Add(Key.Escape);
+            fx.Frames(1);
+            fx.Host.Input.Keys.Remove(Key.Escape);
+            fx.Frames(2);
+        }
+        Escape();
+        Assert.NotNull(ZellAdDialog.Ins);
+        fx.Fx.Run(ZellAdDialog.BackDelay);
+        Escape();
+        Assert.Null(ZellAdDialog.Ins);
+        Assert.Equal(map, fx.Shown());
+    }
+
     public static TheoryData<string, string?> Pictures() => new()
     {
         // the picture's address, and the answer to it (null: no request may be made); "{png}" is a
