@@ -18,9 +18,9 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>, IBackKeyHand
     public const float BackDelay = 3.0f;
     static readonly Vector2 PictureSize = new(280, 280), QrSize = new(260, 260);
 
-    public Image imgAD = null!, imgQRCode = null!;
-    public Entity installTips = null!, viewTips = null!;
-    public Button btnBack = null!, btnReward = null!;
+    public Image AdPicture = null!, QrCode = null!;
+    public Entity InstallTips = null!, ViewTips = null!;
+    public Button BackButton = null!, RewardButton = null!;
     [NoClone] Action<bool>? onReward;
     [NoClone] ZellAdInfo? info;
 
@@ -28,14 +28,14 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>, IBackKeyHand
 
     protected override void OnCreate()
     {
-        btnReward.OnClick += GetReward;
-        btnBack.OnClick += Close;
+        RewardButton.OnClick += GetReward;
+        BackButton.OnClick += Close;
     }
 
     /// <summary>Until the back button shows, the back key does nothing here.</summary>
     public bool OnBackKey()
     {
-        if (btnBack.Entity.ActiveSelf) Close();
+        if (BackButton.Entity.ActiveSelf) Close();
         return true;
     }
 
@@ -51,11 +51,11 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>, IBackKeyHand
         base.OnUIShow(args);
         onReward = args.Length > 0 ? args[0] as Action<bool> : null;
         info = AdsModule.Ins?.ZellAdInfo;
-        imgAD.Entity.SetActive(false);
-        imgQRCode.Entity.SetActive(false);
-        installTips.SetActive(info?.ADType == ZellAdType.Install);
-        viewTips.SetActive(info?.ADType == ZellAdType.View);
-        btnBack.Entity.SetActive(false);
+        AdPicture.Entity.SetActive(false);
+        QrCode.Entity.SetActive(false);
+        InstallTips.SetActive(info?.ADType == ZellAdType.Install);
+        ViewTips.SetActive(info?.ADType == ZellAdType.View);
+        BackButton.Entity.SetActive(false);
         StartRoutine(ShowBackLater());
         var shown = info;
         shown?.LoadADTextureAysnc(() => ShowPictures(shown));
@@ -70,15 +70,15 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>, IBackKeyHand
     IEnumerator ShowBackLater()
     {
         yield return Wait.RealSeconds(BackDelay);
-        btnBack.Entity.SetActive(true);
+        BackButton.Entity.SetActive(true);
     }
 
     // The picture may arrive after the dialog closed, or for an advert it no longer shows.
     void ShowPictures(ZellAdInfo shown)
     {
         if (Ins != this || info != shown) return;
-        if (shown.ADTexture is { } picture) Put(imgAD, picture);
-        if (shown.QRCodeTexture is { } qr) Put(imgQRCode, qr);
+        if (shown.ADTexture is { } picture) Put(AdPicture, picture);
+        if (shown.QRCodeTexture is { } qr) Put(QrCode, qr);
     }
 
     static void Put(Image image, Picture picture)
@@ -111,16 +111,16 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>, IBackKeyHand
         var panel = UiStyle.Panel(root, new Vector2(600, 700));
         UiStyle.Ribbon(panel, LString.UI_ZELLADDIALOG_TITLE, 420);
         var well = MapParts.Well(panel, "Picture", PictureSize + new Vector2(20, 20), new Vector2(-140, -250));
-        screen.imgAD = UiStyle.Picture(well, "imgAD", null, new Vector2(0.5f, 0.5f), PictureSize);
+        screen.AdPicture = UiStyle.Picture(well, "AdPicture", null, new Vector2(0.5f, 0.5f), PictureSize);
         var qrFrame = UiStyle.Node("QRCode", panel);
         UiStyle.Place(qrFrame, new Vector2(0.5f, 1), QrSize, new Vector2(150, -250));
-        screen.imgQRCode = UiStyle.Picture(qrFrame, "imgQRCode", null, new Vector2(0.5f, 0.5f), QrSize);
-        screen.installTips = Hint(panel, "InstallTips", LString.UI_ZELLADDIALOG_INSTALL);
-        screen.viewTips = Hint(panel, "ViewTips", LString.UI_ZELLADDIALOG_VIEW);
+        screen.QrCode = UiStyle.Picture(qrFrame, "QrCode", null, new Vector2(0.5f, 0.5f), QrSize);
+        screen.InstallTips = Hint(panel, "InstallTips", LString.UI_ZELLADDIALOG_INSTALL);
+        screen.ViewTips = Hint(panel, "ViewTips", LString.UI_ZELLADDIALOG_VIEW);
 
-        screen.btnReward = UiStyle.MainAction(UiStyle.Button(panel, "BtnReward", LString.UI_ZELLADDIALOG_BTNREWARD, new Vector2(0.5f, 0), new Vector2(250, 92), new Vector2(-135, 80), UiStyle.Leaf, UiStyle.LeafDark));
-        screen.btnBack = UiStyle.Button(panel, "BtnBack", LString.UI_ZELLADDIALOG_BTNBACK, new Vector2(0.5f, 0), new Vector2(220, 92), new Vector2(135, 80), UiStyle.Sky, UiStyle.SkyDark);
-        screen.btnBack.Entity.Add(new FocusCancelItem());
+        screen.RewardButton = UiStyle.MainAction(UiStyle.Button(panel, "BtnReward", LString.UI_ZELLADDIALOG_BTNREWARD, new Vector2(0.5f, 0), new Vector2(250, 92), new Vector2(-135, 80), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BackButton = UiStyle.Button(panel, "BtnBack", LString.UI_ZELLADDIALOG_BTNBACK, new Vector2(0.5f, 0), new Vector2(220, 92), new Vector2(135, 80), UiStyle.Sky, UiStyle.SkyDark);
+        screen.BackButton.Entity.Add(new FocusCancelItem());
         return root;
     }
 

@@ -92,17 +92,17 @@ public sealed class ZellAdsTests : IDisposable
         LevelBoard.show();
         fx.Frames(3);
         var button = MapButton();
-        Assert.True(button.button.ActiveSelf);
+        Assert.True(button.Target.ActiveSelf);
 
-        fx.Click(button.button.GetComponent<Button>()!);
+        fx.Click(button.Target.GetComponent<Button>()!);
         var dialog = ZellAdDialog.Ins!;
-        Until(() => dialog.imgAD.Entity.ActiveSelf, "the advert's picture");
+        Until(() => dialog.AdPicture.Entity.ActiveSelf, "the advert's picture");
         Assert.Equal(advert.ADUrl, QrPictureTests.Decode(advert.QRCodeTexture!));
-        Assert.True(dialog.installTips.ActiveSelf);
-        Assert.False(dialog.viewTips.ActiveSelf);
-        Assert.False(dialog.btnBack.Entity.ActiveSelf);
+        Assert.True(dialog.InstallTips.ActiveSelf);
+        Assert.False(dialog.ViewTips.ActiveSelf);
+        Assert.False(dialog.BackButton.Entity.ActiveSelf);
         fx.Fx.Run(ZellAdDialog.BackDelay + 0.1f);
-        Assert.True(dialog.btnBack.Entity.ActiveSelf);
+        Assert.True(dialog.BackButton.Entity.ActiveSelf);
 
         int gems = fx.Game.Gems;
         dialog.GetReward();
@@ -163,7 +163,7 @@ public sealed class ZellAdsTests : IDisposable
         fx.Frames(3);
         Assert.Equal(2, transport.CallsTo(ZellAds.GetAdPath));
         var dialog = ZellAdDialog.Ins!;
-        Assert.True(dialog.viewTips.ActiveSelf);
+        Assert.True(dialog.ViewTips.ActiveSelf);
 
         dialog.GetReward();
         fx.Frames(2);
@@ -277,19 +277,19 @@ public sealed class ZellAdsTests : IDisposable
     {
         LevelBoard.show();
         fx.Frames(3);
-        Assert.False(MapButton().button.ActiveSelf);
+        Assert.False(MapButton().Target.ActiveSelf);
 
         StartTv(Base, new FormTransport());
         fx.Frames(2);
-        Assert.True(MapButton().button.ActiveSelf);
+        Assert.True(MapButton().Target.ActiveSelf);
         // The fixture's clock stands on a Wednesday at noon.
         var config = GameClient.Client.Ins!.Config;
         config.UpdateThirdConfig(new JObject().Add("AdHideTime", JArray.Parse("[[3, 3], [0, 24]]")!));
         fx.Frames(2);
-        Assert.False(MapButton().button.ActiveSelf);
+        Assert.False(MapButton().Target.ActiveSelf);
         config.UpdateThirdConfig(new JObject().Add("AdHideTime", JArray.Parse("[[4, 2], [0, 24]]")!));
         fx.Frames(2);
-        Assert.True(MapButton().button.ActiveSelf);
+        Assert.True(MapButton().Target.ActiveSelf);
     }
 
     public static TheoryData<string, string, bool> ShowTimes() => new()

@@ -14,14 +14,14 @@ public sealed class ZellAdButton : Behaviour
 {
     public const int RewardGems = 30;
 
-    public Entity button = null!;
+    public Entity Target = null!;
 
-    protected override void OnCreate() => button.GetComponent<Button>()!.OnClick += Show;
+    protected override void OnCreate() => Target.GetComponent<Button>()!.OnClick += Show;
 
     protected override void OnFrame()
     {
         bool ready = AdsModule.Ins?.IsZellAdReady == true;
-        if (button.ActiveSelf != ready) button.SetActive(ready);
+        if (Target.ActiveSelf != ready) Target.SetActive(ready);
     }
 
     public static void Show() => AdsModule.Ins?.ShowZellAd(granted =>
