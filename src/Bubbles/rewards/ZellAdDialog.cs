@@ -24,7 +24,7 @@ public sealed class ZellAdDialog : SingleUiBehaviour<ZellAdDialog>, IBackKeyHand
     [NoClone] Action<bool>? onReward;
     [NoClone] ZellAdInfo? info;
 
-    public static void Show(Action<bool> onReward) => MapScreens.Overlay([ScreenPaths.RootAlphaBGBlock, MapPaths.ZellAdDialog], onReward);
+    public static void Show(Action<bool> onReward) => ScreenRegistry.Overlay([ScreenPaths.RootAlphaBGBlock, MapPaths.ZellAdDialog], onReward);
 
     protected override void OnCreate()
     {
