@@ -5,7 +5,6 @@ using System.Text.Json;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match.Lamps;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Tools.Sim;
@@ -172,7 +171,7 @@ public sealed class LevelBot
     void PressFullLamp()
     {
         foreach (var lamp in Engine.Current.Registry.FindAllOfType<Lamp>())
-            if (lamp.IsFull && lamp.body.ActiveInHierarchy && host.TryPress(lamp.button, out _))
+            if (lamp.IsFull && lamp.Body.ActiveInHierarchy && host.TryPress(lamp.Button, out _))
             {
                 host.Frame();
                 return;

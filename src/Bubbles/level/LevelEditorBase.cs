@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Bubbles.Platform;
 
 namespace Bubbles.Level;
 
@@ -26,7 +25,7 @@ public sealed class LevelEditorBase
     public int[] BoostPrices = [];
     public bool showPopupScores;
     /// <summary>The colour that charges each power lamp.</summary>
-    public Dictionary<Powerups, ItemColor> lampColors = new();
+    public Dictionary<Powerups, ItemColor> LampColors = new();
 
     static LevelEditorBase? instance;
 
@@ -63,7 +62,7 @@ public sealed class LevelEditorBase
         for (int i = 0; i < items.Count; i++)
         {
             var k = items[i] ?? throw new InvalidDataException($"{ResourceName}: items[{i}] is null");
-            k.sprite ??= ""; k.overlay ??= ""; k.onDestroyEffect ??= ""; k.tag ??= "";
+            k.sprite ??= ""; k.overlay ??= ""; k.onDestroyEffect ??= ""; k.Tag ??= "";
             if (k.appearBallAfterDestroyNum < 0 || k.appearBallAfterDestroyNum >= items.Count)
                 throw new InvalidDataException($"{ResourceName}: items[{i}] names successor {k.appearBallAfterDestroyNum}, outside the table");
         }

@@ -1,5 +1,4 @@
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 
@@ -72,7 +71,7 @@ public sealed class ClientFixture : IDisposable
     public void Dispose()
     {
         Log.Sinks.Remove(sink);
-        AtomicFile.BeforeReplace = null;
+        AtomicFile.beforeReplace = null;
         NativeModule.Host = new DesktopNativeHost();
         PersistentData.Folder = previousFolder;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

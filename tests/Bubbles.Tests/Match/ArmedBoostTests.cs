@@ -4,7 +4,6 @@ using Bubbles.Level;
 using Bubbles.Level.Art;
 using Bubbles.Match;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Progress;
 using Bubbles.Rewards;
 using Bubbles.Shot;
@@ -31,7 +30,7 @@ public class ArmedBoostTests : ShotFixture
     }
 
     Boost Button(BoostType type) => Engine.Registry.FindAllOfType<Boost>().Single(b => b.boostType == type);
-    GameModule Wallet => Button(BoostType.AimBoost).wallet!;
+    GameModule Wallet => Button(BoostType.AimBoost).Wallet!;
     void Arm(BoostType type) => Sim.Perform(new SimStep.ArmBoost(type));
 
     [Theory]

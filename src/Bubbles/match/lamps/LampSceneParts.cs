@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bubbles.Level;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 
 namespace Bubbles.Match.Lamps;
 
@@ -30,7 +29,7 @@ public static class LampSceneParts
 
     static void BuildLamp(Entity parent, Powerups power, Vector3 position)
     {
-        var colour = LevelEditorBase.THIS.lampColors.TryGetValue(power, out var c) ? c : ItemColor.None;
+        var colour = LevelEditorBase.THIS.LampColors.TryGetValue(power, out var c) ? c : ItemColor.None;
         var root = new Entity("Lamp" + power, parent.Transform);
         root.Transform.Position = position;
 
@@ -56,7 +55,7 @@ public static class LampSceneParts
         root.Add(new Lamp
         {
             fillRect = fillImage, colorLamp = colour, light = light, powerup = power, anim = anim,
-            lightningEffect = flash, body = body, image = image, button = button,
+            lightningEffect = flash, Body = body, Image = image, Button = button,
         });
     }
 

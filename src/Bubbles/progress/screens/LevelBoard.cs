@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Rewards;
 
@@ -24,12 +23,13 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     /// <summary>The map column is never wider than this share of the view's height (wide windows get a centred column).</summary>
     const float WidestColumn = 0.75f;
 
-    public Entity goLevelContent = null!, goToLevel = null!, imgRemoveAd = null!, moreGame = null!, goScan = null!, goShop = null!, goSign = null!, goTurn = null!;
+    public Entity goLevelContent = null!, goToLevel = null!, imgRemoveAd = null!, moreGame = null!, goScan = null!;
+    public Entity GoShop = null!, GoSign = null!, GoTurn = null!;
     public CommonRedPoint redPointSign = null!, redPointTurn = null!, redPointScan = null!;
     public ScrollView scrollRect = null!;
     public Label coldTime = null!;
-    public Entity[] chunks = [];
-    public Button btnSettings = null!, btnFreeCoins = null!;
+    public Entity[] Chunks = [];
+    public Button BtnSettings = null!, BtnFreeCoins = null!;
     [NoClone] public float contentScale = 1;
     [NoClone] public LevelPoint? trsUnlockLevel;
     [NoClone] public bool isGoToLevel, isHide;
@@ -57,15 +57,15 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
     protected override void OnCreate()
     {
-        btnSettings.OnClick += MenuSettings.show;
-        btnFreeCoins.OnClick += FreeCoins;
+        BtnSettings.OnClick += MenuSettings.show;
+        BtnFreeCoins.OnClick += FreeCoins;
         goToLevel.GetComponent<Button>()!.OnClick += GoToOpenLevel;
         imgRemoveAd.GetComponent<Button>()!.OnClick += AdblockOffer.Open;
-        goShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
+        GoShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
         moreGame.GetComponent<Button>()!.OnClick += ShowMoreGames;
         goScan.GetComponent<Button>()!.OnClick += () => Client.Ins?.Scan.Scan();
-        goSign.GetComponent<Button>()!.OnClick += DailySignDialog.Show;
-        goTurn.GetComponent<Button>()!.OnClick += LuckyTurnDialog.Show;
+        GoSign.GetComponent<Button>()!.OnClick += DailySignDialog.Show;
+        GoTurn.GetComponent<Button>()!.OnClick += LuckyTurnDialog.Show;
     }
 
     public override void OnUIShow(object[] args)
@@ -110,7 +110,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     }
 
     /// <summary>The point of the highest open level.</summary>
-    public LevelPoint PointOf(int level) => chunks[MapLayout.ChunkOf(level)].Transform.Children
+    public LevelPoint PointOf(int level) => Chunks[MapLayout.ChunkOf(level)].Transform.Children
         .Select(c => c.Entity.GetComponent<LevelPoint>()).OfType<LevelPoint>().First(p => p.LevelIndex == level);
 
     int OpenLevel => Client.Ins?.Game.ClearLevel ?? 1;
@@ -188,11 +188,11 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     {
         float bottom = -Offset / contentScale, top = bottom + View.Y / contentScale;
         float margin = View.Y / contentScale;
-        for (int i = 0; i < chunks.Length; i++)
+        for (int i = 0; i < Chunks.Length; i++)
         {
             var (from, to) = MapLayout.ChunkSpan(i);
             bool near = to >= bottom - margin && from <= top + margin;
-            if (chunks[i].ActiveSelf != near) chunks[i].SetActive(near);
+            if (Chunks[i].ActiveSelf != near) Chunks[i].SetActive(near);
         }
     }
 
@@ -200,10 +200,10 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     {
         var config = Client.Ins?.Config;
         moreGame.SetActive(config?.SupportMoreGame ?? false);
-        goShop.SetActive(CoinShop.Supported);
+        GoShop.SetActive(CoinShop.Supported);
         goScan.SetActive(config?.SupportScan ?? false);
-        goSign.SetActive(true);
-        goTurn.SetActive(true);
+        GoSign.SetActive(true);
+        GoTurn.SetActive(true);
         UpdateRemoveAds();
     }
 
