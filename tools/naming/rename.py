@@ -4,7 +4,10 @@
 Each row is: old name, new name, scope. Scope "*" renames the word everywhere in code and
 comments. Scope "." is for names too common to rename blindly: it renames member accesses
 (".old") and entries of one-line object initializers ("new T { old = ... }"); the bare uses inside the declaring
-type were renamed by hand when the row was added. String literals are left alone: a name there
+type were renamed by hand when the row was added. Scope "line:PATH" replaces a whole line of
+that file, exactly as it stood, with the new lines ("\n" between them): a declaration renamed
+or split by hand then reads the same on every branch that runs the table, and merges cleanly.
+String literals are left alone: a name there
 is data (a JSON key, an object name). Running it twice changes nothing more. A branch written
 against the old names takes the table and runs it before merging main:
     git checkout main -- tools/naming && python3 tools/naming/rename.py
@@ -27,7 +30,7 @@ def read_table():
         if not line or line.startswith("#"):
             continue
         old, new, scope = line.split("\t")
-        rows.append((old, new, scope))
+        rows.append((old, new.replace("\\n", "\n"), scope))
     return rows
 
 
@@ -111,6 +114,8 @@ def rename_text(text, rows):
         piece = text[a:b]
         if is_code:
             for old, new, scope in rows:
+                if scope.startswith("line:"):
+                    continue
                 if scope == "*":
                     piece = re.sub(r"(?<![\w@])" + re.escape(old) + r"\b", new, piece)
                 else:
@@ -119,6 +124,14 @@ def rename_text(text, rows):
                     piece = INITIALIZER.sub(lambda m: entry.sub(r"\g<1>" + new, m.group(0)), piece)
         out.append(piece)
     return "".join(out)
+
+
+def replace_lines(text, path, rows):
+    """The table's whole-line replacements for the file at <path> (relative to the repository)."""
+    for old, new, scope in rows:
+        if scope == "line:" + path:
+            text = "\n".join(new if line == old else line for line in text.split("\n"))
+    return text
 
 
 def main():
@@ -132,7 +145,8 @@ def main():
                     continue
                 path = os.path.join(dirpath, name)
                 text = open(path, encoding="utf-8").read()
-                new = rename_text(text, rows)
+                relative = os.path.relpath(path, ROOT).replace(os.sep, "/")
+                new = rename_text(replace_lines(text, relative, rows), rows)
                 if new != text:
                     open(path, "w", encoding="utf-8").write(new)
                     changed += 1
