@@ -23,6 +23,7 @@ public sealed class ZellAdInfo
     public bool IsRewarded;
     public Picture? ADTexture;
     public Picture? QRCodeTexture;
+    /// <summary>The folder of the advert's picture cache, not the picture's file.</summary>
     public readonly string texturePath;
     /// <summary>A claim was sent and has not answered yet.</summary>
     public bool IsClaiming { get; private set; }
