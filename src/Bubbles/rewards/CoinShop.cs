@@ -1,5 +1,4 @@
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 
 namespace Bubbles.Rewards;
@@ -15,12 +14,6 @@ public static class CoinShop
     public static void Open()
     {
         if (!Supported) return;
-        if (!Engine.Current.Resources.IsRegistered(MapPaths.MenuCurrencyShop))
-        {
-            // Purchases are switched on by configuration, but the shop arrives with its own feature.
-            Log.Warning("the coin shop is not part of this build; nothing opened");
-            return;
-        }
         MapScreens.Overlay([GameUI.ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuCurrencyShop]);
     }
 }

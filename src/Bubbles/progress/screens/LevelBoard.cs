@@ -25,6 +25,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     const float WidestColumn = 0.75f;
 
     public Entity goLevelContent = null!, goToLevel = null!, imgRemoveAd = null!, moreGame = null!, goScan = null!, goShop = null!, goSign = null!, goTurn = null!;
+    public Entity goGift = null!;
     public CommonRedPoint redPointSign = null!, redPointTurn = null!, redPointScan = null!;
     public ScrollView scrollRect = null!;
     public Label coldTime = null!;
@@ -62,6 +63,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         goToLevel.GetComponent<Button>()!.OnClick += GoToOpenLevel;
         imgRemoveAd.GetComponent<Button>()!.OnClick += AdblockOffer.Open;
         goShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
+        goGift.GetComponent<Button>()!.OnClick += ShopDialog.Show;
         moreGame.GetComponent<Button>()!.OnClick += ShowMoreGames;
         goScan.GetComponent<Button>()!.OnClick += () => Client.Ins?.Scan.Scan();
         goSign.GetComponent<Button>()!.OnClick += DailySignDialog.Show;
@@ -201,6 +203,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         var config = Client.Ins?.Config;
         moreGame.SetActive(config?.SupportMoreGame ?? false);
         goShop.SetActive(CoinShop.Supported);
+        goGift.SetActive(CoinShop.Supported);
         goScan.SetActive(config?.SupportScan ?? false);
         goSign.SetActive(true);
         goTurn.SetActive(true);

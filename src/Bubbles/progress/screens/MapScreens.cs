@@ -28,6 +28,10 @@ public static class MapScreens
         [MapPaths.DailySignDialog] = DailySignDialog.Build,
         [MapPaths.LuckyTurnDialog] = LuckyTurnDialog.Build,
         [MapPaths.LuckyTurnUpgradeDialog] = LuckyTurnUpgradeDialog.Build,
+        [MapPaths.MenuCurrencyShop] = MenuCurrencyShop.Build,
+        [MapPaths.AdblockDialog] = AdblockDialog.Build,
+        [MapPaths.ShopDialog] = ShopDialog.Build,
+        [GameUI.ScreenPaths.RedeemCodeDialog] = RedeemCodeDialog.Build,
     };
 
     public static IEnumerable<string> Paths => builders.Keys;
@@ -71,6 +75,10 @@ public static class MapScreens
             case MapPaths.DailySignDialog: DailySignDialog.Show(); return true;
             case MapPaths.LuckyTurnDialog: LuckyTurnDialog.Show(); return true;
             case MapPaths.LuckyTurnUpgradeDialog: LuckyTurnUpgradeDialog.Show(); return true;
+            case MapPaths.MenuCurrencyShop: CoinShop.Open(); return true;
+            case MapPaths.AdblockDialog: AdblockOffer.Open(); return true;
+            case MapPaths.ShopDialog: ShopDialog.Show(); return true;
+            case GameUI.ScreenPaths.RedeemCodeDialog: RedeemCodeDialog.Show(); return true;
             default: return false;
         }
     }

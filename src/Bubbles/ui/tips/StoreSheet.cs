@@ -1,0 +1,93 @@
+using System.Numerics;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+
+namespace Bubbles.GameUI;
+
+/// <summary>
+/// The desktop host's payment sheet, on its own canvas above every stack: it says plainly that
+/// the store is simulated and charges nothing, names the product and its price, and offers Buy
+/// and Cancel (the back key cancels). What a choice means is its owner's business.
+/// </summary>
+public sealed class StoreSheet : Behaviour
+{
+    public const string TemplatePath = "UI/Tip/StoreSheet";
+
+    static readonly InstanceSlot<StoreSheet> slot = new();
+    public static StoreSheet? Ins => slot.Value;
+
+    public Entity sheet = null!;
+    public Label txtProduct = null!, txtPrice = null!;
+    public Button btnBuy = null!, btnCancel = null!;
+
+    [NoClone] Action<bool>? chosen;
+
+    /// <summary>The sheet of the running engine, made (and kept across scenes) on first use.</summary>
+    public static StoreSheet Ensure()
+    {
+        if (Ins is { } shown) return shown;
+        if (!Engine.Current.Resources.IsRegistered(TemplatePath)) Engine.Current.Resources.Register(TemplatePath, Build);
+        var entity = Engine.Current.Clone(UIMod.GetTemplate(TemplatePath));
+        entity.KeepAcrossScenes();
+        return entity.GetComponent<StoreSheet>()!;
+    }
+
+    public bool Shown => sheet.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        slot.Set(this);
+        btnBuy.OnClick += () => Choose(true);
+        btnCancel.OnClick += () => Choose(false);
+    }
+
+    protected override void OnDestroyed() => slot.Clear(this);
+
+    /// <summary>Shows the sheet for one product; <paramref name="onChosen"/> hears once whether Buy was pressed.</summary>
+    public void Show(string product, string price, Action<bool> onChosen)
+    {
+        chosen = onChosen;
+        txtProduct.Text = product;
+        txtPrice.Text = price;
+        sheet.SetActive(true);
+    }
+
+    /// <summary>Takes the sheet off; its owner hears the choice unless <paramref name="silently"/>.</summary>
+    public void Choose(bool buy, bool silently = false)
+    {
+        if (!sheet.ActiveSelf) return;
+        sheet.SetActive(false);
+        var told = chosen;
+        chosen = null;
+        if (!silently) told?.Invoke(buy);
+    }
+
+    /// <summary>The back key over the sheet cancels; false when it is not up.</summary>
+    public bool OnBackKey()
+    {
+        if (!sheet.ActiveSelf) return false;
+        Choose(false);
+        return true;
+    }
+
+    internal static Entity Build()
+    {
+        var root = Entity.CreateTemplate("StoreSheet");
+        root.Add(new Canvas { Scaling = CanvasScaling.Expand, ReferenceResolution = GameUIRoot.Reference, SortOrder = GameUIRoot.AdvertOrder + 1 });
+        root.Add<WidgetRect>();
+        var screen = root.Add(new StoreSheet());
+
+        screen.sheet = UiStyle.Node("Sheet", root);
+        screen.sheet.Add<WidgetRect>().Stretch();
+        screen.sheet.Add(new Image { Tint = new Color(0.05f, 0.06f, 0.1f, 0.8f) });
+        var card = UiStyle.Panel(screen.sheet, new Vector2(620, 700));
+        UiStyle.Text(card, "Title", LString.UI_STORESHEET_TITLE, 42, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(560, 70), new Vector2(0, -60), bold: true);
+        UiStyle.Text(card, "Notice", LString.UI_STORESHEET_NOTICE, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(540, 170), new Vector2(0, -190));
+        screen.txtProduct = UiStyle.Plain(card, "txtProduct", "", 36, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(540, 60), new Vector2(0, 10), bold: true);
+        screen.txtPrice = UiStyle.Plain(card, "txtPrice", "", 40, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(540, 60), new Vector2(0, -60), bold: true);
+        screen.btnBuy = UiStyle.Button(card, "BtnStoreBuy", LString.UI_STORESHEET_BUY, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(-135, 70), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.btnCancel = UiStyle.Button(card, "BtnStoreCancel", LString.UI_STORESHEET_CANCEL, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(135, 70), UiStyle.Stone, UiStyle.StoneDark);
+        screen.sheet.SetActive(false);
+        return root;
+    }
+}
