@@ -51,5 +51,5 @@ public sealed record DesktopHostSettings(JObject Section)
     public bool Interstitial => Adverts["Interstitial"].OptBool(true);
     public bool Banner => Adverts["Banner"].OptBool(true);
     /// <summary>How a store sheet ends in a run without a window.</summary>
-    public StoreEnd HeadlessPurchase => Enum.TryParse<StoreEnd>(Section["Store"]["HeadlessPurchase"].OptString("approve"), ignoreCase: true, out var end) ? end : StoreEnd.Approve;
+    public StoreEnd HeadlessPurchase => Enum.TryParse<StoreEnd>(Section["Store"].OptObject()["HeadlessPurchase"].OptString("approve"), ignoreCase: true, out var end) ? end : StoreEnd.Approve;
 }

@@ -34,6 +34,8 @@ public sealed class DesktopStore(Action<int, JObject?> answer, Action<string, JO
     readonly List<(float Left, string OrderId)> later = new();
 
     public bool SheetShown => onSheet != null;
+    /// <summary>The last purchase ended "never": its answer does not come.</summary>
+    public bool Holding { get; private set; }
     public int SheetsShown { get; private set; }
 
     public void Order(string infoJson, int callback)
@@ -41,6 +43,7 @@ public sealed class DesktopStore(Action<int, JObject?> answer, Action<string, JO
         var info = JObject.OptParse(infoJson);
         var orderId = info["orderId"].GetString();
         onSheet = (callback, orderId);
+        Holding = false;
         SheetsShown++;
         StoreEnd? end = Scripted ? scriptedNext : InWindow ? null : HeadlessPurchase;
         scriptedNext = null;
@@ -87,7 +90,9 @@ public sealed class DesktopStore(Action<int, JObject?> answer, Action<string, JO
                 Log.Info($"the desktop store {(end == StoreEnd.Cancel ? "was cancelled" : "failed")}; nothing was paid");
                 answer(callback, null);
                 break;
-            // Never: the answer does not come.
+            case StoreEnd.Never:
+                Holding = true;
+                break;
         }
     }
 
@@ -156,6 +161,7 @@ public sealed class DesktopStore(Action<int, JObject?> answer, Action<string, JO
     public void Reset()
     {
         onSheet = null;
+        Holding = false;
         StoreSheet.Ins?.Choose(false, silently: true);
     }
 }

@@ -32,7 +32,8 @@ public sealed partial class IAPModule
     void ReadApplied(JObject save)
     {
         appliedIds.Clear();
-        foreach (var id in save["IAP"]["Applied"].OptArray())
+        if (save["IAP"] is not JObject member) return;
+        foreach (var id in member["Applied"].OptArray())
             if (id.GetString() is { Length: > 0 } text) appliedIds.Add(text);
     }
 
@@ -125,14 +126,18 @@ public sealed partial class IAPModule
         var game = Client.Ins?.Game;
         foreach (var entry in goods)
         {
-            int code = entry[0].OptInt(), amount = entry[1].OptInt();
+            if (entry is not JArray { Count: 2 } pair || pair[0].GetInt() is not int code || pair[1].GetInt() is not int amount)
+            {
+                Log.Warning($"[IAP] goods {entry} are not a [code, amount] pair; skipped");
+                continue;
+            }
             if (!Enum.IsDefined((ItemType)code))
             {
                 Log.Warning($"[IAP] goods {entry} have an unknown code; skipped");
                 continue;
             }
             int cap = code == (int)ItemType.Coin ? MaxGems : MaxOtherGoods;
-            if (amount <= 0 || amount > cap || entry[1].GetInt() == null)
+            if (amount <= 0 || amount > cap)
             {
                 Log.Warning($"[IAP] goods {entry} have an amount outside 1 to {cap}; skipped");
                 continue;

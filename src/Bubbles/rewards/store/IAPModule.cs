@@ -188,7 +188,7 @@ public sealed partial class IAPModule : BaseModule
             }
             var restored = new JArray();
             foreach (var entry in product.Goods)
-                if (entry[0].OptInt() is (int)ItemType.RemoveADS or (int)ItemType.FirstLimitTimePackage) restored.Add(entry.Copy());
+                if (entry is JArray { Count: 2 } pair && pair[0].OptInt() is (int)ItemType.RemoveADS or (int)ItemType.FirstLimitTimePackage) restored.Add(entry.Copy());
             ApplyAndSave(restored, isRestore: true);
             attempt.Goods.AddRange(restored);
             attempt.Settle(PurchaseStatus.Success);

@@ -61,7 +61,7 @@ public sealed class IAPProduct
     {
         int amount = 0;
         foreach (var entry in Goods)
-            if (entry[0].OptInt() == (int)code) amount = entry[1].OptInt();
+            if (entry is JArray { Count: 2 } pair && pair[0].OptInt() == (int)code) amount = pair[1].OptInt();
         return amount;
     }
 

@@ -93,8 +93,9 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
         int lives = 0, gems = 0;
         foreach (var entry in rewards)
         {
-            string name = entry[0].OptString("");
-            int amount = entry[1].OptInt();
+            if (entry is not JArray { Count: 2 } pair) continue;
+            string name = pair[0].OptString("");
+            int amount = pair[1].OptInt();
             int cap = name == "coin" ? IAPModule.MaxGems : IAPModule.MaxOtherGoods;
             if (name is not ("coin" or "stamina")) continue;
             if (amount <= 0 || amount > cap)
