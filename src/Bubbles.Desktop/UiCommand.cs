@@ -64,7 +64,9 @@ static class UiCommand
         }
         LuckyTurnModule.FixedSeed = seed;
         // Purchases and codes need the services: the profile's, else embedded, as the game runs them.
-        GameServices.Configure(new RunOptions(MenuScene.Name, null, null, seed, folder), first.Engine.Settings);
+        // Other scripts run without, as before, and keep the profile to the game's own files.
+        bool online = steps.Any(UiScript.NeedsServices.Contains);
+        GameServices.Configure(new RunOptions(MenuScene.Name, null, null, seed, folder, Offline: !online), first.Engine.Settings);
         UiScript.UiOutcome outcome;
         try { outcome = UiScript.RunSession(first, steps, Console.Out, Start, guide); }
         finally { GameServices.Stop(); }

@@ -19,6 +19,9 @@ public static partial class UiScript
 {
     public const double NetworkSeconds = 15;
 
+    /// <summary>Steps that talk to the services: the desktop program starts them only for a script with one.</summary>
+    public static readonly IReadOnlySet<string> NeedsServices = new HashSet<string> { "store", "buy", "redeem" };
+
     static readonly Dictionary<string, StoreEnd> StoreWords = new()
     {
         ["approve"] = StoreEnd.Approve, ["cancel"] = StoreEnd.Cancel, ["fail"] = StoreEnd.Fail, ["pending"] = StoreEnd.Pending, ["never"] = StoreEnd.Never,

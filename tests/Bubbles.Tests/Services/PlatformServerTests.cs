@@ -37,7 +37,7 @@ public sealed class PlatformServerTests
         await using var services = await ServicesFixture.StartAsync();
         byte[] body = [0x01, 0x08, 0x00, 0xF7, 0xFF, .. Encoding.ASCII.GetBytes("{\"P\":{}}")];
         var answer = await services.PostAsync("Order.GetList", body);
-        Assert.Equal("[]", answer["P"]!.ToJsonString());
+        Assert.Equal(Bubbles.Services.Platform.Catalogue.Shipped().ToJsonString(), answer["P"]!.ToJsonString());
     }
 
     [Theory]

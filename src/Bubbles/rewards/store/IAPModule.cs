@@ -115,6 +115,8 @@ public sealed partial class IAPModule : BaseModule
             return;
         }
         var attempt = Open(done);
+        // The order is the device's: its id must be on disk before a payment, or a crash would leave the goods with a device that is gone.
+        GameUI.PlayerSettings.Save();
         order.StartPay(1, product.OtherInfo, native.Order, answer =>
         {
             if (answer == null)
@@ -190,7 +192,6 @@ public sealed partial class IAPModule : BaseModule
             foreach (var entry in product.Goods)
                 if (entry is JArray { Count: 2 } pair && pair[0].OptInt() is (int)ItemType.RemoveADS or (int)ItemType.FirstLimitTimePackage) restored.Add(entry.Copy());
             ApplyAndSave(restored, isRestore: true);
-            attempt.Goods.AddRange(restored);
             attempt.Settle(PurchaseStatus.Success);
         });
     }

@@ -155,10 +155,11 @@ public sealed class ShopBagItem : Behaviour
             texts[i] = UiStyle.Plain(item.gainGroup2, boosts[i].name, "", 26, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(boosts[i].x + 58, 0), bold: true, align: TextAlign.Left);
         }
         (item.Text2, item.Text3, item.Text4) = (texts[0], texts[1], texts[2]);
+        // The limited packs wear a sun badge with their limit: today's count, or the time left.
         item.limitedGroup = UiStyle.Node("Limited", well);
-        UiStyle.Place(item.limitedGroup, new Vector2(0, 1), new Vector2(220, 36), new Vector2(150, -10));
-        item.limitedGroup.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(220, 36), 18, UiStyle.Sun), RaycastTarget = false });
-        item.txtLimit = UiStyle.Plain(well, "txtLimit", "", 22, UiStyle.Ink, new Vector2(1, 1), new Vector2(200, 32), new Vector2(-110, -20), bold: true);
+        UiStyle.Place(item.limitedGroup, new Vector2(1, 1), new Vector2(230, 34), new Vector2(-125, -22));
+        item.limitedGroup.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(230, 34), 17, UiStyle.Sun), RaycastTarget = false });
+        item.txtLimit = UiStyle.Plain(well, "txtLimit", "", 22, UiStyle.Ink, new Vector2(1, 1), new Vector2(220, 32), new Vector2(-125, -22), bold: true);
         item.limitedGroup.SetActive(false);
         item.btnPay = UiStyle.Button(well, "BtnPay", null, new Vector2(1, 0), new Vector2(180, 70), new Vector2(-100, 30), UiStyle.Leaf, UiStyle.LeafDark);
         item.txtPrice = UiStyle.Plain(item.btnPay.Entity, "txtPrice", "", 32, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 60), bold: true);
