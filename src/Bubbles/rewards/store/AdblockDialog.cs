@@ -61,10 +61,10 @@ public sealed class AdblockDialog : SingleUiBehaviour<AdblockDialog>
     {
         var root = UiStyle.ScreenRoot("AdblockDialog");
         var screen = root.Add(new AdblockDialog());
-        var panel = MapParts.Dialog(root, LString.UI_ADBLOCKDIALOG_TITLE, new Vector2(600, 720));
-        var well = MapParts.Well(panel, "Picture", new Vector2(500, 200), new Vector2(0, -110));
+        var panel = MapParts.Dialog(root, LString.UI_ADBLOCKDIALOG_TITLE, new Vector2(600, 740));
+        var well = MapParts.Well(panel, "Picture", new Vector2(480, 170), new Vector2(0, -150));
         UiStyle.Picture(well, "NoAds", UiStyle.Symbol(140, SymbolKind.Cross, UiStyle.Stone), new Vector2(0.5f, 0.5f), new Vector2(140, 140));
-        UiStyle.Text(panel, "Text", LString.UI_ADBLOCKDIALOG_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(520, 130), new Vector2(0, -330));
+        UiStyle.Text(panel, "Text", LString.UI_ADBLOCKDIALOG_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(520, 130), new Vector2(0, -325));
         screen.txtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, 230), bold: true);
         screen.btnTrial = UiStyle.MainAction(UiStyle.Button(panel, "BtnTrial", null, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(-140, 200), UiStyle.Leaf, UiStyle.LeafDark));
         screen.txtPrice = UiStyle.Plain(screen.btnTrial.Entity, "txtPrice", "", 38, Color.White, new Vector2(0.5f, 0.5f), new Vector2(240, 80), bold: true);

@@ -19,6 +19,7 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
     public Label txtVideoGems = null!, txtVideoTimes = null!;
     public Button btnVideo = null!;
     public CurrencyItem[] items = [];
+    public Label txtNone = null!;
 
     public static void show() => CoinShop.Open();
 
@@ -52,6 +53,7 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
             items[i].Entity.SetActive(i < packs.Count);
             if (i < packs.Count) items[i].Set(packs[i]);
         }
+        txtNone.Entity.SetActive(packs.Count == 0);
     }
 
     void RefreshVideo()
@@ -84,7 +86,7 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
     {
         var root = UiStyle.ScreenRoot("MenuCurrencyShop");
         var screen = root.Add(new MenuCurrencyShop());
-        var panel = MapParts.Dialog(root, LString.UI_MENUCURRENCYSHOP_TITLE, new Vector2(640, 1000), new Vector2(0, -50));
+        var panel = MapParts.Dialog(root, LString.UI_MENUCURRENCYSHOP_TITLE, new Vector2(640, 960), new Vector2(0, -50));
 
         screen.videoRow = MapParts.Well(panel, "VideoRow", new Vector2(580, 130), new Vector2(0, -110));
         UiStyle.Picture(screen.videoRow, "Gem", MapArt.Gem(80), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(60, 0));
@@ -95,6 +97,7 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
         var cells = new CurrencyItem[Cells];
         for (int i = 0; i < Cells; i++) cells[i] = CurrencyItem.Build(panel, i, new Vector2(0, -260 - i * 150));
         screen.items = cells;
+        screen.txtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 80), new Vector2(0, -60), bold: true);
         return root;
     }
 }

@@ -19,6 +19,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     public const int Cells = 8;
 
     public ShopBagItem[] items = [];
+    public Label txtNone = null!;
 
     public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.ShopDialog]);
 
@@ -26,6 +27,10 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     {
         base.OnUIShow(args);
         Refresh();
+        IAPModule.Ins?.UpdateProducts(() =>
+        {
+            if (Ins == this) Refresh();
+        });
         GameModule.RefreshTimeLeftGiftTime += OnTimeLeft;
         if (IAPModule.Ins is { } iap) iap.GoodsApplied += OnGoodsApplied;
         AdsModule.Ins?.ShowBannerAds();
@@ -68,6 +73,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
             items[i].Entity.SetActive(i < listed.Count);
             if (i < listed.Count) items[i].Set(listed[i]);
         }
+        txtNone.Entity.SetActive(listed.Count == 0);
     }
 
     internal static Entity Build()
@@ -78,6 +84,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
         var cells = new ShopBagItem[Cells];
         for (int i = 0; i < Cells; i++) cells[i] = ShopBagItem.Build(panel, i, new Vector2(0, -100 - i * 118));
         screen.items = cells;
+        screen.txtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 80), bold: true);
         return root;
     }
 }

@@ -18,6 +18,7 @@ public static class ScreenCatalog
         [ScreenPaths.MenuSettings] = MenuSettings.Build,
         [ScreenPaths.QuitDialog] = QuitDialog.Build,
         [AdvertOverlay.TemplatePath] = AdvertOverlay.Build,
+        [StoreSheet.TemplatePath] = StoreSheet.Build,
     };
 
     public static IEnumerable<string> Paths => builders.Keys;
@@ -45,6 +46,7 @@ public static class ScreenCatalog
                 overlay.SetBanner(true);
                 overlay.ShowVideo(AdvertOverlay.PreviewSeconds, _ => { });
                 break;
+            case StoreSheet.TemplatePath: StoreSheet.Ensure().Show("550 Gems", "$4.99 / ￥30", _ => { }); break;
             default: Stacks.Menu.Overlay([path]); break;
         }
     }

@@ -26,7 +26,7 @@ public sealed class StoreSheet : Behaviour
     public static StoreSheet Ensure()
     {
         if (Ins is { } shown) return shown;
-        if (!Engine.Current.Resources.IsRegistered(TemplatePath)) Engine.Current.Resources.Register(TemplatePath, Build);
+        ScreenCatalog.Register(Engine.Current.Resources);
         var entity = Engine.Current.Clone(UIMod.GetTemplate(TemplatePath));
         entity.KeepAcrossScenes();
         return entity.GetComponent<StoreSheet>()!;
