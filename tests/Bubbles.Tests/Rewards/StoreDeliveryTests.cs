@@ -103,6 +103,23 @@ public sealed class StoreDeliveryTests : IDisposable
         Assert.Single(fx.ServiceLogs, l => l.StartsWith("POST /api/client/useredeemcode"));
     }
 
+    [Fact]
+    public async Task A_product_without_a_store_id_is_not_sold_and_a_refresh_that_fails_keeps_the_catalogue()
+    {
+        await fx.SetCatalogueAsync("""
+            [{"id":1,"name":"a","payload":[[1000,5]],"info":{"type":0},"usPrice":1,"cnPrice":6,"googlePlayID":"a"},
+             {"id":2,"name":"b","payload":[[1000,9]],"info":{"type":0},"usPrice":1,"cnPrice":6}]
+            """);
+        fx.BootGame();
+        Assert.Equal([1], IAPModule.Ins!.Products.Keys);
+
+        ServiceAddress.StopAsync().AsTask().Wait();
+        bool done = false;
+        IAPModule.Ins.UpdateProducts(() => done = true);
+        Assert.True(fx.RealUntil(() => done));
+        Assert.Equal([1], IAPModule.Ins.Products.Keys);
+    }
+
     static readonly int[] Sold = [1, 2, 10, 20, 30, 40];
 
     [Fact]

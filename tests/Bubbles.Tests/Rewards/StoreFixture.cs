@@ -101,12 +101,19 @@ public sealed class StoreFixture : IDisposable
     }
 
     /// <summary>Adds a redeem code as the operator does, before the game starts its services on the same file.</summary>
-    public async Task AddCodeAsync(string code, string rewards, int uses = 5)
+    public Task AddCodeAsync(string code, string rewards, int uses = 5)
+        => OperateAsync(store => Bubbles.Services.Platform.RedeemCodes.AddAsync(store, code, rewards, uses, null, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+
+    /// <summary>Sets the catalogue as the operator's "config set catalogue" does.</summary>
+    public Task SetCatalogueAsync(string json)
+        => OperateAsync(store => Bubbles.Services.Platform.PlatformSettings.SetAsync(store, Bubbles.Services.Platform.PlatformSettings.Catalogue, json));
+
+    async Task OperateAsync(Func<ServiceStore, Task> change)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
         await using var store = ServiceStore.Open("sqlite:" + DatabasePath);
         await Migrations.ApplyAsync(store, Migrations.Shipped);
-        await Bubbles.Services.Platform.RedeemCodes.AddAsync(store, code, rewards, uses, null, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        await change(store);
     }
 
     public void Dispose()

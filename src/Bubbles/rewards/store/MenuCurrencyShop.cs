@@ -13,7 +13,7 @@ namespace Bubbles.Rewards;
 public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
 {
     /// <summary>Cells the template holds; a catalogue with more gem packs shows the largest ones.</summary>
-    public const int Cells = 5;
+    public const int Cells = 4;
 
     public Entity videoRow = null!;
     public Label txtVideoGems = null!, txtVideoTimes = null!;
@@ -86,7 +86,7 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
     {
         var root = UiStyle.ScreenRoot("MenuCurrencyShop");
         var screen = root.Add(new MenuCurrencyShop());
-        var panel = MapParts.Dialog(root, LString.UI_MENUCURRENCYSHOP_TITLE, new Vector2(640, 960), new Vector2(0, -50));
+        var panel = MapParts.Dialog(root, LString.UI_MENUCURRENCYSHOP_TITLE, new Vector2(640, 860), new Vector2(0, -20));
 
         screen.videoRow = MapParts.Well(panel, "VideoRow", new Vector2(580, 130), new Vector2(0, -110));
         UiStyle.Picture(screen.videoRow, "Gem", MapArt.Gem(80), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(60, 0));
@@ -98,6 +98,7 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
         for (int i = 0; i < Cells; i++) cells[i] = CurrencyItem.Build(panel, i, new Vector2(0, -260 - i * 150));
         screen.items = cells;
         screen.txtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 80), new Vector2(0, -60), bold: true);
+        screen.txtNone.Entity.SetActive(false);
         return root;
     }
 }

@@ -16,7 +16,7 @@ namespace Bubbles.Rewards;
 public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
 {
     /// <summary>Cells the template holds.</summary>
-    public const int Cells = 8;
+    public const int Cells = 7;
 
     public ShopBagItem[] items = [];
     public Label txtNone = null!;
@@ -80,11 +80,12 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     {
         var root = UiStyle.ScreenRoot("ShopDialog");
         var screen = root.Add(new ShopDialog());
-        var panel = MapParts.Dialog(root, LString.UI_SHOPDIALOG_TITLE, new Vector2(660, 1060), new Vector2(0, -60));
+        var panel = MapParts.Dialog(root, LString.UI_SHOPDIALOG_TITLE, new Vector2(660, 960), new Vector2(0, -10));
         var cells = new ShopBagItem[Cells];
         for (int i = 0; i < Cells; i++) cells[i] = ShopBagItem.Build(panel, i, new Vector2(0, -100 - i * 118));
         screen.items = cells;
         screen.txtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 80), bold: true);
+        screen.txtNone.Entity.SetActive(false);
         return root;
     }
 }
