@@ -1,3 +1,4 @@
+using Bubbles.GameUI;
 using Bubbles.Progress.Screens;
 
 namespace Bubbles.Rewards;
@@ -8,6 +9,6 @@ public static class AdblockOffer
     public static void Open()
     {
         if (!CoinShop.Supported) return;
-        MapScreens.Overlay([GameUI.ScreenPaths.AlphaBG, MapPaths.AdblockDialog]);
+        ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.AdblockDialog]);
     }
 }

@@ -1,3 +1,4 @@
+using Bubbles.GameUI;
 using Bubbles.GameClient;
 using Bubbles.Progress.Screens;
 
@@ -14,6 +15,6 @@ public static class CoinShop
     public static void Open()
     {
         if (!Supported) return;
-        MapScreens.Overlay([GameUI.ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuCurrencyShop]);
+        ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuCurrencyShop]);
     }
 }

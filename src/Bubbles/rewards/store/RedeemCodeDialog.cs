@@ -22,7 +22,7 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
     public Button btnOK = null!;
     [NoClone] bool requesting;
 
-    public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, ScreenPaths.RedeemCodeDialog]);
+    public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, ScreenPaths.RedeemCodeDialog]);
 
     public bool Requesting => requesting;
 

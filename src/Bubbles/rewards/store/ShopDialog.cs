@@ -21,7 +21,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     public ShopBagItem[] items = [];
     public Label txtNone = null!;
 
-    public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.ShopDialog]);
+    public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.ShopDialog]);
 
     public override void OnUIShow(object[] args)
     {

@@ -26,7 +26,8 @@ public sealed class StoreSheet : Behaviour
     public static StoreSheet Ensure()
     {
         if (Ins is { } shown) return shown;
-        ScreenCatalog.Register(Engine.Current.Resources);
+        // The root's registry registers it too; the host may take a payment before there is a root.
+        if (!Engine.Current.Resources.IsRegistered(TemplatePath)) Engine.Current.Resources.Register(TemplatePath, Build);
         var entity = Engine.Current.Clone(UIMod.GetTemplate(TemplatePath));
         entity.KeepAcrossScenes();
         return entity.GetComponent<StoreSheet>()!;
