@@ -21,8 +21,6 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
     public CurrencyItem[] items = [];
     public Label txtNone = null!;
 
-    public static void show() => CoinShop.Open();
-
     protected override void OnCreate() => btnVideo.OnClick += WatchVideo;
 
     public override void OnUIShow(object[] args)
