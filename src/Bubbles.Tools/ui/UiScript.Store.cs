@@ -56,7 +56,7 @@ public static partial class UiScript
             case IAPItemType.Coin:
                 Click(host, step.Number, "BtnShowShop");
                 RealUntil(host, () => Cell(id) != null);
-                button = Cell(id)?.btnBuy;
+                button = Cell(id)?.BtnBuy;
                 break;
             default:
                 Click(host, step.Number, "BtnGift");

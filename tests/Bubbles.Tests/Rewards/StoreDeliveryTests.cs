@@ -95,9 +95,9 @@ public sealed class StoreDeliveryTests : IDisposable
         fx.Host.Frames(2);
         var dialog = RedeemCodeDialog.Ins!;
         dialog.input.Text = "twice-1";
-        dialog.BtnOK();
-        Assert.False(dialog.btnOK.Interactable);
-        dialog.BtnOK();
+        dialog.Submit();
+        Assert.False(dialog.BtnOK.Interactable);
+        dialog.Submit();
         Assert.True(fx.RealUntil(() => RedeemCodeDialog.Ins == null));
         Assert.Equal(120, Gems);
         Assert.Single(fx.ServiceLogs, l => l.StartsWith("POST /api/client/useredeemcode"));

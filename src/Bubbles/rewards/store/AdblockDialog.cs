@@ -13,7 +13,7 @@ namespace Bubbles.Rewards;
 /// </summary>
 public sealed class AdblockDialog : SingleUiBehaviour<AdblockDialog>
 {
-    public Label txtPrice = null!, txtNone = null!;
+    public Label TxtPrice = null!, txtNone = null!;
     public Button btnTrial = null!, btnReTrial = null!, btnPrivacy = null!, btnTerms = null!;
     [NoClone] public IAPProduct? Offer;
 
@@ -32,7 +32,7 @@ public sealed class AdblockDialog : SingleUiBehaviour<AdblockDialog>
     {
         base.OnUIShow(args);
         Offer = IAPModule.Ins?.GetProductList().FirstOrDefault(p => p.Type == IAPProductType.NonConsumable);
-        txtPrice.Text = Offer?.LocalPrice ?? "";
+        TxtPrice.Text = Offer?.LocalPrice ?? "";
         txtNone.Entity.SetActive(Offer == null);
         btnTrial.Entity.SetActive(Offer != null);
         btnReTrial.Entity.SetActive(Offer != null);
@@ -67,7 +67,7 @@ public sealed class AdblockDialog : SingleUiBehaviour<AdblockDialog>
         UiStyle.Text(panel, "Text", LString.UI_ADBLOCKDIALOG_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(520, 130), new Vector2(0, -325));
         screen.txtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, 230), bold: true);
         screen.btnTrial = UiStyle.MainAction(UiStyle.Button(panel, "BtnTrial", null, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(-140, 200), UiStyle.Leaf, UiStyle.LeafDark));
-        screen.txtPrice = UiStyle.Plain(screen.btnTrial.Entity, "txtPrice", "", 38, Color.White, new Vector2(0.5f, 0.5f), new Vector2(240, 80), bold: true);
+        screen.TxtPrice = UiStyle.Plain(screen.btnTrial.Entity, "txtPrice", "", 38, Color.White, new Vector2(0.5f, 0.5f), new Vector2(240, 80), bold: true);
         screen.btnReTrial = UiStyle.Button(panel, "BtnReTrial", LString.UI_ADBLOCKDIALOG_BTNRETRIAL, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(140, 200), UiStyle.Sky, UiStyle.SkyDark);
         screen.btnPrivacy = UiStyle.Button(panel, "BtnPrivacy", LString.UI_ADBLOCKDIALOG_PRIVACY, new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(-130, 70), UiStyle.Stone, UiStyle.StoneDark);
         screen.btnTerms = UiStyle.Button(panel, "BtnTerms", LString.UI_ADBLOCKDIALOG_TERMS, new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(130, 70), UiStyle.Stone, UiStyle.StoneDark);

@@ -17,11 +17,11 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
 
     public Entity videoRow = null!;
     public Label txtVideoGems = null!, txtVideoTimes = null!;
-    public Button btnVideo = null!;
+    public Button BtnVideo = null!;
     public CurrencyItem[] items = [];
     public Label txtNone = null!;
 
-    protected override void OnCreate() => btnVideo.OnClick += WatchVideo;
+    protected override void OnCreate() => BtnVideo.OnClick += WatchVideo;
 
     public override void OnUIShow(object[] args)
     {
@@ -90,7 +90,7 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
         UiStyle.Picture(screen.videoRow, "Gem", MapArt.Gem(80), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(60, 0));
         screen.txtVideoGems = UiStyle.Plain(screen.videoRow, "txtGems", "", 36, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(140, 60), new Vector2(180, 16), bold: true);
         screen.txtVideoTimes = UiStyle.Plain(screen.videoRow, "txtTimes", "", 28, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(140, 44), new Vector2(180, -30));
-        screen.btnVideo = UiStyle.Button(screen.videoRow, "BtnVideo", LString.UI_MENUCURRENCYSHOP_VIDEO, new Vector2(1, 0.5f), new Vector2(250, 86), new Vector2(-145, 0), UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnVideo = UiStyle.Button(screen.videoRow, "BtnVideo", LString.UI_MENUCURRENCYSHOP_VIDEO, new Vector2(1, 0.5f), new Vector2(250, 86), new Vector2(-145, 0), UiStyle.Sky, UiStyle.SkyDark);
 
         var cells = new CurrencyItem[Cells];
         for (int i = 0; i < Cells; i++) cells[i] = CurrencyItem.Build(panel, i, new Vector2(0, -260 - i * 150));
@@ -104,17 +104,17 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
 /// <summary>One gem pack of the coin shop: its gems and its price on the buy button.</summary>
 public sealed class CurrencyItem : Behaviour
 {
-    public Label txtAmount = null!, txtPrice = null!;
-    public Button btnBuy = null!;
+    public Label TxtAmount = null!, TxtPrice = null!;
+    public Button BtnBuy = null!;
     [NoClone] public IAPProduct? Product;
 
-    protected override void OnCreate() => btnBuy.OnClick += Buy;
+    protected override void OnCreate() => BtnBuy.OnClick += Buy;
 
     public void Set(IAPProduct product)
     {
         Product = product;
-        txtAmount.Text = LString.UI_MENUCURRENCYSHOP_AMOUNT.ToLocalized(product.Amount(ItemType.Coin));
-        txtPrice.Text = product.LocalPrice;
+        TxtAmount.Text = LString.UI_MENUCURRENCYSHOP_AMOUNT.ToLocalized(product.Amount(ItemType.Coin));
+        TxtPrice.Text = product.LocalPrice;
     }
 
     public void Buy()
@@ -128,9 +128,9 @@ public sealed class CurrencyItem : Behaviour
         var well = MapParts.Well(panel, "Cell" + index, new Vector2(580, 134), position);
         UiStyle.Picture(well, "Gem", MapArt.Gem(90), new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(70, 0));
         var item = well.Add(new CurrencyItem());
-        item.txtAmount = UiStyle.Plain(well, "txtAmount", "", 40, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(220, 70), new Vector2(250, 0), bold: true);
-        item.btnBuy = UiStyle.Button(well, "BuyCell" + index, null, new Vector2(1, 0.5f), new Vector2(220, 86), new Vector2(-130, 0), UiStyle.Leaf, UiStyle.LeafDark);
-        item.txtPrice = UiStyle.Plain(item.btnBuy.Entity, "txtPrice", "", 36, Color.White, new Vector2(0.5f, 0.5f), new Vector2(200, 70), bold: true);
+        item.TxtAmount = UiStyle.Plain(well, "txtAmount", "", 40, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(220, 70), new Vector2(250, 0), bold: true);
+        item.BtnBuy = UiStyle.Button(well, "BuyCell" + index, null, new Vector2(1, 0.5f), new Vector2(220, 86), new Vector2(-130, 0), UiStyle.Leaf, UiStyle.LeafDark);
+        item.TxtPrice = UiStyle.Plain(item.BtnBuy.Entity, "txtPrice", "", 36, Color.White, new Vector2(0.5f, 0.5f), new Vector2(200, 70), bold: true);
         return item;
     }
 }

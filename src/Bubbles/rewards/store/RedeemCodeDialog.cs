@@ -19,7 +19,7 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
     public const int MaxLength = 32;
 
     public InputField input = null!;
-    public Button btnOK = null!;
+    public Button BtnOK = null!;
     [NoClone] bool requesting;
 
     public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, ScreenPaths.RedeemCodeDialog]);
@@ -28,8 +28,8 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
 
     protected override void OnCreate()
     {
-        btnOK.OnClick += BtnOK;
-        input.OnSubmit += _ => BtnOK();
+        BtnOK.OnClick += Submit;
+        input.OnSubmit += _ => Submit();
     }
 
     public override void OnUIShow(object[] args)
@@ -42,7 +42,7 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
     void SetRequesting(bool on)
     {
         requesting = on;
-        btnOK.Interactable = !on;
+        BtnOK.Interactable = !on;
     }
 
     /// <summary>The code as typed, trimmed; null when it holds anything but letters, digits and "-" or is too long.</summary>
@@ -52,7 +52,8 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
         return code.Length <= MaxLength && code.All(c => char.IsAsciiLetterOrDigit(c) || c == '-') ? code : null;
     }
 
-    public void BtnOK()
+    /// <summary>The OK button: checks the code and sends it.</summary>
+    public void Submit()
     {
         if (requesting) return;
         var code = Clean(input.Text);
@@ -133,7 +134,7 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
         field.TextLabel = UiStyle.Plain(box, "Text", "", 36, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(460, 80), bold: true);
         field.Placeholder = UiStyle.Text(box, "Placeholder", LString.UI_REDEEMCODEDIALOG_HINT, 32, UiStyle.StoneDark, new Vector2(0.5f, 0.5f), new Vector2(460, 80));
         screen.input = field;
-        screen.btnOK = UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_REDEEMCODEDIALOG_OK, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnOK = UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_REDEEMCODEDIALOG_OK, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

@@ -93,7 +93,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
 /// <summary>One pack of the gift shop: what it holds, its price, and for the limited packs their limit.</summary>
 public sealed class ShopBagItem : Behaviour
 {
-    public Label Text1 = null!, Text2 = null!, Text3 = null!, Text4 = null!, txtName = null!, txtLimit = null!, txtPrice = null!, txtLimitedPrice = null!;
+    public Label Text1 = null!, Text2 = null!, Text3 = null!, Text4 = null!, txtName = null!, txtLimit = null!, TxtPrice = null!, txtLimitedPrice = null!;
     public Entity gainGroup2 = null!, limitedGroup = null!;
     public Button btnPay = null!, btnLimitedPay = null!;
     [NoClone] public IAPProduct? Product;
@@ -120,7 +120,7 @@ public sealed class ShopBagItem : Behaviour
         btnLimitedPay.Entity.SetActive(limited);
         limitedGroup.SetActive(limited);
         gainGroup2.SetActive(product.Category != IAPItemType.DailyPackage && product.Amount(ItemType.ExtraSwitchItem) + product.Amount(ItemType.ColorBallItem) + product.Amount(ItemType.AimItem) > 0);
-        txtPrice.Text = txtLimitedPrice.Text = product.LocalPrice;
+        TxtPrice.Text = txtLimitedPrice.Text = product.LocalPrice;
         bool chinese = Localization.Language == LanguageEnum.zh;
         if (product.Category == IAPItemType.DailyPackage) txtLimit.Text = chinese ? "今日可购: 1/1" : "Can Buy: 1/1";
         else if (product.Category == IAPItemType.FirstTimeLimitPackage && Client.Ins?.Game is { } game)
@@ -170,7 +170,7 @@ public sealed class ShopBagItem : Behaviour
         item.txtLimit = UiStyle.Plain(well, "txtLimit", "", 22, UiStyle.Ink, new Vector2(1, 1), new Vector2(220, 32), new Vector2(-125, -22), bold: true);
         item.limitedGroup.SetActive(false);
         item.btnPay = UiStyle.Button(well, "BtnPay", null, new Vector2(1, 0), new Vector2(180, 70), new Vector2(-100, 30), UiStyle.Leaf, UiStyle.LeafDark);
-        item.txtPrice = UiStyle.Plain(item.btnPay.Entity, "txtPrice", "", 32, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 60), bold: true);
+        item.TxtPrice = UiStyle.Plain(item.btnPay.Entity, "txtPrice", "", 32, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 60), bold: true);
         item.btnLimitedPay = UiStyle.Button(well, "BtnLimitedPay", null, new Vector2(1, 0), new Vector2(180, 70), new Vector2(-100, 30), UiStyle.Berry, UiStyle.BerryDark);
         item.txtLimitedPrice = UiStyle.Plain(item.btnLimitedPay.Entity, "txtPrice", "", 32, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 60), bold: true);
         return item;

@@ -17,8 +17,8 @@ public sealed class StoreSheet : Behaviour
     public static StoreSheet? Ins => slot.Value;
 
     public Entity sheet = null!;
-    public Label txtProduct = null!, txtPrice = null!;
-    public Button btnBuy = null!, btnCancel = null!;
+    public Label txtProduct = null!, TxtPrice = null!;
+    public Button BtnBuy = null!, btnCancel = null!;
 
     [NoClone] Action<bool>? chosen;
 
@@ -38,7 +38,7 @@ public sealed class StoreSheet : Behaviour
     protected override void OnCreate()
     {
         slot.Set(this);
-        btnBuy.OnClick += () => Choose(true);
+        BtnBuy.OnClick += () => Choose(true);
         btnCancel.OnClick += () => Choose(false);
     }
 
@@ -49,7 +49,7 @@ public sealed class StoreSheet : Behaviour
     {
         chosen = onChosen;
         txtProduct.Text = product;
-        txtPrice.Text = price;
+        TxtPrice.Text = price;
         sheet.SetActive(true);
     }
 
@@ -85,8 +85,8 @@ public sealed class StoreSheet : Behaviour
         UiStyle.Text(card, "Title", LString.UI_STORESHEET_TITLE, 42, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(560, 70), new Vector2(0, -60), bold: true);
         UiStyle.Text(card, "Notice", LString.UI_STORESHEET_NOTICE, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(540, 170), new Vector2(0, -190));
         screen.txtProduct = UiStyle.Plain(card, "txtProduct", "", 36, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(540, 60), new Vector2(0, 10), bold: true);
-        screen.txtPrice = UiStyle.Plain(card, "txtPrice", "", 40, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(540, 60), new Vector2(0, -60), bold: true);
-        screen.btnBuy = UiStyle.Button(card, "BtnStoreBuy", LString.UI_STORESHEET_BUY, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(-135, 70), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.TxtPrice = UiStyle.Plain(card, "txtPrice", "", 40, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(540, 60), new Vector2(0, -60), bold: true);
+        screen.BtnBuy = UiStyle.Button(card, "BtnStoreBuy", LString.UI_STORESHEET_BUY, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(-135, 70), UiStyle.Leaf, UiStyle.LeafDark);
         screen.btnCancel = UiStyle.Button(card, "BtnStoreCancel", LString.UI_STORESHEET_CANCEL, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(135, 70), UiStyle.Stone, UiStyle.StoneDark);
         screen.sheet.SetActive(false);
         return root;
