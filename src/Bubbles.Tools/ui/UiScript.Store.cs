@@ -9,7 +9,7 @@ namespace Bubbles.Tools.Ui;
 
 /// <summary>
 /// The purchase steps: "store approve|cancel|fail|pending|never" decides the desktop store's
-/// sheet (the one on show, else the next); "buy ID" opens the shop that sells the product from
+/// Sheet (the one on show, else the next); "buy ID" opens the shop that sells the product from
 /// the map and presses its button; "redeem CODE" opens the redeem dialog from the map's settings,
 /// types the code and presses OK. Orders and codes go to the services, which answer in real
 /// time, so these steps wait (at most <see cref="NetworkSeconds"/> of real time) until the game
@@ -51,7 +51,7 @@ public static partial class UiScript
         {
             case IAPItemType.RemoveADS:
                 Click(host, step.Number, "BtnBuyVIP");
-                button = AdblockDialog.Ins?.Offer?.ID == id ? AdblockDialog.Ins.btnTrial : null;
+                button = AdblockDialog.Ins?.Offer?.ID == id ? AdblockDialog.Ins.TrialButton : null;
                 break;
             case IAPItemType.Coin:
                 Click(host, step.Number, "BtnShowShop");
@@ -60,7 +60,7 @@ public static partial class UiScript
                 break;
             default:
                 Click(host, step.Number, "BtnGift");
-                button = ShopDialog.Ins?.items.FirstOrDefault(i => i.Entity.ActiveInHierarchy && i.Product?.ID == id)?.PayButton;
+                button = ShopDialog.Ins?.Items.FirstOrDefault(i => i.Entity.ActiveInHierarchy && i.Product?.ID == id)?.PayButton;
                 break;
         }
         if (button == null) throw new UiStepException(step.Number, $"buy {id}: the shop does not sell product {id} now");
@@ -68,7 +68,7 @@ public static partial class UiScript
         SettlePurchase(host, store, sheets);
     }
 
-    static CurrencyItem? Cell(int id) => MenuCurrencyShop.Ins?.items.FirstOrDefault(i => i.Entity.ActiveInHierarchy && i.Product?.ID == id);
+    static CurrencyItem? Cell(int id) => MenuCurrencyShop.Ins?.Items.FirstOrDefault(i => i.Entity.ActiveInHierarchy && i.Product?.ID == id);
 
     static void Redeem(HeadlessHost host, UiStep step, string code)
     {
@@ -76,7 +76,7 @@ public static partial class UiScript
         Click(host, step.Number, "BtnSettings");
         Click(host, step.Number, "BtnRedeem");
         var dialog = RedeemCodeDialog.Ins ?? throw new UiStepException(step.Number, $"{step.Do}: the redeem dialog did not open");
-        if (!host.TryPress(dialog.input, out var covering)) throw new UiStepException(step.Number, $"{step.Do}: the code box is covered by '{covering}'");
+        if (!host.TryPress(dialog.Input, out var covering)) throw new UiStepException(step.Number, $"{step.Do}: the code box is covered by '{covering}'");
         host.Input.Typed.AddRange(code);
         host.Frame();
         Click(host, step.Number, "BtnOK");
@@ -99,7 +99,7 @@ public static partial class UiScript
 
     static bool MapOnTop => ModMenu.Ins?.ShownPaths().LastOrDefault()?.LastOrDefault()?.Contains(Progress.Screens.MapPaths.LevelBoard) == true;
 
-    /// <summary>Runs until the purchase has an outcome on screen, or its sheet (one after the first <paramref name="sheetsBefore"/>) waits for a step or is kept unanswered.</summary>
+    /// <summary>Runs until the purchase has an outcome on screen, or its Sheet (one after the first <paramref name="sheetsBefore"/>) waits for a step or is kept unanswered.</summary>
     static void SettlePurchase(HeadlessHost host, DesktopStore store, int sheetsBefore)
     {
         RealUntil(host, () => store.SheetsShown > sheetsBefore && (store.SheetShown || store.Holding)

@@ -1,5 +1,4 @@
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
 
@@ -112,7 +111,7 @@ public sealed class LevelMapTests : IDisposable
     {
         var map = OpenMap();
         Assert.All(new[] { map.goScan, map.moreGame }, b => Assert.False(b.ActiveSelf));
-        Assert.All(new[] { map.GoShop, map.goGift, map.imgRemoveAd }, b => Assert.True(b.ActiveSelf));
+        Assert.All(new[] { map.GoShop, map.GoGift, map.imgRemoveAd }, b => Assert.True(b.ActiveSelf));
         // The scan button waits for the configuration to switch it on; its dot is the scan module's.
         Assert.Same(Bubbles.GameClient.Client.Ins!.Scan.NotifyMark, map.redPointScan.Mark);
         Assert.All(new[] { map.GoSign, map.GoTurn }, b => Assert.True(b.ActiveSelf));

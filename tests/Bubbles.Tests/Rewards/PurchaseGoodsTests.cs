@@ -87,12 +87,12 @@ public sealed class PurchaseGoodsTests : IDisposable
 
         ShopDialog.Show();
         fx.Frames(2);
-        var offer = ShopDialog.Ins!.items.Single(i => i.Product?.ID == 40);
-        Assert.EndsWith(" Expires", offer.txtLimit.Text);
+        var offer = ShopDialog.Ins!.Items.Single(i => i.Product?.ID == 40);
+        Assert.EndsWith(" Expires", offer.TxtLimit.Text);
         fx.Fx.Clock.Advance(TimeSpan.FromSeconds((GameClient.Client.Ins!.Config.Time_Pack_left_time) + 1));
         fx.Frames(120);
         Assert.DoesNotContain(ShopDialog.Listed(), p => p.ID == 40);
-        Assert.DoesNotContain(ShopDialog.Ins!.items, i => i.Entity.ActiveSelf && i.Product?.ID == 40);
+        Assert.DoesNotContain(ShopDialog.Ins!.Items, i => i.Entity.ActiveSelf && i.Product?.ID == 40);
 
         Iap.UpdateResults(JArray.Parse("[[1000,120],[6000,1]]"), isRestore: false);
         Assert.Equal([1, 2, 3, 4, 20], ShopDialog.Listed().Select(p => p.ID));

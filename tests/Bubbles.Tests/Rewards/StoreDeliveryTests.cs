@@ -94,7 +94,7 @@ public sealed class StoreDeliveryTests : IDisposable
         RedeemCodeDialog.Show();
         fx.Host.Frames(2);
         var dialog = RedeemCodeDialog.Ins!;
-        dialog.input.Text = "twice-1";
+        dialog.Input.Text = "twice-1";
         dialog.Submit();
         Assert.False(dialog.BtnOK.Interactable);
         dialog.Submit();

@@ -8,25 +8,25 @@ using Bubbles.Plugin.Services;
 
 namespace Bubbles.GameClient;
 
-/// <summary>How the desktop store's sheet ends: bought, cancelled, failed, paid later, or never answered.</summary>
+/// <summary>How the desktop store's Sheet ends: bought, cancelled, failed, paid later, or never answered.</summary>
 public enum StoreEnd { Approve, Cancel, Fail, Pending, Never }
 
 /// <summary>
-/// The desktop host's store, which takes no money: a purchase shows the store sheet (in a
+/// The desktop host's store, which takes no money: a purchase shows the store Sheet (in a
 /// window), and Buy marks the order paid through the services' fake payment, answers the
 /// order and raises "IAP.Result". A restore asks the services which passes this device and
-/// account own. Without a window the settings decide each sheet; a scripted run (the ui tool)
+/// account own. Without a window the settings decide each Sheet; a scripted run (the ui tool)
 /// decides by its steps. Orders and owned passes are the services' record, so they outlast a restart.
 /// </summary>
 public sealed class DesktopStore(Action<int, JObject?> answer, Action<string, JObject> raise)
 {
-    /// <summary>A "pending" purchase is paid this long after its sheet closed (seconds of real time).</summary>
+    /// <summary>A "pending" purchase is paid this long after its Sheet closed (seconds of real time).</summary>
     public const float PendingSeconds = 5;
     const float RequestTimeout = 30;
 
     public StoreEnd HeadlessPurchase = StoreEnd.Approve;
     public bool InWindow;
-    /// <summary>A scripted run: each sheet stays until a step decides it.</summary>
+    /// <summary>A scripted run: each Sheet stays until a step decides it.</summary>
     public bool Scripted;
     StoreEnd? scriptedNext;
 
@@ -59,7 +59,7 @@ public sealed class DesktopStore(Action<int, JObject?> answer, Action<string, JO
     static string Price(JObject info)
         => "$" + info["usPrice"].OptFloat().ToString(CultureInfo.InvariantCulture) + " / ￥" + info["cnPrice"].OptFloat().ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A scripted run ends the sheet on show so; with none on show, the next one ends so.</summary>
+    /// <summary>A scripted run ends the Sheet on show so; with none on show, the next one ends so.</summary>
     public void Decide(StoreEnd end)
     {
         if (onSheet != null)
@@ -157,7 +157,7 @@ public sealed class DesktopStore(Action<int, JObject?> answer, Action<string, JO
         }
     }
 
-    /// <summary>A new game on this host (a restart): the sheet of the last one is gone; pending payments stay with the services.</summary>
+    /// <summary>A new game on this host (a restart): the Sheet of the last one is gone; pending payments stay with the services.</summary>
     public void Reset()
     {
         onSheet = null;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Rewards;
 
@@ -26,7 +25,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
     public Entity goLevelContent = null!, goToLevel = null!, imgRemoveAd = null!, moreGame = null!, goScan = null!;
     public Entity GoShop = null!, GoSign = null!, GoTurn = null!;
-    public Entity goGift = null!;
+    public Entity GoGift = null!;
     public CommonRedPoint redPointSign = null!, redPointTurn = null!, redPointScan = null!;
     public ScrollView scrollRect = null!;
     public Label coldTime = null!;
@@ -64,7 +63,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         goToLevel.GetComponent<Button>()!.OnClick += GoToOpenLevel;
         imgRemoveAd.GetComponent<Button>()!.OnClick += AdblockOffer.Open;
         GoShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
-        goGift.GetComponent<Button>()!.OnClick += ShopDialog.Show;
+        GoGift.GetComponent<Button>()!.OnClick += ShopDialog.Show;
         moreGame.GetComponent<Button>()!.OnClick += ShowMoreGames;
         goScan.GetComponent<Button>()!.OnClick += () => Client.Ins?.Scan.Scan();
         GoSign.GetComponent<Button>()!.OnClick += DailySignDialog.Show;
@@ -113,7 +112,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     }
 
     /// <summary>The point of the highest open level.</summary>
-    public LevelPoint PointOf(int level) => chunks[MapLayout.ChunkOf(level)].Transform.Children
+    public LevelPoint PointOf(int level) => Chunks[MapLayout.ChunkOf(level)].Transform.Children
         .Select(c => c.Entity.GetComponent<LevelPoint>()).OfType<LevelPoint>().First(p => p.LevelIndex == level);
 
     int OpenLevel => Client.Ins?.Game.ClearLevel ?? 1;
@@ -191,11 +190,11 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     {
         float bottom = -Offset / contentScale, top = bottom + View.Y / contentScale;
         float margin = View.Y / contentScale;
-        for (int i = 0; i < chunks.Length; i++)
+        for (int i = 0; i < Chunks.Length; i++)
         {
             var (from, to) = MapLayout.ChunkSpan(i);
             bool near = to >= bottom - margin && from <= top + margin;
-            if (chunks[i].ActiveSelf != near) chunks[i].SetActive(near);
+            if (Chunks[i].ActiveSelf != near) Chunks[i].SetActive(near);
         }
     }
 
@@ -204,7 +203,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         var config = Client.Ins?.Config;
         moreGame.SetActive(config?.SupportMoreGame ?? false);
         GoShop.SetActive(CoinShop.Supported);
-        goGift.SetActive(CoinShop.Supported);
+        GoGift.SetActive(CoinShop.Supported);
         goScan.SetActive(config?.SupportScan ?? false);
         GoSign.SetActive(true);
         GoTurn.SetActive(true);

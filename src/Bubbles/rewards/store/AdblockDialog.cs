@@ -13,19 +13,19 @@ namespace Bubbles.Rewards;
 /// </summary>
 public sealed class AdblockDialog : SingleUiBehaviour<AdblockDialog>
 {
-    public Label TxtPrice = null!, txtNone = null!;
-    public Button btnTrial = null!, btnReTrial = null!, btnPrivacy = null!, btnTerms = null!;
+    public Label TxtPrice = null!, TxtNone = null!;
+    public Button TrialButton = null!, ReTrialButton = null!, BtnPrivacy = null!, BtnTerms = null!;
     [NoClone] public IAPProduct? Offer;
 
     public static void Show() => AdblockOffer.Open();
 
     protected override void OnCreate()
     {
-        btnTrial.OnClick += BtnTrial;
-        btnReTrial.OnClick += BtnReTrial;
+        TrialButton.OnClick += BtnTrial;
+        ReTrialButton.OnClick += BtnReTrial;
         // The desktop game opens no browser: the address is shown for the player to visit.
-        btnPrivacy.OnClick += () => CommonTip.Show(Defines.PRIBACY_URL);
-        btnTerms.OnClick += () => CommonTip.Show(Defines.TERMS_URL);
+        BtnPrivacy.OnClick += () => CommonTip.Show(Defines.PRIBACY_URL);
+        BtnTerms.OnClick += () => CommonTip.Show(Defines.TERMS_URL);
     }
 
     public override void OnUIShow(object[] args)
@@ -33,9 +33,9 @@ public sealed class AdblockDialog : SingleUiBehaviour<AdblockDialog>
         base.OnUIShow(args);
         Offer = IAPModule.Ins?.GetProductList().FirstOrDefault(p => p.Type == IAPProductType.NonConsumable);
         TxtPrice.Text = Offer?.LocalPrice ?? "";
-        txtNone.Entity.SetActive(Offer == null);
-        btnTrial.Entity.SetActive(Offer != null);
-        btnReTrial.Entity.SetActive(Offer != null);
+        TxtNone.Entity.SetActive(Offer == null);
+        TrialButton.Entity.SetActive(Offer != null);
+        ReTrialButton.Entity.SetActive(Offer != null);
         AdsModule.Ins?.ShowBannerAds();
     }
 
@@ -65,12 +65,12 @@ public sealed class AdblockDialog : SingleUiBehaviour<AdblockDialog>
         var well = MapParts.Well(panel, "Picture", new Vector2(480, 170), new Vector2(0, -150));
         UiStyle.Picture(well, "NoAds", UiStyle.Symbol(140, SymbolKind.Cross, UiStyle.Stone), new Vector2(0.5f, 0.5f), new Vector2(140, 140));
         UiStyle.Text(panel, "Text", LString.UI_ADBLOCKDIALOG_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(520, 130), new Vector2(0, -325));
-        screen.txtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, 230), bold: true);
-        screen.btnTrial = UiStyle.MainAction(UiStyle.Button(panel, "BtnTrial", null, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(-140, 200), UiStyle.Leaf, UiStyle.LeafDark));
-        screen.TxtPrice = UiStyle.Plain(screen.btnTrial.Entity, "txtPrice", "", 38, Color.White, new Vector2(0.5f, 0.5f), new Vector2(240, 80), bold: true);
-        screen.btnReTrial = UiStyle.Button(panel, "BtnReTrial", LString.UI_ADBLOCKDIALOG_BTNRETRIAL, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(140, 200), UiStyle.Sky, UiStyle.SkyDark);
-        screen.btnPrivacy = UiStyle.Button(panel, "BtnPrivacy", LString.UI_ADBLOCKDIALOG_PRIVACY, new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(-130, 70), UiStyle.Stone, UiStyle.StoneDark);
-        screen.btnTerms = UiStyle.Button(panel, "BtnTerms", LString.UI_ADBLOCKDIALOG_TERMS, new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(130, 70), UiStyle.Stone, UiStyle.StoneDark);
+        screen.TxtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, 230), bold: true);
+        screen.TrialButton = UiStyle.MainAction(UiStyle.Button(panel, "BtnTrial", null, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(-140, 200), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.TxtPrice = UiStyle.Plain(screen.TrialButton.Entity, "txtPrice", "", 38, Color.White, new Vector2(0.5f, 0.5f), new Vector2(240, 80), bold: true);
+        screen.ReTrialButton = UiStyle.Button(panel, "BtnReTrial", LString.UI_ADBLOCKDIALOG_BTNRETRIAL, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(140, 200), UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnPrivacy = UiStyle.Button(panel, "BtnPrivacy", LString.UI_ADBLOCKDIALOG_PRIVACY, new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(-130, 70), UiStyle.Stone, UiStyle.StoneDark);
+        screen.BtnTerms = UiStyle.Button(panel, "BtnTerms", LString.UI_ADBLOCKDIALOG_TERMS, new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(130, 70), UiStyle.Stone, UiStyle.StoneDark);
         return root;
     }
 }

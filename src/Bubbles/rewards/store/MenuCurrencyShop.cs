@@ -15,11 +15,11 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
     /// <summary>Cells the template holds; a catalogue with more gem packs shows the largest ones.</summary>
     public const int Cells = 4;
 
-    public Entity videoRow = null!;
-    public Label txtVideoGems = null!, txtVideoTimes = null!;
+    public Entity VideoRow = null!;
+    public Label TxtVideoGems = null!, TxtVideoTimes = null!;
     public Button BtnVideo = null!;
-    public CurrencyItem[] items = [];
-    public Label txtNone = null!;
+    public CurrencyItem[] Items = [];
+    public Label TxtNone = null!;
 
     protected override void OnCreate() => BtnVideo.OnClick += WatchVideo;
 
@@ -46,20 +46,20 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
     void Fill()
     {
         var packs = GemPacks();
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < Items.Length; i++)
         {
-            items[i].Entity.SetActive(i < packs.Count);
-            if (i < packs.Count) items[i].Set(packs[i]);
+            Items[i].Entity.SetActive(i < packs.Count);
+            if (i < packs.Count) Items[i].Set(packs[i]);
         }
-        txtNone.Entity.SetActive(packs.Count == 0);
+        TxtNone.Entity.SetActive(packs.Count == 0);
     }
 
     void RefreshVideo()
     {
         if (AdsModule.Ins is not { } ads) return;
-        videoRow.SetActive(ads.IsCanWatchAds);
-        txtVideoGems.Text = LString.UI_MENUCURRENCYSHOP_AMOUNT.ToLocalized(ads.VideoGems);
-        txtVideoTimes.Text = LString.UI_MENUCURRENCYSHOP_TIMES.ToLocalized(AdsModule.DailyGemVideos - ads.WatchTimes);
+        VideoRow.SetActive(ads.IsCanWatchAds);
+        TxtVideoGems.Text = LString.UI_MENUCURRENCYSHOP_AMOUNT.ToLocalized(ads.VideoGems);
+        TxtVideoTimes.Text = LString.UI_MENUCURRENCYSHOP_TIMES.ToLocalized(AdsModule.DailyGemVideos - ads.WatchTimes);
     }
 
     public void WatchVideo()
@@ -86,17 +86,17 @@ public sealed class MenuCurrencyShop : SingleUiBehaviour<MenuCurrencyShop>
         var screen = root.Add(new MenuCurrencyShop());
         var panel = MapParts.Dialog(root, LString.UI_MENUCURRENCYSHOP_TITLE, new Vector2(640, 860), new Vector2(0, -20));
 
-        screen.videoRow = MapParts.Well(panel, "VideoRow", new Vector2(580, 130), new Vector2(0, -110));
-        UiStyle.Picture(screen.videoRow, "Gem", MapArt.Gem(80), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(60, 0));
-        screen.txtVideoGems = UiStyle.Plain(screen.videoRow, "txtGems", "", 36, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(140, 60), new Vector2(180, 16), bold: true);
-        screen.txtVideoTimes = UiStyle.Plain(screen.videoRow, "txtTimes", "", 28, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(140, 44), new Vector2(180, -30));
-        screen.BtnVideo = UiStyle.Button(screen.videoRow, "BtnVideo", LString.UI_MENUCURRENCYSHOP_VIDEO, new Vector2(1, 0.5f), new Vector2(250, 86), new Vector2(-145, 0), UiStyle.Sky, UiStyle.SkyDark);
+        screen.VideoRow = MapParts.Well(panel, "VideoRow", new Vector2(580, 130), new Vector2(0, -110));
+        UiStyle.Picture(screen.VideoRow, "Gem", MapArt.Gem(80), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(60, 0));
+        screen.TxtVideoGems = UiStyle.Plain(screen.VideoRow, "txtGems", "", 36, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(140, 60), new Vector2(180, 16), bold: true);
+        screen.TxtVideoTimes = UiStyle.Plain(screen.VideoRow, "txtTimes", "", 28, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(140, 44), new Vector2(180, -30));
+        screen.BtnVideo = UiStyle.Button(screen.VideoRow, "BtnVideo", LString.UI_MENUCURRENCYSHOP_VIDEO, new Vector2(1, 0.5f), new Vector2(250, 86), new Vector2(-145, 0), UiStyle.Sky, UiStyle.SkyDark);
 
         var cells = new CurrencyItem[Cells];
         for (int i = 0; i < Cells; i++) cells[i] = CurrencyItem.Build(panel, i, new Vector2(0, -260 - i * 150));
-        screen.items = cells;
-        screen.txtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 80), new Vector2(0, -60), bold: true);
-        screen.txtNone.Entity.SetActive(false);
+        screen.Items = cells;
+        screen.TxtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 80), new Vector2(0, -60), bold: true);
+        screen.TxtNone.Entity.SetActive(false);
         return root;
     }
 }

@@ -18,7 +18,7 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
 {
     public const int MaxLength = 32;
 
-    public InputField input = null!;
+    public InputField Input = null!;
     public Button BtnOK = null!;
     [NoClone] bool requesting;
 
@@ -29,13 +29,13 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
     protected override void OnCreate()
     {
         BtnOK.OnClick += Submit;
-        input.OnSubmit += _ => Submit();
+        Input.OnSubmit += _ => Submit();
     }
 
     public override void OnUIShow(object[] args)
     {
         base.OnUIShow(args);
-        input.Text = "";
+        Input.Text = "";
         SetRequesting(false);
     }
 
@@ -56,7 +56,7 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
     public void Submit()
     {
         if (requesting) return;
-        var code = Clean(input.Text);
+        var code = Clean(Input.Text);
         if (code == "")
         {
             CommonTip.Show(LString.UI_REDEEMCODEDIALOG_BTNOK.ToLocalized());
@@ -133,7 +133,7 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
         var field = box.Add(new InputField { CharacterLimit = 40, CaretColor = UiStyle.Ink });
         field.TextLabel = UiStyle.Plain(box, "Text", "", 36, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(460, 80), bold: true);
         field.Placeholder = UiStyle.Text(box, "Placeholder", LString.UI_REDEEMCODEDIALOG_HINT, 32, UiStyle.StoneDark, new Vector2(0.5f, 0.5f), new Vector2(460, 80));
-        screen.input = field;
+        screen.Input = field;
         screen.BtnOK = UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_REDEEMCODEDIALOG_OK, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }

@@ -18,8 +18,8 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     /// <summary>Cells the template holds.</summary>
     public const int Cells = 7;
 
-    public ShopBagItem[] items = [];
-    public Label txtNone = null!;
+    public ShopBagItem[] Items = [];
+    public Label TxtNone = null!;
 
     public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.ShopDialog]);
 
@@ -49,7 +49,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     void OnTimeLeft()
     {
         if (Client.Ins?.Game is { IsTimeLimitRewardShow: true }) Refresh();
-        else foreach (var item in items) if (item.Entity.ActiveSelf) item.ShowTimeLeft();
+        else foreach (var item in Items) if (item.Entity.ActiveSelf) item.ShowTimeLeft();
     }
 
     /// <summary>What the gift shop sells now, in catalogue order.</summary>
@@ -68,12 +68,12 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     public void Refresh()
     {
         var listed = Listed();
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < Items.Length; i++)
         {
-            items[i].Entity.SetActive(i < listed.Count);
-            if (i < listed.Count) items[i].Set(listed[i]);
+            Items[i].Entity.SetActive(i < listed.Count);
+            if (i < listed.Count) Items[i].Set(listed[i]);
         }
-        txtNone.Entity.SetActive(listed.Count == 0);
+        TxtNone.Entity.SetActive(listed.Count == 0);
     }
 
     internal static Entity Build()
@@ -83,9 +83,9 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
         var panel = MapParts.Dialog(root, LString.UI_SHOPDIALOG_TITLE, new Vector2(660, 960), new Vector2(0, -10));
         var cells = new ShopBagItem[Cells];
         for (int i = 0; i < Cells; i++) cells[i] = ShopBagItem.Build(panel, i, new Vector2(0, -100 - i * 118));
-        screen.items = cells;
-        screen.txtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 80), bold: true);
-        screen.txtNone.Entity.SetActive(false);
+        screen.Items = cells;
+        screen.TxtNone = UiStyle.Text(panel, "txtNone", LString.UI_ADBLOCKDIALOG_NONE, 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 80), bold: true);
+        screen.TxtNone.Entity.SetActive(false);
         return root;
     }
 }
@@ -93,49 +93,49 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
 /// <summary>One pack of the gift shop: what it holds, its price, and for the limited packs their limit.</summary>
 public sealed class ShopBagItem : Behaviour
 {
-    public Label Text1 = null!, Text2 = null!, Text3 = null!, Text4 = null!, txtName = null!, txtLimit = null!, TxtPrice = null!, txtLimitedPrice = null!;
-    public Entity gainGroup2 = null!, limitedGroup = null!;
-    public Button btnPay = null!, btnLimitedPay = null!;
+    public Label Text1 = null!, Text2 = null!, Text3 = null!, Text4 = null!, TxtName = null!, TxtLimit = null!, TxtPrice = null!, TxtLimitedPrice = null!;
+    public Entity GainGroup2 = null!, LimitedGroup = null!;
+    public Button BtnPay = null!, BtnLimitedPay = null!;
     [NoClone] public IAPProduct? Product;
 
     protected override void OnCreate()
     {
-        btnPay.OnClick += Buy;
-        btnLimitedPay.OnClick += Buy;
+        BtnPay.OnClick += Buy;
+        BtnLimitedPay.OnClick += Buy;
     }
 
     /// <summary>The pay button on show for this pack.</summary>
-    public Button PayButton => btnLimitedPay.Entity.ActiveSelf ? btnLimitedPay : btnPay;
+    public Button PayButton => BtnLimitedPay.Entity.ActiveSelf ? BtnLimitedPay : BtnPay;
 
     public void Set(IAPProduct product)
     {
         Product = product;
-        txtName.Text = product.Name;
+        TxtName.Text = product.Name;
         Text1.Text = product.Amount(ItemType.Coin).ToString();
         Text2.Text = product.Amount(ItemType.ExtraSwitchItem).ToString();
         Text3.Text = product.Amount(ItemType.ColorBallItem).ToString();
         Text4.Text = product.Amount(ItemType.AimItem).ToString();
         bool limited = product.Category is IAPItemType.DailyPackage or IAPItemType.FirstTimeLimitPackage;
-        btnPay.Entity.SetActive(!limited);
-        btnLimitedPay.Entity.SetActive(limited);
-        limitedGroup.SetActive(limited);
-        gainGroup2.SetActive(product.Category != IAPItemType.DailyPackage && product.Amount(ItemType.ExtraSwitchItem) + product.Amount(ItemType.ColorBallItem) + product.Amount(ItemType.AimItem) > 0);
-        TxtPrice.Text = txtLimitedPrice.Text = product.LocalPrice;
+        BtnPay.Entity.SetActive(!limited);
+        BtnLimitedPay.Entity.SetActive(limited);
+        LimitedGroup.SetActive(limited);
+        GainGroup2.SetActive(product.Category != IAPItemType.DailyPackage && product.Amount(ItemType.ExtraSwitchItem) + product.Amount(ItemType.ColorBallItem) + product.Amount(ItemType.AimItem) > 0);
+        TxtPrice.Text = TxtLimitedPrice.Text = product.LocalPrice;
         bool chinese = Localization.Language == LanguageEnum.zh;
-        if (product.Category == IAPItemType.DailyPackage) txtLimit.Text = chinese ? "今日可购: 1/1" : "Can Buy: 1/1";
+        if (product.Category == IAPItemType.DailyPackage) TxtLimit.Text = chinese ? "今日可购: 1/1" : "Can Buy: 1/1";
         else if (product.Category == IAPItemType.FirstTimeLimitPackage && Client.Ins?.Game is { } game)
         {
             game.SetTimeLimitGiftTime();
             game.timeleft = game.GetRealTime();
             ShowTimeLeft();
         }
-        else txtLimit.Text = "";
+        else TxtLimit.Text = "";
     }
 
     public void ShowTimeLeft()
     {
         if (Product?.Category != IAPItemType.FirstTimeLimitPackage || Client.Ins?.Game is not { } game) return;
-        txtLimit.Text = SUtility.Kit_NumToTime(game.timeleft) + (Localization.Language == LanguageEnum.zh ? "后过期" : " Expires");
+        TxtLimit.Text = SUtility.Kit_NumToTime(game.timeleft) + (Localization.Language == LanguageEnum.zh ? "后过期" : " Expires");
     }
 
     public void Buy()
@@ -148,31 +148,31 @@ public sealed class ShopBagItem : Behaviour
     {
         var well = MapParts.Well(panel, "Bag" + index, new Vector2(600, 108), position);
         var item = well.Add(new ShopBagItem());
-        item.txtName = UiStyle.Plain(well, "txtName", "", 28, UiStyle.Ink, new Vector2(0, 1), new Vector2(300, 40), new Vector2(170, -26), bold: true, align: TextAlign.Left);
+        item.TxtName = UiStyle.Plain(well, "txtName", "", 28, UiStyle.Ink, new Vector2(0, 1), new Vector2(300, 40), new Vector2(170, -26), bold: true, align: TextAlign.Left);
         var gains1 = UiStyle.Node("Gains1", well);
         UiStyle.Place(gains1, new Vector2(0, 0), new Vector2(130, 50), new Vector2(85, 30));
         UiStyle.Picture(gains1, "Gem", MapArt.Gem(40), new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(20, 0));
         item.Text1 = UiStyle.Plain(gains1, "Text1", "", 28, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(80, 44), new Vector2(84, 0), bold: true, align: TextAlign.Left);
-        item.gainGroup2 = UiStyle.Node("Gains2", well);
-        UiStyle.Place(item.gainGroup2, new Vector2(0, 0), new Vector2(240, 50), new Vector2(270, 30));
+        item.GainGroup2 = UiStyle.Node("Gains2", well);
+        UiStyle.Place(item.GainGroup2, new Vector2(0, 0), new Vector2(240, 50), new Vector2(270, 30));
         (string name, Bubbles.Rewards.BoostType icon, float x)[] boosts = [("Text2", BoostType.ExtraSwitchBallsBoost, 0), ("Text3", BoostType.ColorBallBoost, 80), ("Text4", BoostType.AimBoost, 160)];
         var texts = new Label[3];
         for (int i = 0; i < boosts.Length; i++)
         {
-            UiStyle.Picture(item.gainGroup2, "Icon" + i, MapArt.BoostIcon(boosts[i].icon, 38), new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(boosts[i].x + 20, 0));
-            texts[i] = UiStyle.Plain(item.gainGroup2, boosts[i].name, "", 26, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(boosts[i].x + 58, 0), bold: true, align: TextAlign.Left);
+            UiStyle.Picture(item.GainGroup2, "Icon" + i, MapArt.BoostIcon(boosts[i].icon, 38), new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(boosts[i].x + 20, 0));
+            texts[i] = UiStyle.Plain(item.GainGroup2, boosts[i].name, "", 26, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(boosts[i].x + 58, 0), bold: true, align: TextAlign.Left);
         }
         (item.Text2, item.Text3, item.Text4) = (texts[0], texts[1], texts[2]);
         // The limited packs wear a sun badge with their limit: today's count, or the time left.
-        item.limitedGroup = UiStyle.Node("Limited", well);
-        UiStyle.Place(item.limitedGroup, new Vector2(1, 1), new Vector2(230, 34), new Vector2(-125, -22));
-        item.limitedGroup.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(230, 34), 17, UiStyle.Sun), RaycastTarget = false });
-        item.txtLimit = UiStyle.Plain(well, "txtLimit", "", 22, UiStyle.Ink, new Vector2(1, 1), new Vector2(220, 32), new Vector2(-125, -22), bold: true);
-        item.limitedGroup.SetActive(false);
-        item.btnPay = UiStyle.Button(well, "BtnPay", null, new Vector2(1, 0), new Vector2(180, 70), new Vector2(-100, 30), UiStyle.Leaf, UiStyle.LeafDark);
-        item.TxtPrice = UiStyle.Plain(item.btnPay.Entity, "txtPrice", "", 32, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 60), bold: true);
-        item.btnLimitedPay = UiStyle.Button(well, "BtnLimitedPay", null, new Vector2(1, 0), new Vector2(180, 70), new Vector2(-100, 30), UiStyle.Berry, UiStyle.BerryDark);
-        item.txtLimitedPrice = UiStyle.Plain(item.btnLimitedPay.Entity, "txtPrice", "", 32, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 60), bold: true);
+        item.LimitedGroup = UiStyle.Node("Limited", well);
+        UiStyle.Place(item.LimitedGroup, new Vector2(1, 1), new Vector2(230, 34), new Vector2(-125, -22));
+        item.LimitedGroup.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(230, 34), 17, UiStyle.Sun), RaycastTarget = false });
+        item.TxtLimit = UiStyle.Plain(well, "txtLimit", "", 22, UiStyle.Ink, new Vector2(1, 1), new Vector2(220, 32), new Vector2(-125, -22), bold: true);
+        item.LimitedGroup.SetActive(false);
+        item.BtnPay = UiStyle.Button(well, "BtnPay", null, new Vector2(1, 0), new Vector2(180, 70), new Vector2(-100, 30), UiStyle.Leaf, UiStyle.LeafDark);
+        item.TxtPrice = UiStyle.Plain(item.BtnPay.Entity, "txtPrice", "", 32, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 60), bold: true);
+        item.BtnLimitedPay = UiStyle.Button(well, "BtnLimitedPay", null, new Vector2(1, 0), new Vector2(180, 70), new Vector2(-100, 30), UiStyle.Berry, UiStyle.BerryDark);
+        item.TxtLimitedPrice = UiStyle.Plain(item.BtnLimitedPay.Entity, "txtPrice", "", 32, Color.White, new Vector2(0.5f, 0.5f), new Vector2(170, 60), bold: true);
         return item;
     }
 }
