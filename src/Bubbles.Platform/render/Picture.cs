@@ -12,15 +12,50 @@ public sealed class Picture
     public int Width { get; }
     public int Height { get; }
     /// <summary>Width × Height × 4 bytes, RGBA, rows top to bottom.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ?? PaintNow();
     public int Version { get; private set; }
+
+    volatile byte[]? pixels;
+    // A deferred picture's painter, and the buffer it paints into while it runs.
+    Action<Picture>? painter;
+    byte[]? painting;
 
     public Picture(string name, int width, int height, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a positive size");
         Name = name; Width = width; Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
+    }
+
+    Picture(string name, int width, int height, Action<Picture> painter)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a positive size");
+        Name = name; Width = width; Height = height;
+        this.painter = painter;
+    }
+
+    /// <summary>
+    /// A picture painted when its pixels are first asked for (drawn, read or changed): pictures
+    /// made for screens or parts that stay hidden cost neither the time nor the memory.
+    /// </summary>
+    public static Picture Deferred(string name, int width, int height, Action<Picture> paint) => new(name, width, height, paint);
+
+    // Shared pictures may be asked for on two threads at once: one paints, the other waits. The
+    // painter's own reads of the pixels come back here on its thread and get the buffer it fills.
+    byte[] PaintNow()
+    {
+        lock (this)
+        {
+            if (pixels is { } done) return done;
+            if (painting is { } underway) return underway;
+            painting = new byte[Width * Height * 4];
+            painter!(this);
+            pixels = painting;
+            painting = null;
+            painter = null;
+            return pixels;
+        }
     }
 
     /// <summary>Call after changing <see cref="Pixels"/> so the backend uploads them again.</summary>

@@ -85,4 +85,24 @@ public class RenderPictureTests
         Assert.True(Brightness(p.GetPixel(30, 28)) > Brightness(p.GetPixel(48, 48)));   // highlight over the middle
         Assert.True(Brightness(p.GetPixel(48, 48)) > Brightness(p.GetPixel(48, 92)));   // middle over the lower rim
     }
+
+    [Fact]
+    public void A_deferred_picture_is_painted_once_on_first_read_and_every_thread_sees_it_whole()
+    {
+        int paints = 0;
+        var p = Picture.Deferred("slow", 64, 64, picture =>
+        {
+            Interlocked.Increment(ref paints);
+            Thread.Sleep(50);                               // a second reader arrives mid-paint
+            for (int y = 0; y < picture.Height; y++)
+                for (int x = 0; x < picture.Width; x++) picture.SetPixel(x, y, red);
+        });
+        Assert.Equal(0, paints);
+        Assert.Equal((64, 64), (p.Width, p.Height));       // its size needs no painting
+        var reads = Enumerable.Range(0, 4).Select(_ => Task.Run(() => p.GetPixel(63, 63))).ToArray();
+        Task.WaitAll(reads);
+        Assert.All(reads, r => Near(red, r.Result));
+        Assert.Equal(1, paints);
+        Assert.Equal(0, p.Version);
+    }
 }
