@@ -16,9 +16,7 @@ public sealed class Picture
     public int Version { get; private set; }
 
     volatile byte[]? pixels;
-    // A deferred picture's painter, and the buffer it paints into while it runs.
-    Action<Picture>? painter;
-    byte[]? painting;
+    Action<byte[]>? painter;   // a deferred picture's, until it has painted
 
     public Picture(string name, int width, int height, byte[]? pixels = null)
     {
@@ -28,7 +26,7 @@ public sealed class Picture
         if (this.pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
     }
 
-    Picture(string name, int width, int height, Action<Picture> painter)
+    Picture(string name, int width, int height, Action<byte[]> painter)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a positive size");
         Name = name; Width = width; Height = height;
@@ -38,23 +36,25 @@ public sealed class Picture
     /// <summary>
     /// A picture painted when its pixels are first asked for (drawn, read or changed): pictures
     /// made for screens or parts that stay hidden cost neither the time nor the memory.
+    /// <paramref name="paint"/> fills the RGBA buffer it is given (see <see cref="Put"/>).
     /// </summary>
-    public static Picture Deferred(string name, int width, int height, Action<Picture> paint) => new(name, width, height, paint);
+    public static Picture Deferred(string name, int width, int height, Action<byte[]> paint) => new(name, width, height, paint);
 
-    // Shared pictures may be asked for on two threads at once: one paints, the other waits. The
-    // painter's own reads of the pixels come back here on its thread and get the buffer it fills.
+    /// <summary>Writes one colour as RGBA bytes at a byte index of a pixel buffer.</summary>
+    public static void Put(byte[] pixels, int index, Color color)
+        => (pixels[index], pixels[index + 1], pixels[index + 2], pixels[index + 3]) = color.ToBytes();
+
+    // Shared pictures may be asked for on two threads at once: one paints, the other waits and
+    // never sees a half-painted buffer.
     byte[] PaintNow()
     {
         lock (this)
         {
             if (pixels is { } done) return done;
-            if (painting is { } underway) return underway;
-            painting = new byte[Width * Height * 4];
-            painter!(this);
-            pixels = painting;
-            painting = null;
+            var buffer = new byte[Width * Height * 4];
+            painter!(buffer);
             painter = null;
-            return pixels;
+            return pixels = buffer;
         }
     }
 

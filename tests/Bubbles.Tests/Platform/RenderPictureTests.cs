@@ -90,12 +90,11 @@ public class RenderPictureTests
     public void A_deferred_picture_is_painted_once_on_first_read_and_every_thread_sees_it_whole()
     {
         int paints = 0;
-        var p = Picture.Deferred("slow", 64, 64, picture =>
+        var p = Picture.Deferred("slow", 64, 64, pixels =>
         {
             Interlocked.Increment(ref paints);
             Thread.Sleep(50);                               // a second reader arrives mid-paint
-            for (int y = 0; y < picture.Height; y++)
-                for (int x = 0; x < picture.Width; x++) picture.SetPixel(x, y, red);
+            for (int i = 0; i < pixels.Length; i += 4) Picture.Put(pixels, i, red);
         });
         Assert.Equal(0, paints);
         Assert.Equal((64, 64), (p.Width, p.Height));       // its size needs no painting
