@@ -87,7 +87,7 @@ public class RenderPictureTests
     }
 
     [Fact]
-    public void A_deferred_picture_is_painted_once_on_first_read_and_every_thread_sees_it_whole()
+    public async Task A_deferred_picture_is_painted_once_on_first_read_and_every_thread_sees_it_whole()
     {
         int paints = 0;
         var p = Picture.Deferred("slow", 64, 64, pixels =>
@@ -99,8 +99,7 @@ public class RenderPictureTests
         Assert.Equal(0, paints);
         Assert.Equal((64, 64), (p.Width, p.Height));       // its size needs no painting
         var reads = Enumerable.Range(0, 4).Select(_ => Task.Run(() => p.GetPixel(63, 63))).ToArray();
-        Task.WaitAll(reads);
-        Assert.All(reads, r => Near(red, r.Result));
+        foreach (var colour in await Task.WhenAll(reads)) Near(red, colour);
         Assert.Equal(1, paints);
         Assert.Equal(0, p.Version);
     }
