@@ -18,6 +18,7 @@ static class WindowRun
 
     public static int Run(RunOptions options, Stopwatch sinceStart, StopSignals signals, LogFile log)
     {
+        StartupWarmUp.Start();
         var settings = new FileSettingsStore(options.SettingsPath);
         var placement = Placement(options, settings);
         var window = new RaylibWindow(placement.Width, placement.Height, placement.X, placement.Y, paced: options.Frames == null);
