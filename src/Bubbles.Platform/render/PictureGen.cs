@@ -139,19 +139,11 @@ public static class PictureGen
     }
 
     /// <summary>Fills a picture pixel by pixel, asking for the colour at each pixel's centre.</summary>
-    // Rows are painted side by side on the thread pool once a picture is large enough to gain
-    // from it; every pixel depends only on where it is, so the picture is the same either way.
-    const int RowsInParallelFrom = 128 * 128;
-
     static Picture Paint(string name, int width, int height, Func<Vector2, Color> colourAt)
         => Picture.Deferred(name, width, height, pixels =>
         {
-            void Row(int y)
-            {
-                for (int x = 0, i = y * width * 4; x < width; x++, i += 4)
+            for (int y = 0, i = 0; y < height; y++)
+                for (int x = 0; x < width; x++, i += 4)
                     Picture.Put(pixels, i, colourAt(new Vector2(x + 0.5f, y + 0.5f)));
-            }
-            if (width * height >= RowsInParallelFrom) Parallel.For(0, height, Row);
-            else for (int y = 0; y < height; y++) Row(y);
         });
 }
