@@ -91,7 +91,8 @@ sealed class RaylibWindow : IWindowBackend
     {
         if (icon is not { IsCompleted: true } done) return;
         icon = null;
-        SetIcon(done.Result);
+        if (done.IsCompletedSuccessfully) SetIcon(done.Result);
+        else Log.Warning($"the window's icon could not be drawn: {done.Exception?.InnerException?.Message}");
     }
 
     static unsafe void SetIcon(Picture picture)
