@@ -1,4 +1,5 @@
 using Bubbles.GameClient;
+using Bubbles.GameClient.Account;
 using Bubbles.GameUI;
 using Bubbles.Platform;
 using Bubbles.Rewards;
@@ -28,6 +29,7 @@ public static class MapScreens
         [MapPaths.DailySignDialog] = DailySignDialog.Build,
         [MapPaths.LuckyTurnDialog] = LuckyTurnDialog.Build,
         [MapPaths.LuckyTurnUpgradeDialog] = LuckyTurnUpgradeDialog.Build,
+        [ZLPassUI.TemplatePath] = ZLPassUI.Build,
     };
 
     public static IEnumerable<string> Paths => builders.Keys;
@@ -71,6 +73,7 @@ public static class MapScreens
             case MapPaths.DailySignDialog: DailySignDialog.Show(); return true;
             case MapPaths.LuckyTurnDialog: LuckyTurnDialog.Show(); return true;
             case MapPaths.LuckyTurnUpgradeDialog: LuckyTurnUpgradeDialog.Show(); return true;
+            case ZLPassUI.TemplatePath: ZLPassUI.Show(ZLPassLogin.AppID, null, ZLPassUIType.Login); return true;
             default: return false;
         }
     }

@@ -6,8 +6,8 @@ namespace Bubbles.GameUI;
 
 /// <summary>
 /// The settings screen: the sound and music switches with a volume slider each, fullscreen, the
-/// language, the keys, the how-to-play guide, and the redeem-code and feedback buttons when the
-/// client supports them. Everything it shows is read again each time it becomes active, since
+/// language, the keys, the how-to-play guide, the player's account, and the redeem-code and
+/// feedback buttons when the client supports them. Everything it shows is read again each time it becomes active, since
 /// the pooled screen keeps its objects between shows.
 /// </summary>
 public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
@@ -17,7 +17,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
     static readonly string[] LanguageNames = ["简体中文", "繁體中文", "English"];
 
     public Entity goSoundOn = null!, goSoundOff = null!, goMusicOn = null!, goMusicOff = null!;
-    public Entity goRedeem = null!, goFeedback = null!;
+    public Entity goRedeem = null!, goFeedback = null!, goAccount = null!;
     public Button btnSound = null!, btnMusic = null!, btnFullscreen = null!, btnGuide = null!;
     public Entity goFullscreenOn = null!, goFullscreenOff = null!;
     public Slider sliMusic = null!, sliSound = null!;
@@ -48,6 +48,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         btnGuide.OnClick += () => OpenGuide?.Invoke();
         goRedeem.GetComponent<Button>()!.OnClick += () => Stacks.Menu.Overlay([ScreenPaths.AlphaBG, ScreenPaths.RedeemCodeDialog]);
         goFeedback.GetComponent<Button>()!.OnClick += () => ClientHooks.OpenFeedback();
+        goAccount.GetComponent<Button>()!.OnClick += () => ClientHooks.OpenAccount?.Invoke();
     }
 
     public override void OnUIShow(object[] args)
@@ -60,12 +61,15 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 
     void Refresh()
     {
-        bool redeem = ClientHooks.SupportCDKey(), feedback = ClientHooks.SupportFeedback();
+        bool account = ClientHooks.OpenAccount != null, redeem = ClientHooks.SupportCDKey(), feedback = ClientHooks.SupportFeedback();
+        goAccount.SetActive(account);
         goRedeem.SetActive(redeem);
         goFeedback.SetActive(feedback);
-        // The feedback button takes the redeem button's place when it is alone.
-        goFeedback.GetComponent<WidgetRect>()!.AnchoredPosition = ExtraRow(redeem ? 1 : 0);
-        UiStyle.SizePanel(panel.Entity, new Vector2(Width, BaseHeight + ExtraButtonHeight * ((redeem ? 1 : 0) + (feedback ? 1 : 0))));
+        // The buttons shown stack up from the first row, in this order.
+        int rows = 0;
+        foreach (var (button, shown) in new[] { (goAccount, account), (goRedeem, redeem), (goFeedback, feedback) })
+            if (shown) button.GetComponent<WidgetRect>()!.AnchoredPosition = ExtraRow(rows++);
+        UiStyle.SizePanel(panel.Entity, new Vector2(Width, BaseHeight + ExtraButtonHeight * rows));
 
         bool music = SoundSwitches.MusicOn;
         goMusicOn.SetActive(music);
@@ -117,6 +121,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725));
         screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -865), UiStyle.Leaf, UiStyle.LeafDark);
 
+        screen.goAccount = UiStyle.Button(panel, "BtnAccount", LString.UI_MENUSETTINGS_ACCOUNT, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Leaf, UiStyle.LeafDark).Entity;
         screen.goRedeem = UiStyle.Button(panel, "BtnRedeem", LString.UI_MENUSETTINGS_REDEEM, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         screen.goFeedback = UiStyle.Button(panel, "BtnFeedback", LString.UI_MENUSETTINGS_FEEDBACK, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         return root;

@@ -17,6 +17,7 @@ public static class ScreenCatalog
         [ScreenPaths.WaitingDialog] = TipScreens.WaitingDialog,
         [ScreenPaths.MenuSettings] = MenuSettings.Build,
         [ScreenPaths.QuitDialog] = QuitDialog.Build,
+        [ScreenPaths.QRCodeDialog] = QRCodeDialog.Build,
         [AdvertOverlay.TemplatePath] = AdvertOverlay.Build,
     };
 
@@ -38,6 +39,7 @@ public static class ScreenCatalog
             case ScreenPaths.MenuSettings: MenuSettings.show(); break;
             case ScreenPaths.WaitingDialog: WaitingDialog.Show(); break;
             case ScreenPaths.QuitDialog: QuitDialog.Show(); break;
+            case ScreenPaths.QRCodeDialog: QRCodeDialog.Show("https://bubbles.invalid/user/my.html"); break;
             case ScreenPaths.CommonTip: CommonTip.Show(LString.Video_ad_is_not_ready.ToLocalized()); break;
             // The stand-ins for adverts as a player meets them: a video counting down over a banner.
             case AdvertOverlay.TemplatePath:

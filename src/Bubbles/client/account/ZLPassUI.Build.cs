@@ -1,0 +1,134 @@
+using System.Numerics;
+using Bubbles.GameUI;
+using Bubbles.Platform;
+using Bubbles.Plugin.Localization;
+
+namespace Bubbles.GameClient.Account;
+
+/// <summary>The account dialog's template: one panel per mode over a dim, with the close button on top.</summary>
+public sealed partial class ZLPassUI
+{
+    const float Width = 620, Height = 860, FieldWidth = 500;
+    static readonly Vector2 Top = new(0.5f, 1);
+
+    internal static Entity Build()
+    {
+        var root = UiStyle.ScreenRoot("ZLPass");
+        var screen = root.Add(new ZLPassUI());
+        UiStyle.Dim(root, Dims.Light);
+        var frame = UiStyle.Panel(root, new Vector2(Width, Height));
+        UiStyle.Ribbon(frame, LString.UI_ZLPASSUI_TITLE, 380);
+        screen.panels = new Entity[6];
+        var links = new List<Button>();
+
+        var agreement = screen.panels[(int)ZLPassUIType.UserAgreement] = Section(frame, "UserAgreement");
+        Words(agreement, "Text", LString.UI_ZLPASSUI_AGREEMENTTEXT, -150, 200);
+        Words(agreement, "AgeTip", LString.UI_ZLPASSUI_AGETIP, -330, 110, 28);
+        (screen.agreementTerms, var link) = Terms(agreement, -450);
+        links.Add(link);
+        screen.btnAgree = UiStyle.MainAction(Wide(agreement, "BtnAgree", LString.UI_ZLPASSUI_AGREE, -580, UiStyle.Leaf, UiStyle.LeafDark));
+
+        var login = screen.panels[(int)ZLPassUIType.Login] = Section(frame, "Login");
+        screen.signedIn = UiStyle.Plain(login, "SignedIn", "", 30, UiStyle.Title, Top, new Vector2(FieldWidth, 50), new Vector2(0, -110), bold: true);
+        screen.loginName = Field(login, "InputUsername", LString.UI_ZLPASSUI_USERNAME, -180, password: false);
+        screen.loginPassword = Field(login, "InputPassword", LString.UI_ZLPASSUI_PASSWORD, -280, password: true);
+        (screen.loginTerms, link) = Terms(login, -375);
+        links.Add(link);
+        screen.btnLogin = UiStyle.MainAction(Wide(login, "BtnLogin", LString.UI_ZLPASSUI_LOGIN, -470, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.btnQuickLogin = Half(login, "BtnQuickLogin", LString.UI_ZLPASSUI_QUICKLOGIN, -575, -1);
+        screen.btnToRegister = Half(login, "BtnToRegister", LString.UI_ZLPASSUI_TOREGISTER, -575, 1);
+        screen.btnFindPassword = Half(login, "BtnFindPassword", LString.UI_ZLPASSUI_FINDPASSWORD, -675, -1);
+        screen.btnUserCenter = Half(login, "BtnUserCenter", LString.UI_ZLPASSUI_USERCENTER, -675, 1);
+        Words(login, "AgeTip", LString.UI_ZLPASSUI_AGETIP, -775, 90, 24);
+
+        var register = screen.panels[(int)ZLPassUIType.Register] = Section(frame, "Register");
+        screen.registerName = Field(register, "InputUsername", LString.UI_ZLPASSUI_USERNAME, -150, password: false);
+        screen.registerPassword = Field(register, "InputPassword", LString.UI_ZLPASSUI_PASSWORD, -250, password: true);
+        screen.registerRepeat = Field(register, "InputRepeat", LString.UI_ZLPASSUI_REPEAT, -350, password: true);
+        Words(register, "Rules", LString.UI_ZLPASSUI_RULES, -440, 80, 26);
+        (screen.registerTerms, link) = Terms(register, -520);
+        links.Add(link);
+        screen.btnRegister = UiStyle.MainAction(Wide(register, "BtnRegister", LString.UI_ZLPASSUI_REGISTER, -620, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.btnRegisterBack = Wide(register, "BtnBack", LString.UI_ZLPASSUI_BACK, -725, UiStyle.Sky, UiStyle.SkyDark);
+
+        var reset = screen.panels[(int)ZLPassUIType.FindPassword] = Section(frame, "FindPassword");
+        Words(reset, "Text", LString.UI_ZLPASSUI_RESETTEXT, -200, 240);
+        screen.btnOpenReset = UiStyle.MainAction(Wide(reset, "BtnOpenReset", LString.UI_ZLPASSUI_OPENRESET, -420, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.btnResetBack = Wide(reset, "BtnBack", LString.UI_ZLPASSUI_BACK, -530, UiStyle.Sky, UiStyle.SkyDark);
+
+        var card = screen.panels[(int)ZLPassUIType.BindCard] = Section(frame, "BindCard");
+        Words(card, "Text", LString.UI_ZLPASSUI_CARDTEXT, -170, 150, 28);
+        screen.cardName = Field(card, "InputCardName", LString.UI_ZLPASSUI_CARDNAME, -300, password: false, limit: 20);
+        screen.cardNumber = Field(card, "InputCardNumber", LString.UI_ZLPASSUI_CARDNUMBER, -400, password: false, limit: 18);
+        screen.btnBindCard = UiStyle.MainAction(Wide(card, "BtnBindCard", LString.UI_ZLPASSUI_BINDCARD, -520, UiStyle.Leaf, UiStyle.LeafDark));
+
+        var about = screen.panels[(int)ZLPassUIType.About] = Section(frame, "About");
+        screen.btnFeedback = UiStyle.MainAction(Wide(about, "BtnFeedback", LString.UI_ZLPASSUI_FEEDBACK, -160, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.btnAboutUserCenter = Wide(about, "BtnUserCenter", LString.UI_ZLPASSUI_USERCENTER, -270, UiStyle.Sky, UiStyle.SkyDark);
+        screen.btnTerms = Wide(about, "BtnTerms", LString.UI_ZLPASSUI_TERMSLINK, -380, UiStyle.Sky, UiStyle.SkyDark);
+        screen.btnPrivacy = Wide(about, "BtnPrivacy", LString.UI_ZLPASSUI_PRIVACY, -490, UiStyle.Sky, UiStyle.SkyDark);
+        Words(about, "AgeTip", LString.UI_ZLPASSUI_AGETIP, -610, 90, 26);
+        screen.version = UiStyle.Plain(about, "Version", "", 26, UiStyle.Ink, Top, new Vector2(FieldWidth, 40), new Vector2(0, -700));
+
+        screen.btnTermsLinks = links.ToArray();
+        UiStyle.CloseButton(frame);
+        return root;
+    }
+
+    // One mode's panel, filling the frame; only one shows at a time.
+    static Entity Section(Entity frame, string name)
+    {
+        var section = UiStyle.Node(name, frame);
+        section.Add<WidgetRect>().Stretch();
+        return section;
+    }
+
+    static Label Words(Entity parent, string name, string key, float y, float height, float size = 30)
+        => UiStyle.Text(parent, name, key, size, UiStyle.Ink, Top, new Vector2(FieldWidth + 40, height), new Vector2(0, y));
+
+    static Button Wide(Entity parent, string name, string key, float y, Color face, Color lip)
+        => UiStyle.Button(parent, name, key, Top, new Vector2(FieldWidth, 88), new Vector2(0, y), face, lip);
+
+    // One of two buttons side by side: side −1 on the left, 1 on the right.
+    static Button Half(Entity parent, string name, string key, float y, int side)
+    {
+        var button = UiStyle.Button(parent, name, key, Top, new Vector2(FieldWidth / 2 - 8, 80), new Vector2(side * (FieldWidth / 4 + 4), y), UiStyle.Sky, UiStyle.SkyDark);
+        button.Entity.Transform.Find("Label")!.Entity.GetComponent<Label>()!.Size = 28;
+        return button;
+    }
+
+    /// <summary>A white text box with its hint; a password box shows stars.</summary>
+    static InputField Field(Entity parent, string name, string hintKey, float y, bool password, int limit = 16)
+    {
+        var size = new Vector2(FieldWidth, 80);
+        var e = UiStyle.Node(name, parent);
+        UiStyle.Place(e, Top, size, new Vector2(0, y));
+        var box = UiStyle.Node("Box", e);
+        box.Add<WidgetRect>().Stretch();
+        box.Add(new Image { Sprite = UiStyle.Rounded(size, 20, Color.White, UiStyle.StoneDark, 3), RaycastTarget = false });
+        var text = UiStyle.Plain(e, "Text", "", 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), size - new Vector2(40, 8), align: TextAlign.Left);
+        text.Wrap = false;
+        var hint = UiStyle.Text(e, "Hint", hintKey, 30, UiStyle.StoneDark, new Vector2(0.5f, 0.5f), size - new Vector2(40, 8), align: TextAlign.Left);
+        hint.Wrap = false;
+        var field = e.Add(new InputField { TextLabel = text, Placeholder = hint, Password = password, CharacterLimit = limit, CaretColor = UiStyle.Ink });
+        e.Add(new FocusItem());
+        return field;
+    }
+
+    /// <summary>The terms toggle: a box with a tick, "I accept the", and the agreement as a link.</summary>
+    static (Toggle, Button) Terms(Entity parent, float y)
+    {
+        var row = UiStyle.Node("Terms", parent);
+        UiStyle.Place(row, Top, new Vector2(FieldWidth, 64), new Vector2(0, y));
+        var tick = UiStyle.Node("Toggle", row);
+        UiStyle.Place(tick, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(28, 0));
+        tick.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(56, 56), 12, Color.White, UiStyle.StoneDark, 3), RaycastTarget = false });
+        var mark = UiStyle.Picture(tick, "Tick", UiStyle.Symbol(40, SymbolKind.Check, UiStyle.Leaf), new Vector2(0.5f, 0.5f), new Vector2(40, 40)).Entity;
+        var toggle = tick.Add(new Toggle { OnMark = mark });
+        tick.Add(new FocusItem());
+        UiStyle.Text(row, "Accept", LString.UI_ZLPASSUI_TERMS, 26, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(210, 60), new Vector2(175, 0), align: TextAlign.Left);
+        var link = UiStyle.Button(row, "BtnTermsLink", LString.UI_ZLPASSUI_TERMSLINK, new Vector2(1, 0.5f), new Vector2(220, 60), new Vector2(-110, 0), UiStyle.Sky, UiStyle.SkyDark);
+        link.Entity.Transform.Find("Label")!.Entity.GetComponent<Label>()!.Size = 26;
+        return (toggle, link);
+    }
+}

@@ -1,0 +1,207 @@
+using System.Text.RegularExpressions;
+using Bubbles.GameUI;
+using Bubbles.Platform;
+using Bubbles.Plugin.Json;
+using Bubbles.Plugin.Localization;
+using Bubbles.Progress.Screens;
+
+namespace Bubbles.GameClient.Account;
+
+/// <summary>
+/// The account dialog: the terms, login, registration, password help, the real-name check and
+/// "about", one panel at a time. A login that has passed the real-name check closes it; one that
+/// has not leads to the identity-card panel; a failed one leaves it where it is. Closing it, by
+/// any way back, hands the last result (or null) to the caller once.
+/// </summary>
+public sealed partial class ZLPassUI : SingleUiBehaviour<ZLPassUI>
+{
+    public const string TemplatePath = "UI/ZLPass";
+
+    public Entity[] panels = [];
+    public InputField loginName = null!, loginPassword = null!;
+    public InputField registerName = null!, registerPassword = null!, registerRepeat = null!;
+    public InputField cardName = null!, cardNumber = null!;
+    public Toggle loginTerms = null!, registerTerms = null!, agreementTerms = null!;
+    public Button btnLogin = null!, btnQuickLogin = null!, btnToRegister = null!, btnFindPassword = null!, btnUserCenter = null!;
+    public Button btnRegister = null!, btnRegisterBack = null!, btnOpenReset = null!, btnResetBack = null!, btnBindCard = null!;
+    public Button btnAgree = null!, btnFeedback = null!, btnTerms = null!, btnPrivacy = null!, btnAboutUserCenter = null!;
+    public Button[] btnTermsLinks = [];
+    public Label signedIn = null!, version = null!;
+
+    [NoClone] public string AppID = "";
+    [NoClone] Action<JObject?>? onLogin;
+    [NoClone] JObject? result;
+    [NoClone] bool delivered;
+    /// <summary>A request is on its way: the buttons wait for its answer.</summary>
+    public bool Busy { get; private set; }
+    public ZLPassUIType Mode { get; private set; }
+
+    [GeneratedRegex("^[a-zA-Z0-9_]{6,16}$")]
+    private static partial Regex UserNameForm();
+
+    // The hyphen is escaped: unescaped, "=-_" would be a range that refuses "-" and lets "@[\]^" in.
+    [GeneratedRegex(@"^[A-Za-z0-9+=\-_.,<>?]{6,16}$")]
+    private static partial Regex PasswordForm();
+
+    [GeneratedRegex("^[\u4E00-\u9FA5\uf900-\ufa2d·s]{2,20}$")]
+    private static partial Regex CardNameForm();
+
+    [GeneratedRegex(@"^[1-9]\d{5}(18|19|20)\d{2}(0[1-9]|1[0-2])(0[1-9]|[12]\d|3[01])\d{3}[\dXx]$|^[1-9]\d{7}(0[1-9]|1[0-2])(0[1-9]|[12]\d|3[01])\d{3}$")]
+    private static partial Regex CardNumberForm();
+
+    /// <summary>
+    /// Overlays the dialog on the menu stack in <paramref name="mode"/>; <paramref name="onLogin"/>
+    /// hears the last result (or null) when it closes, <paramref name="onCallBack"/> the dialog at once.
+    /// </summary>
+    public static ZLPassUI Show(string appID, Action<JObject?>? onLogin, ZLPassUIType mode, Action<ZLPassUI>? onCallBack = null)
+    {
+        var group = MapScreens.Overlay([TemplatePath]);
+        var dialog = group.Items[0].Instance!.GetComponent<ZLPassUI>()!;
+        dialog.Open(appID, onLogin, mode);
+        onCallBack?.Invoke(dialog);
+        dialog.ShowPanel(mode);
+        return dialog;
+    }
+
+    void Open(string appID, Action<JObject?>? onLogin, ZLPassUIType mode)
+    {
+        AppID = appID;
+        this.onLogin = onLogin;
+        result = null;
+        delivered = false;
+        Busy = false;
+        Mode = mode;
+        bool agreed = ZLPassLogin.UserAgree;
+        foreach (var terms in new[] { loginTerms, registerTerms, agreementTerms }) terms.SetIsOnWithoutNotify(agreed);
+        foreach (var field in new[] { loginPassword, registerName, registerPassword, registerRepeat, cardName, cardNumber }) field.Text = "";
+        loginName.Text = ZLPassLogin.Username;
+        var config = Client.Ins?.Config;
+        btnFindPassword.Entity.SetActive(config is { SupportQRCode: true } && config.TypeName.Contains("base") && !config.TypeName.Contains("google"));
+        btnFeedback.Entity.SetActive(config?.FeedbackURL != null);
+        version.Text = config?.Version ?? "";
+    }
+
+    /// <summary>Hides every panel and shows the one of <paramref name="mode"/>.</summary>
+    public void ShowPanel(ZLPassUIType mode)
+    {
+        Mode = mode;
+        for (int i = 0; i < panels.Length; i++) panels[i].SetActive(i == (int)mode);
+        bool known = ZLPassLogin.Token.Length > 0 && ZLPassLogin.Username.Length > 0;
+        signedIn.Entity.SetActive(known);
+        if (known) signedIn.Text = LString.UI_ZLPASSUI_SIGNEDIN.ToLocalized(ZLPassLogin.Username);
+        btnUserCenter.Entity.SetActive(known);
+        btnAboutUserCenter.Entity.SetActive(known);
+    }
+
+    protected override void OnCreate()
+    {
+        btnLogin.OnClick += DoLogin;
+        btnQuickLogin.OnClick += DoQuickLogin;
+        btnRegister.OnClick += DoRegister;
+        btnBindCard.OnClick += DoBindCard;
+        btnToRegister.OnClick += () => ShowPanel(ZLPassUIType.Register);
+        btnRegisterBack.OnClick += () => ShowPanel(ZLPassUIType.Login);
+        btnResetBack.OnClick += () => ShowPanel(ZLPassUIType.Login);
+        btnFindPassword.OnClick += () => ShowPanel(ZLPassUIType.FindPassword);
+        btnOpenReset.OnClick += () => OpenPage(ZLPassLogin.FindPassword());
+        btnAgree.OnClick += () =>
+        {
+            ZLPassLogin.UserAgree = true;
+            foreach (var terms in new[] { loginTerms, registerTerms }) terms.SetIsOnWithoutNotify(true);
+            ShowPanel(ZLPassUIType.Login);
+        };
+        btnTerms.OnClick += () => OpenPage(ZLPassLogin.UserAgreement());
+        foreach (var link in btnTermsLinks) link.OnClick += () => OpenPage(ZLPassLogin.UserAgreement());
+        btnPrivacy.OnClick += () => OpenPage(ZLPassLogin.Privacy());
+        btnFeedback.OnClick += () => OpenPage(Client.Ins?.Config.FeedbackURL ?? "");
+        btnUserCenter.OnClick += () => Client.Ins?.Login.OpenUserCenter();
+        btnAboutUserCenter.OnClick += () => Client.Ins?.Login.OpenUserCenter();
+    }
+
+    public void DoLogin()
+    {
+        if (Busy) return;
+        if (!loginTerms.IsOn) { Tip(LString.UI_ZLPASSUI_DOCHECK); return; }
+        if (loginName.Text.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN); return; }
+        if (loginPassword.Text.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN_1); return; }
+        Busy = true;
+        ZLPassLogin.Login(loginName.Text, loginPassword.Text, answer => OnResult(answer, loginTerms));
+    }
+
+    public void DoQuickLogin()
+    {
+        if (Busy) return;
+        if (!loginTerms.IsOn) { Tip(LString.UI_ZLPASSUI_DOCHECK); return; }
+        Busy = true;
+        ZLPassLogin.QuickLogin(answer => OnResult(answer, loginTerms));
+    }
+
+    public void DoRegister()
+    {
+        if (Busy) return;
+        if (!registerTerms.IsOn) { Tip(LString.UI_ZLPASSUI_DOCHECK); return; }
+        string name = registerName.Text, password = registerPassword.Text;
+        if (name.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN); return; }
+        if (password.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN_1); return; }
+        if (!UserNameForm().IsMatch(name)) { Tip(LString.UI_ZLPASSUI_DOREGISTER_1); return; }
+        if (!PasswordForm().IsMatch(password)) { Tip(LString.UI_ZLPASSUI_DOREGISTER_2); return; }
+        if (registerRepeat.Text != password) { Tip(LString.UI_ZLPASSUI_DOREGISTER_3); return; }
+        Busy = true;
+        ZLPassLogin.Register(name, password, answer => OnResult(answer, registerTerms));
+    }
+
+    public void DoBindCard()
+    {
+        if (Busy) return;
+        string name = cardName.Text.Trim(), number = cardNumber.Text.Trim();
+        if (name.Length == 0) { TipText("请输入姓名"); return; }
+        if (!CardNameForm().IsMatch(name)) { TipText("您输入的姓名不正确"); return; }
+        if (number.Length == 0) { TipText("请输入身份证号"); return; }
+        if (!CardNumberForm().IsMatch(number)) { TipText("您输入的身份证号不正确"); return; }
+        Busy = true;
+        ZLPassLogin.BindCard(name, number, passed =>
+        {
+            Busy = false;
+            if (!passed || !Alive) return;
+            TipText("实名注册成功");
+            DoClose();
+        });
+    }
+
+    // A failed request leaves the dialog where it is, with what an earlier success gave.
+    void OnResult(JObject? answer, Toggle terms)
+    {
+        Busy = false;
+        ZLPassLogin.UserAgree = terms.IsOn;
+        if (answer == null || !Alive || Ins != this) return;
+        result = answer;
+        if (ZLPassLogin.isBindCard) DoClose();
+        else ShowPanel(ZLPassUIType.BindCard);
+    }
+
+    /// <summary>Goes back one level on the menu stack; the result is handed over as the dialog closes.</summary>
+    public void DoClose()
+    {
+        if (Ins == this) Stacks.Menu.Back(true);
+    }
+
+    public override void OnUIClose()
+    {
+        base.OnUIClose();
+        if (delivered) return;
+        delivered = true;
+        var deliver = onLogin;
+        onLogin = null;
+        deliver?.Invoke(result);
+    }
+
+    static void OpenPage(string url)
+    {
+        if (url.Length == 0) return;
+        if (Client.Ins?.Config.TVMode == true) QRCodeDialog.Show(url);
+        else NativeModule.OpenNativeView(url);
+    }
+
+    static void Tip(string key) => TipText(key.ToLocalized());
+    static void TipText(string text) => CommonTip.Show(text);
+}
