@@ -67,6 +67,8 @@ public sealed class ServicesFixture : IAsyncDisposable
             Profile = profile,
             Updates = updates,
             Log = Logs.Enqueue,
+            // Few hashing rounds keep the account tests quick; the strength of the hash is not what they check.
+            PasswordIterations = 1000,
         });
     }
 

@@ -30,6 +30,7 @@ public sealed class LoginModule : BaseModule
     public void Init(JObject save, Action next)
     {
         native.RegisterEvent(Defines.LogoutEvent, _ => { });
+        ZLPassLogin.ForgetSession();
         useZell = config.UseZell || ZLPassLogin.Username.Length > 0;
         if (!useZell)
         {

@@ -174,6 +174,12 @@ public static class ZLPassLogin
     {
         Username = "";
         Password = "";
+        ForgetSession();
+    }
+
+    /// <summary>A new game starts with no one logged in.</summary>
+    public static void ForgetSession()
+    {
         OpenID = "";
         Token = "";
         isBindCard = false;
