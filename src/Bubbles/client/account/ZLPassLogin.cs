@@ -151,7 +151,7 @@ public static class ZLPassLogin
         int code = answer["code"].OptInt(-1);
         if (code == 0)
         {
-            var data = answer["data"];
+            var data = answer["data"].OptObject();
             string openId = data["open_id"].OptString(""), token = data["token"].OptString("");
             // A success that names no one is no login.
             if (openId.Length > 0 && token.Length > 0)
@@ -165,7 +165,9 @@ public static class ZLPassLogin
             }
         }
         if (code == DeviceSignedOutCode) Forget();
-        ShowTip(answer["msg"].GetString() is { Length: > 0 } msg ? msg : LString.GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK.ToLocalized());
+        // A "success" without an identity says nothing the player can act on: the plain failure tip.
+        string? msg = code != 0 ? answer["msg"].GetString() : null;
+        ShowTip(msg is { Length: > 0 } ? msg : LString.GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK.ToLocalized());
         return null;
     }
 
@@ -215,7 +217,8 @@ public static class ZLPassLogin
         Log.Info($"{LogPrefix}{operation}: appid={AppID} device={DeviceId()} version={ZLPASS_VERSION}" + (username != null ? $" username={username}" : ""));
     }
 
-    static void ShowTip(string text)
+    /// <summary>A one-line tip through the client (the interface's tip in the game).</summary>
+    public static void ShowTip(string text)
     {
         if (Client.Ins is { } client) client.ShowTip(text);
         else Log.Warning(text);

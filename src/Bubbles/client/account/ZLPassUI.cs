@@ -203,5 +203,5 @@ public sealed partial class ZLPassUI : SingleUiBehaviour<ZLPassUI>
     }
 
     static void Tip(string key) => TipText(key.ToLocalized());
-    static void TipText(string text) => CommonTip.Show(text);
+    static void TipText(string text) => ZLPassLogin.ShowTip(text);
 }
