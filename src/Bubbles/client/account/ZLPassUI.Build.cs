@@ -58,8 +58,8 @@ public sealed partial class ZLPassUI
 
         var card = screen.panels[(int)ZLPassUIType.BindCard] = Section(frame, "BindCard");
         Words(card, "Text", LString.UI_ZLPASSUI_CARDTEXT, -170, 150, 28);
-        screen.cardName = Field(card, "InputCardName", LString.UI_ZLPASSUI_CARDNAME, -300, password: false, limit: 20);
-        screen.cardNumber = Field(card, "InputCardNumber", LString.UI_ZLPASSUI_CARDNUMBER, -400, password: false, limit: 18);
+        screen.cardName = Field(card, "InputCardName", LString.UI_ZLPASSUI_CARDNAME, -300, password: false, limit: 40);
+        screen.cardNumber = Field(card, "InputCardNumber", LString.UI_ZLPASSUI_CARDNUMBER, -400, password: false, limit: 24);
         screen.btnBindCard = UiStyle.MainAction(Wide(card, "BtnBindCard", LString.UI_ZLPASSUI_BINDCARD, -520, UiStyle.Leaf, UiStyle.LeafDark));
 
         var about = screen.panels[(int)ZLPassUIType.About] = Section(frame, "About");
@@ -98,7 +98,8 @@ public sealed partial class ZLPassUI
     }
 
     /// <summary>A white text box with its hint; a password box shows stars.</summary>
-    static InputField Field(Entity parent, string name, string hintKey, float y, bool password, int limit = 16)
+    // Room beyond the 16 characters a name or password may have, so a longer one meets the rule's tip rather than being cut.
+    static InputField Field(Entity parent, string name, string hintKey, float y, bool password, int limit = 32)
     {
         var size = new Vector2(FieldWidth, 80);
         var e = UiStyle.Node(name, parent);

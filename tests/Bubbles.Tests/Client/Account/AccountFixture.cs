@@ -36,12 +36,18 @@ sealed class AccountFixture : IDisposable
     /// <summary>Boots from the "Menu" scene until the client is ready; its tips are recorded from the start.</summary>
     public void Start()
     {
-        Host.Engine.Scenes.LoadNow(MenuScene.Name);
-        Until(() => GameClient.Client.Ins != null, "the client");
-        RecordTips();
+        BeginBoot();
         Until(() => GameClient.Client.IsInited, "the client to be ready");
         Host.Frame();
         Host.Frame();
+    }
+
+    /// <summary>Loads the "Menu" scene and runs until the client exists, recording its tips.</summary>
+    public void BeginBoot()
+    {
+        Host.Engine.Scenes.LoadNow(MenuScene.Name);
+        Until(() => GameClient.Client.Ins != null, "the client");
+        RecordTips();
     }
 
     void RecordTips()
