@@ -4,6 +4,7 @@ using Bubbles.GameUI;
 using Bubbles.Platform;
 using Bubbles.Plugin.Net;
 using Bubbles.Plugin.Storage;
+using Bubbles.Platform.Storage;
 using Bubbles.Tests.Ui;
 
 namespace Bubbles.Tests.Client.Account;
@@ -19,9 +20,9 @@ sealed class AccountFixture : IDisposable
     public readonly List<string> Logs = new();
     readonly Action<LogLevel, string> sink;
 
-    public AccountFixture(string baseAddress, string? hostJson = null)
+    public AccountFixture(string baseAddress, string? hostJson = null, MemorySettingsStore? settings = null)
     {
-        Boot = new BootFixture();
+        Boot = new BootFixture(settings);
         ServiceAddress.Configure(baseAddress, null, null);
         HttpManager.Ins.Transport = HttpTransport.Shared;
         NativeModule.Host = new DesktopNativeHost();
