@@ -39,6 +39,8 @@ public static class ZLPassLogin
     const string LogPrefix = "[ZLPass] ";
 
     public static string AppID = "";
+    /// <summary>Requests sent and not answered yet.</summary>
+    public static int Pending { get; private set; }
     public static string OpenID = "", Token = "";
     public static bool isBindCard;
 
@@ -88,9 +90,10 @@ public static class ZLPassLogin
     {
         var form = new Dictionary<string, string> { ["cardname"] = cardName, ["cardid"] = cardID, ["token"] = Token };
         LogRequest("bind card", null);
-        var url = ServiceAddress.Url(BindCardPath) ?? "";
-        HttpManager.Post(url, form, (error, request) =>
+        Pending++;
+        HttpManager.Post(ServiceAddress.Url(BindCardPath) ?? "", form, (error, request) =>
         {
+            Pending = Math.Max(0, Pending - 1);
             isBindCard = false;
             if (error != null)
             {
@@ -179,9 +182,10 @@ public static class ZLPassLogin
         ForgetSession();
     }
 
-    /// <summary>A new game starts with no one logged in.</summary>
+    /// <summary>A new game starts with no one logged in, and no request of the last game counts as on its way.</summary>
     public static void ForgetSession()
     {
+        Pending = 0;
         OpenID = "";
         Token = "";
         isBindCard = false;
@@ -191,8 +195,10 @@ public static class ZLPassLogin
     {
         LogRequest(operation, username);
         WaitTip.Show();
+        Pending++;
         HttpManager.Post(ServiceAddress.Url(path) ?? "", form, (error, request) =>
         {
+            Pending = Math.Max(0, Pending - 1);
             WaitTip.Hide();
             cb(RequestCallback(error, request));
         }, null, RequestTimeout);

@@ -71,6 +71,8 @@ public sealed partial class ZLPassUI
         screen.version = UiStyle.Plain(about, "Version", "", 26, UiStyle.Ink, Top, new Vector2(FieldWidth, 40), new Vector2(0, -700));
 
         screen.btnTermsLinks = links.ToArray();
+        // One panel at a time, as shown: the login panel until a show picks the mode's.
+        foreach (var section in screen.panels) section.SetActive(section == login);
         UiStyle.CloseButton(frame);
         return root;
     }
@@ -121,15 +123,15 @@ public sealed partial class ZLPassUI
     {
         var row = UiStyle.Node("Terms", parent);
         UiStyle.Place(row, Top, new Vector2(FieldWidth, 64), new Vector2(0, y));
-        var tick = UiStyle.Node("Toggle", row);
+        var tick = UiStyle.Node("ToggleTerms", row);
         UiStyle.Place(tick, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(28, 0));
         tick.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(56, 56), 12, Color.White, UiStyle.StoneDark, 3), RaycastTarget = false });
         var mark = UiStyle.Picture(tick, "Tick", UiStyle.Symbol(40, SymbolKind.Check, UiStyle.Leaf), new Vector2(0.5f, 0.5f), new Vector2(40, 40)).Entity;
         var toggle = tick.Add(new Toggle { OnMark = mark });
         tick.Add(new FocusItem());
-        UiStyle.Text(row, "Accept", LString.UI_ZLPASSUI_TERMS, 26, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(210, 60), new Vector2(175, 0), align: TextAlign.Left);
-        var link = UiStyle.Button(row, "BtnTermsLink", LString.UI_ZLPASSUI_TERMSLINK, new Vector2(1, 0.5f), new Vector2(220, 60), new Vector2(-110, 0), UiStyle.Sky, UiStyle.SkyDark);
-        link.Entity.Transform.Find("Label")!.Entity.GetComponent<Label>()!.Size = 26;
+        UiStyle.Text(row, "Accept", LString.UI_ZLPASSUI_TERMS, 26, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(180, 60), new Vector2(160, 0), align: TextAlign.Left);
+        var link = UiStyle.Button(row, "BtnTermsLink", LString.UI_ZLPASSUI_TERMSLINK, new Vector2(1, 0.5f), new Vector2(250, 60), new Vector2(-125, 0), UiStyle.Sky, UiStyle.SkyDark);
+        link.Entity.Transform.Find("Label")!.Entity.GetComponent<Label>()!.Size = 24;
         return (toggle, link);
     }
 }

@@ -12,7 +12,7 @@ namespace Bubbles.GameUI;
 /// </summary>
 public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 {
-    const float Width = 580, RowWidth = 520, BaseHeight = 985, ExtraButtonHeight = 108;
+    const float Width = 580, RowWidth = 520, BaseHeight = 985, ExtraButtonHeight = 108, GuideRowY = -865, GuideRowButton = 250;
     /// <summary>Each language's button shows its own name, whatever the current language.</summary>
     static readonly string[] LanguageNames = ["简体中文", "繁體中文", "English"];
 
@@ -65,11 +65,9 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         goAccount.SetActive(account);
         goRedeem.SetActive(redeem);
         goFeedback.SetActive(feedback);
-        // The buttons shown stack up from the first row, in this order.
-        int rows = 0;
-        foreach (var (button, shown) in new[] { (goAccount, account), (goRedeem, redeem), (goFeedback, feedback) })
-            if (shown) button.GetComponent<WidgetRect>()!.AnchoredPosition = ExtraRow(rows++);
-        UiStyle.SizePanel(panel.Entity, new Vector2(Width, BaseHeight + ExtraButtonHeight * rows));
+        // The feedback button takes the redeem button's place when it is alone.
+        goFeedback.GetComponent<WidgetRect>()!.AnchoredPosition = ExtraRow(redeem ? 1 : 0);
+        UiStyle.SizePanel(panel.Entity, new Vector2(Width, BaseHeight + ExtraButtonHeight * ((redeem ? 1 : 0) + (feedback ? 1 : 0))));
 
         bool music = SoundSwitches.MusicOn;
         goMusicOn.SetActive(music);
@@ -119,9 +117,9 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
             screen.btnLanguages[i] = LanguageButton(languages, i);
 
         UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725));
-        screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -865), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(GuideRowButton, 92), new Vector2(-GuideRowButton / 2 - 5, GuideRowY), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.goAccount = UiStyle.Button(panel, "BtnAccount", LString.UI_MENUSETTINGS_ACCOUNT, new Vector2(0.5f, 1), new Vector2(GuideRowButton, 92), new Vector2(GuideRowButton / 2 + 5, GuideRowY), UiStyle.Sky, UiStyle.SkyDark).Entity;
 
-        screen.goAccount = UiStyle.Button(panel, "BtnAccount", LString.UI_MENUSETTINGS_ACCOUNT, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Leaf, UiStyle.LeafDark).Entity;
         screen.goRedeem = UiStyle.Button(panel, "BtnRedeem", LString.UI_MENUSETTINGS_REDEEM, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         screen.goFeedback = UiStyle.Button(panel, "BtnFeedback", LString.UI_MENUSETTINGS_FEEDBACK, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         return root;
