@@ -220,8 +220,14 @@ public static partial class UiScript
     static void Boot(HeadlessHost host)
     {
         host.Engine.Scenes.LoadNow(MenuScene.Name);
-        if (!host.Until(() => Client.IsInited && LoadBoard.Ins == null && UI.IsInited, BootSeconds))
-            throw new UiStepException(0, $"the game did not finish booting within {BootSeconds} s");
+        // The automatic login answers over the network, in real time, while the game's clock moves a frame at a time.
+        int frames = (int)(BootSeconds / HeadlessHost.FrameLength);
+        for (int i = 0; !(Client.IsInited && LoadBoard.Ins == null && UI.IsInited); i++)
+        {
+            if (i >= frames) throw new UiStepException(0, $"the game did not finish booting within {BootSeconds} s");
+            if (ZLPassLogin.Pending > 0) Thread.Sleep(AccountFrameSleep);
+            host.Frame();
+        }
     }
 
     static void Perform(Rig rig, UiStep step, Func<HeadlessHost>? restart)
@@ -423,6 +429,8 @@ public static partial class UiScript
 
     /// <summary>Longest real time a step waits for the account service to answer.</summary>
     public const float AccountWaitSeconds = 30;
+    /// <summary>Real milliseconds between frames while an account request is out, so its 20 s timeout is not spent in a blink.</summary>
+    const int AccountFrameSleep = 10;
 
     /// <summary>
     /// The account service answers over the network, in real time: a step that sent it a request
@@ -433,7 +441,7 @@ public static partial class UiScript
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (ZLPassLogin.Pending > 0 && !rig.Killed && watch.Elapsed.TotalSeconds < AccountWaitSeconds)
         {
-            Thread.Sleep(2);
+            Thread.Sleep(AccountFrameSleep);
             rig.Host.Frame();
         }
     }

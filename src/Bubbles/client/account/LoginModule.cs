@@ -75,7 +75,8 @@ public sealed class LoginModule : BaseModule
         else NativeModule.OpenUserCenter();
     }
 
-    // The title screen covers whatever is open when the boot ends, so the prompt waits for it.
+    // The title screen covers whatever is open when the boot ends, so the prompt waits for it:
+    // the client shows the title as it becomes ready, before this routine resumes.
     void AskForCardAfterBoot()
     {
         if (Client.Ins is { } client) client.StartRoutine(CardPrompt());
@@ -84,7 +85,6 @@ public sealed class LoginModule : BaseModule
     static IEnumerator CardPrompt()
     {
         yield return Wait.Until(() => Client.IsInited);
-        yield return null;
         if (!ZLPassLogin.isBindCard) ZLPassUI.Show(ZLPassLogin.AppID, null, ZLPassUIType.BindCard);
     }
 }
