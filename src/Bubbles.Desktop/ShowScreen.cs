@@ -65,10 +65,12 @@ static class ShowScreen
         else live.StartRoutine(ShowWhenCreated(path, withClient));
     }
 
-    // The map's screens read the progress of the run's profile (a throw-away one without --data-dir).
+    // The map's screens read the progress of the run's profile (a throw-away one without --data-dir),
+    // and its account logs in through the services as the game's boot does.
     static void StartClient()
     {
         FrameDrivers.Ensure();
+        Bubbles.Plugin.Net.EmbeddedServicesStarter.Ensure();
         Client.Create().Init(null);
     }
 
