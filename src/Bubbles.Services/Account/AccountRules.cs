@@ -10,6 +10,8 @@ public static partial class AccountRules
 {
     /// <summary>Longest app id or device id taken.</summary>
     public const int MaxIdLength = 128;
+    /// <summary>Longest password or device secret a login may send.</summary>
+    public const int MaxSecretLength = 128;
 
     [GeneratedRegex("^[a-zA-Z0-9_]{6,16}$")]
     public static partial Regex UserName();

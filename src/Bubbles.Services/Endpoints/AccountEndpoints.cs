@@ -53,7 +53,9 @@ sealed class AccountEndpoints : IEndpointGroup
         string appId = form?["appid"].ToString() ?? "", device = form?["device"].ToString() ?? "";
         if (!ValidId(appId) || !ValidId(device) || username.Length == 0 || pwd.Length == 0)
             return AccountAnswers.Fail(AccountAnswers.BadRequest, "username, pwd, appid and device are needed");
-        if (!AccountRules.UserName().IsMatch(username)) return AccountAnswers.Fail(AccountAnswers.WrongPassword, "Wrong user name or password");
+        // No stored name or password has another form: anything else is wrong without a look at the database.
+        if (!AccountRules.UserName().IsMatch(username) || pwd.Length > AccountRules.MaxSecretLength)
+            return AccountAnswers.Fail(AccountAnswers.WrongPassword, "Wrong user name or password");
         if (await TooManyAsync(store, username, device, ct)) return TooManyAnswer();
 
         var accounts = new AccountStore(store);

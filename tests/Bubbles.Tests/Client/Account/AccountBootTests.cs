@@ -51,7 +51,15 @@ public sealed class AccountBootTests : IDisposable
         Assert.Equal(("meadow_fan", "ds.stored-secret"), (login.Form["username"], login.Form["pwd"]));
         Assert.Equal("open-1", fx.Client.Login.LoginData!["openid"].AsString());
         fx.Host.Frame();
-        if (idCard) Assert.Equal("UI/Menu/MainBoard", fx.Shown());
+        if (idCard)
+        {
+            Assert.Equal("UI/Menu/MainBoard", fx.Shown());
+            // A later configuration update does not switch the account service off for this run.
+            fx.Client.Config.UpdateThirdConfig(new Bubbles.Plugin.Json.JObject().Add("UseZell", false));
+            Assert.True(fx.Client.Login.UseZell);
+            fx.Client.Login.Login(false, _ => { });
+            Assert.Equal(ZLPassUIType.Login, ZLPassUI.Ins!.Mode);
+        }
         else
         {
             Assert.Equal("UI/Menu/MainBoard ; UI/ZLPass", fx.Shown());
