@@ -75,7 +75,7 @@ public sealed class AccountServiceTests : IAsyncLifetime
         Assert.Equal(AccountAnswers.DeviceSignedOut, Code(await Login("Meadow_Fan", secret, "dev-3")));
 
         // Neither the password, nor a token, nor a secret is in the database as it was sent.
-        var dump = await DumpAsync();
+        var dump = await services.TextOfTablesAsync(ServicesFixture.AccountTables);
         foreach (var plain in new[] { "pass-word", secret, token, Data(first, "token"), Data(first, "password") })
             Assert.DoesNotContain(plain, dump);
         Assert.DoesNotContain(services.Logs, line => line.Contains("pass-word") || line.Contains(token) || line.Contains(secret));
@@ -112,7 +112,7 @@ public sealed class AccountServiceTests : IAsyncLifetime
         var answer = await BindCard(Data(account, "token"), name, id);
         Assert.Equal(passes ? 0 : AccountAnswers.CardRefused, Code(answer));
         Assert.Equal(passes, (bool)(await Login("carded_1", "secret1"))["data"]!["id_card"]!);
-        var dump = await DumpAsync();
+        var dump = await services.TextOfTablesAsync(ServicesFixture.AccountTables);
         Assert.DoesNotContain(id, dump, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain(name, dump);
     }
@@ -181,20 +181,5 @@ public sealed class AccountServiceTests : IAsyncLifetime
         var response = await http.GetAsync(services.Url(path));
         Assert.Equal(200, (int)response.StatusCode);
         Assert.StartsWith("text/html", response.Content.Headers.ContentType!.ToString());
-    }
-
-    /// <summary>Every text of every account table, in one string.</summary>
-    async Task<string> DumpAsync()
-    {
-        await using var connection = await services.Services.Store.OpenAsync();
-        var text = new System.Text.StringBuilder();
-        foreach (var table in new[] { "accounts", "account_tokens", "account_devices", "rate_counters" })
-        {
-            await using var command = ServiceStore.Command(connection, $"SELECT * FROM {table}");
-            await using var reader = await command.ExecuteReaderAsync();
-            while (await reader.ReadAsync())
-                for (int i = 0; i < reader.FieldCount; i++) text.Append(reader.GetValue(i)).Append('|');
-        }
-        return text.ToString();
     }
 }

@@ -2,7 +2,6 @@ using Bubbles.GameClient.Account;
 using Bubbles.GameUI;
 using Bubbles.Plugin.Storage;
 using Bubbles.Platform.Storage;
-using Bubbles.Services.Storage;
 using Bubbles.Tests.Services;
 
 namespace Bubbles.Tests.Client.Account;
@@ -82,7 +81,7 @@ public sealed class AccountEndToEndTests : IAsyncLifetime
         // The database, the settings and the logs hold neither the password nor a token.
         var settings = SettingsText();
         Assert.Contains("meadow_fan", settings);
-        var database = await DumpAsync();
+        var database = await services.TextOfTablesAsync(ServicesFixture.AccountTables);
         foreach (var secret in new[] { password, firstToken, secondToken, "11010519491231002X" })
         {
             Assert.DoesNotContain(secret, settings);
@@ -91,19 +90,5 @@ public sealed class AccountEndToEndTests : IAsyncLifetime
             Assert.DoesNotContain(services.Logs, line => line.Contains(secret));
         }
         Assert.Contains(fx.Logs, line => line.StartsWith("[ZLPass] register:"));
-    }
-
-    async Task<string> DumpAsync()
-    {
-        await using var connection = await services.Services.Store.OpenAsync();
-        var text = new System.Text.StringBuilder();
-        foreach (var table in new[] { "accounts", "account_tokens", "account_devices", "rate_counters" })
-        {
-            await using var command = ServiceStore.Command(connection, $"SELECT * FROM {table}");
-            await using var reader = await command.ExecuteReaderAsync();
-            while (await reader.ReadAsync())
-                for (int i = 0; i < reader.FieldCount; i++) text.Append(reader.GetValue(i)).Append('|');
-        }
-        return text.ToString();
     }
 }

@@ -93,16 +93,8 @@ sealed class AccountFixture : IDisposable
         return dialog;
     }
 
-    /// <summary>Clicks the middle of a widget with the pointer.</summary>
-    public void Click(Component widget)
-    {
-        Host.Input.Pointer = widget.Entity.GetComponent<WidgetRect>()!.WindowRect.Center;
-        Host.Frame();
-        Host.Input.Buttons.Add(MouseButton.Left);
-        Host.Frame();
-        Host.Input.Buttons.Remove(MouseButton.Left);
-        Host.Frame();
-    }
+    /// <summary>Clicks the middle of a widget with the pointer; nothing may cover it.</summary>
+    public void Click(Widget widget) => Assert.True(Host.TryPress(widget, out var covering), $"{widget.Entity.Name} is covered by {covering}");
 
     /// <summary>Clicks the field and types the text into it.</summary>
     public void Type(InputField field, string text)
