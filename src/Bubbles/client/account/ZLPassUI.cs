@@ -3,7 +3,6 @@ using Bubbles.GameUI;
 using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Localization;
-using Bubbles.Progress.Screens;
 
 namespace Bubbles.GameClient.Account;
 
@@ -55,7 +54,7 @@ public sealed partial class ZLPassUI : SingleUiBehaviour<ZLPassUI>
     /// </summary>
     public static ZLPassUI Show(string appID, Action<JObject?>? onLogin, ZLPassUIType mode, Action<ZLPassUI>? onCallBack = null)
     {
-        var group = MapScreens.Overlay([TemplatePath]);
+        var group = ScreenRegistry.Overlay([TemplatePath]);
         var dialog = group.Items[0].Instance!.GetComponent<ZLPassUI>()!;
         dialog.Open(appID, onLogin, mode);
         onCallBack?.Invoke(dialog);
