@@ -18,61 +18,61 @@ public sealed partial class ZLPassUI
         UiStyle.Dim(root, Dims.Light);
         var frame = UiStyle.Panel(root, new Vector2(Width, Height));
         UiStyle.Ribbon(frame, LString.UI_ZLPASSUI_TITLE, 380);
-        screen.panels = new Entity[6];
+        screen.Panels = new Entity[6];
         var links = new List<Button>();
 
-        var agreement = screen.panels[(int)ZLPassUIType.UserAgreement] = Section(frame, "UserAgreement");
+        var agreement = screen.Panels[(int)ZLPassUIType.UserAgreement] = Section(frame, "UserAgreement");
         Words(agreement, "Text", LString.UI_ZLPASSUI_AGREEMENTTEXT, -150, 200);
         Words(agreement, "AgeTip", LString.UI_ZLPASSUI_AGETIP, -330, 110, 28);
-        (screen.agreementTerms, var link) = Terms(agreement, -450);
+        (screen.AgreementTerms, var link) = Terms(agreement, -450);
         links.Add(link);
-        screen.btnAgree = UiStyle.MainAction(Wide(agreement, "BtnAgree", LString.UI_ZLPASSUI_AGREE, -580, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnAgree = UiStyle.MainAction(Wide(agreement, "BtnAgree", LString.UI_ZLPASSUI_AGREE, -580, UiStyle.Leaf, UiStyle.LeafDark));
 
-        var login = screen.panels[(int)ZLPassUIType.Login] = Section(frame, "Login");
-        screen.signedIn = UiStyle.Plain(login, "SignedIn", "", 30, UiStyle.Title, Top, new Vector2(FieldWidth, 50), new Vector2(0, -110), bold: true);
-        screen.loginName = Field(login, "InputUsername", LString.UI_ZLPASSUI_USERNAME, -180, password: false);
-        screen.loginPassword = Field(login, "InputPassword", LString.UI_ZLPASSUI_PASSWORD, -280, password: true);
-        (screen.loginTerms, link) = Terms(login, -375);
+        var login = screen.Panels[(int)ZLPassUIType.Login] = Section(frame, "Login");
+        screen.SignedIn = UiStyle.Plain(login, "SignedIn", "", 30, UiStyle.Title, Top, new Vector2(FieldWidth, 50), new Vector2(0, -110), bold: true);
+        screen.LoginName = Field(login, "InputUsername", LString.UI_ZLPASSUI_USERNAME, -180, password: false);
+        screen.LoginPassword = Field(login, "InputPassword", LString.UI_ZLPASSUI_PASSWORD, -280, password: true);
+        (screen.LoginTerms, link) = Terms(login, -375);
         links.Add(link);
-        screen.btnLogin = UiStyle.MainAction(Wide(login, "BtnLogin", LString.UI_ZLPASSUI_LOGIN, -470, UiStyle.Leaf, UiStyle.LeafDark));
-        screen.btnQuickLogin = Half(login, "BtnQuickLogin", LString.UI_ZLPASSUI_QUICKLOGIN, -575, -1);
-        screen.btnToRegister = Half(login, "BtnToRegister", LString.UI_ZLPASSUI_TOREGISTER, -575, 1);
-        screen.btnFindPassword = Half(login, "BtnFindPassword", LString.UI_ZLPASSUI_FINDPASSWORD, -675, -1);
-        screen.btnUserCenter = Half(login, "BtnUserCenter", LString.UI_ZLPASSUI_USERCENTER, -675, 1);
+        screen.BtnLogin = UiStyle.MainAction(Wide(login, "BtnLogin", LString.UI_ZLPASSUI_LOGIN, -470, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnQuickLogin = Half(login, "BtnQuickLogin", LString.UI_ZLPASSUI_QUICKLOGIN, -575, -1);
+        screen.BtnToRegister = Half(login, "BtnToRegister", LString.UI_ZLPASSUI_TOREGISTER, -575, 1);
+        screen.BtnFindPassword = Half(login, "BtnFindPassword", LString.UI_ZLPASSUI_FINDPASSWORD, -675, -1);
+        screen.BtnUserCenter = Half(login, "BtnUserCenter", LString.UI_ZLPASSUI_USERCENTER, -675, 1);
         Words(login, "AgeTip", LString.UI_ZLPASSUI_AGETIP, -775, 90, 24);
 
-        var register = screen.panels[(int)ZLPassUIType.Register] = Section(frame, "Register");
-        screen.registerName = Field(register, "InputUsername", LString.UI_ZLPASSUI_USERNAME, -150, password: false);
-        screen.registerPassword = Field(register, "InputPassword", LString.UI_ZLPASSUI_PASSWORD, -250, password: true);
-        screen.registerRepeat = Field(register, "InputRepeat", LString.UI_ZLPASSUI_REPEAT, -350, password: true);
+        var register = screen.Panels[(int)ZLPassUIType.Register] = Section(frame, "Register");
+        screen.RegisterName = Field(register, "InputUsername", LString.UI_ZLPASSUI_USERNAME, -150, password: false);
+        screen.RegisterPassword = Field(register, "InputPassword", LString.UI_ZLPASSUI_PASSWORD, -250, password: true);
+        screen.RegisterRepeat = Field(register, "InputRepeat", LString.UI_ZLPASSUI_REPEAT, -350, password: true);
         Words(register, "Rules", LString.UI_ZLPASSUI_RULES, -440, 80, 26);
-        (screen.registerTerms, link) = Terms(register, -520);
+        (screen.RegisterTerms, link) = Terms(register, -520);
         links.Add(link);
-        screen.btnRegister = UiStyle.MainAction(Wide(register, "BtnRegister", LString.UI_ZLPASSUI_REGISTER, -620, UiStyle.Leaf, UiStyle.LeafDark));
-        screen.btnRegisterBack = Wide(register, "BtnBack", LString.UI_ZLPASSUI_BACK, -725, UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnRegister = UiStyle.MainAction(Wide(register, "BtnRegister", LString.UI_ZLPASSUI_REGISTER, -620, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnRegisterBack = Wide(register, "BtnBack", LString.UI_ZLPASSUI_BACK, -725, UiStyle.Sky, UiStyle.SkyDark);
 
-        var reset = screen.panels[(int)ZLPassUIType.FindPassword] = Section(frame, "FindPassword");
+        var reset = screen.Panels[(int)ZLPassUIType.FindPassword] = Section(frame, "FindPassword");
         Words(reset, "Text", LString.UI_ZLPASSUI_RESETTEXT, -200, 240);
-        screen.btnOpenReset = UiStyle.MainAction(Wide(reset, "BtnOpenReset", LString.UI_ZLPASSUI_OPENRESET, -420, UiStyle.Leaf, UiStyle.LeafDark));
-        screen.btnResetBack = Wide(reset, "BtnBack", LString.UI_ZLPASSUI_BACK, -530, UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnOpenReset = UiStyle.MainAction(Wide(reset, "BtnOpenReset", LString.UI_ZLPASSUI_OPENRESET, -420, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnResetBack = Wide(reset, "BtnBack", LString.UI_ZLPASSUI_BACK, -530, UiStyle.Sky, UiStyle.SkyDark);
 
-        var card = screen.panels[(int)ZLPassUIType.BindCard] = Section(frame, "BindCard");
+        var card = screen.Panels[(int)ZLPassUIType.BindCard] = Section(frame, "BindCard");
         Words(card, "Text", LString.UI_ZLPASSUI_CARDTEXT, -170, 150, 28);
-        screen.cardName = Field(card, "InputCardName", LString.UI_ZLPASSUI_CARDNAME, -300, password: false, limit: 40);
-        screen.cardNumber = Field(card, "InputCardNumber", LString.UI_ZLPASSUI_CARDNUMBER, -400, password: false, limit: 24);
-        screen.btnBindCard = UiStyle.MainAction(Wide(card, "BtnBindCard", LString.UI_ZLPASSUI_BINDCARD, -520, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.CardName = Field(card, "InputCardName", LString.UI_ZLPASSUI_CARDNAME, -300, password: false, limit: 40);
+        screen.CardNumber = Field(card, "InputCardNumber", LString.UI_ZLPASSUI_CARDNUMBER, -400, password: false, limit: 24);
+        screen.BtnBindCard = UiStyle.MainAction(Wide(card, "BtnBindCard", LString.UI_ZLPASSUI_BINDCARD, -520, UiStyle.Leaf, UiStyle.LeafDark));
 
-        var about = screen.panels[(int)ZLPassUIType.About] = Section(frame, "About");
-        screen.btnFeedback = UiStyle.MainAction(Wide(about, "BtnFeedback", LString.UI_ZLPASSUI_FEEDBACK, -160, UiStyle.Leaf, UiStyle.LeafDark));
-        screen.btnAboutUserCenter = Wide(about, "BtnUserCenter", LString.UI_ZLPASSUI_USERCENTER, -270, UiStyle.Sky, UiStyle.SkyDark);
-        screen.btnTerms = Wide(about, "BtnTerms", LString.UI_ZLPASSUI_TERMSLINK, -380, UiStyle.Sky, UiStyle.SkyDark);
-        screen.btnPrivacy = Wide(about, "BtnPrivacy", LString.UI_ZLPASSUI_PRIVACY, -490, UiStyle.Sky, UiStyle.SkyDark);
+        var about = screen.Panels[(int)ZLPassUIType.About] = Section(frame, "About");
+        screen.BtnFeedback = UiStyle.MainAction(Wide(about, "BtnFeedback", LString.UI_ZLPASSUI_FEEDBACK, -160, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnAboutUserCenter = Wide(about, "BtnUserCenter", LString.UI_ZLPASSUI_USERCENTER, -270, UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnTerms = Wide(about, "BtnTerms", LString.UI_ZLPASSUI_TERMSLINK, -380, UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnPrivacy = Wide(about, "BtnPrivacy", LString.UI_ZLPASSUI_PRIVACY, -490, UiStyle.Sky, UiStyle.SkyDark);
         Words(about, "AgeTip", LString.UI_ZLPASSUI_AGETIP, -610, 90, 26);
-        screen.version = UiStyle.Plain(about, "Version", "", 26, UiStyle.Ink, Top, new Vector2(FieldWidth, 40), new Vector2(0, -700));
+        screen.Version = UiStyle.Plain(about, "Version", "", 26, UiStyle.Ink, Top, new Vector2(FieldWidth, 40), new Vector2(0, -700));
 
-        screen.btnTermsLinks = links.ToArray();
+        screen.BtnTermsLinks = links.ToArray();
         // One panel at a time, as shown: the login panel until a show picks the mode's.
-        foreach (var section in screen.panels) section.SetActive(section == login);
+        foreach (var section in screen.Panels) section.SetActive(section == login);
         UiStyle.CloseButton(frame);
         return root;
     }

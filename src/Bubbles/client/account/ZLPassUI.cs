@@ -16,16 +16,16 @@ public sealed partial class ZLPassUI : SingleUiBehaviour<ZLPassUI>
 {
     public const string TemplatePath = "UI/ZLPass";
 
-    public Entity[] panels = [];
-    public InputField loginName = null!, loginPassword = null!;
-    public InputField registerName = null!, registerPassword = null!, registerRepeat = null!;
-    public InputField cardName = null!, cardNumber = null!;
-    public Toggle loginTerms = null!, registerTerms = null!, agreementTerms = null!;
-    public Button btnLogin = null!, btnQuickLogin = null!, btnToRegister = null!, btnFindPassword = null!, btnUserCenter = null!;
-    public Button btnRegister = null!, btnRegisterBack = null!, btnOpenReset = null!, btnResetBack = null!, btnBindCard = null!;
-    public Button btnAgree = null!, btnFeedback = null!, btnTerms = null!, btnPrivacy = null!, btnAboutUserCenter = null!;
-    public Button[] btnTermsLinks = [];
-    public Label signedIn = null!, version = null!;
+    public Entity[] Panels = [];
+    public InputField LoginName = null!, LoginPassword = null!;
+    public InputField RegisterName = null!, RegisterPassword = null!, RegisterRepeat = null!;
+    public InputField CardName = null!, CardNumber = null!;
+    public Toggle LoginTerms = null!, RegisterTerms = null!, AgreementTerms = null!;
+    public Button BtnLogin = null!, BtnQuickLogin = null!, BtnToRegister = null!, BtnFindPassword = null!, BtnUserCenter = null!;
+    public Button BtnRegister = null!, BtnRegisterBack = null!, BtnOpenReset = null!, BtnResetBack = null!, BtnBindCard = null!;
+    public Button BtnAgree = null!, BtnFeedback = null!, BtnTerms = null!, BtnPrivacy = null!, BtnAboutUserCenter = null!;
+    public Button[] BtnTermsLinks = [];
+    public Label SignedIn = null!, Version = null!;
 
     [NoClone] public string AppID = "";
     [NoClone] Action<JObject?>? onLogin;
@@ -71,88 +71,88 @@ public sealed partial class ZLPassUI : SingleUiBehaviour<ZLPassUI>
         Busy = false;
         Mode = mode;
         bool agreed = ZLPassLogin.UserAgree;
-        foreach (var terms in new[] { loginTerms, registerTerms, agreementTerms }) terms.SetIsOnWithoutNotify(agreed);
-        foreach (var field in new[] { loginPassword, registerName, registerPassword, registerRepeat, cardName, cardNumber }) field.Text = "";
-        loginName.Text = ZLPassLogin.Username;
+        foreach (var terms in new[] { LoginTerms, RegisterTerms, AgreementTerms }) terms.SetIsOnWithoutNotify(agreed);
+        foreach (var field in new[] { LoginPassword, RegisterName, RegisterPassword, RegisterRepeat, CardName, CardNumber }) field.Text = "";
+        LoginName.Text = ZLPassLogin.Username;
         var config = Client.Ins?.Config;
-        btnFindPassword.Entity.SetActive(config is { SupportQRCode: true } && config.TypeName.Contains("base") && !config.TypeName.Contains("google"));
-        btnFeedback.Entity.SetActive(config?.FeedbackURL != null);
-        version.Text = config?.Version ?? "";
+        BtnFindPassword.Entity.SetActive(config is { SupportQRCode: true } && config.TypeName.Contains("base") && !config.TypeName.Contains("google"));
+        BtnFeedback.Entity.SetActive(config?.FeedbackURL != null);
+        Version.Text = config?.Version ?? "";
     }
 
     /// <summary>Hides every panel and shows the one of <paramref name="mode"/>.</summary>
     public void ShowPanel(ZLPassUIType mode)
     {
         Mode = mode;
-        for (int i = 0; i < panels.Length; i++) panels[i].SetActive(i == (int)mode);
+        for (int i = 0; i < Panels.Length; i++) Panels[i].SetActive(i == (int)mode);
         bool known = ZLPassLogin.Token.Length > 0 && ZLPassLogin.Username.Length > 0;
-        signedIn.Entity.SetActive(known);
-        if (known) signedIn.Text = LString.UI_ZLPASSUI_SIGNEDIN.ToLocalized(ZLPassLogin.Username);
-        btnUserCenter.Entity.SetActive(known);
-        btnAboutUserCenter.Entity.SetActive(known);
+        SignedIn.Entity.SetActive(known);
+        if (known) SignedIn.Text = LString.UI_ZLPASSUI_SIGNEDIN.ToLocalized(ZLPassLogin.Username);
+        BtnUserCenter.Entity.SetActive(known);
+        BtnAboutUserCenter.Entity.SetActive(known);
     }
 
     protected override void OnCreate()
     {
-        btnLogin.OnClick += DoLogin;
-        btnQuickLogin.OnClick += DoQuickLogin;
-        btnRegister.OnClick += DoRegister;
-        btnBindCard.OnClick += DoBindCard;
-        btnToRegister.OnClick += () => ShowPanel(ZLPassUIType.Register);
-        btnRegisterBack.OnClick += () => ShowPanel(ZLPassUIType.Login);
-        btnResetBack.OnClick += () => ShowPanel(ZLPassUIType.Login);
-        btnFindPassword.OnClick += () => ShowPanel(ZLPassUIType.FindPassword);
-        btnOpenReset.OnClick += () => OpenPage(ZLPassLogin.FindPassword());
-        btnAgree.OnClick += () =>
+        BtnLogin.OnClick += DoLogin;
+        BtnQuickLogin.OnClick += DoQuickLogin;
+        BtnRegister.OnClick += DoRegister;
+        BtnBindCard.OnClick += DoBindCard;
+        BtnToRegister.OnClick += () => ShowPanel(ZLPassUIType.Register);
+        BtnRegisterBack.OnClick += () => ShowPanel(ZLPassUIType.Login);
+        BtnResetBack.OnClick += () => ShowPanel(ZLPassUIType.Login);
+        BtnFindPassword.OnClick += () => ShowPanel(ZLPassUIType.FindPassword);
+        BtnOpenReset.OnClick += () => OpenPage(ZLPassLogin.FindPassword());
+        BtnAgree.OnClick += () =>
         {
             ZLPassLogin.UserAgree = true;
-            foreach (var terms in new[] { loginTerms, registerTerms }) terms.SetIsOnWithoutNotify(true);
+            foreach (var terms in new[] { LoginTerms, RegisterTerms }) terms.SetIsOnWithoutNotify(true);
             ShowPanel(ZLPassUIType.Login);
         };
-        btnTerms.OnClick += () => OpenPage(ZLPassLogin.UserAgreement());
-        foreach (var link in btnTermsLinks) link.OnClick += () => OpenPage(ZLPassLogin.UserAgreement());
-        btnPrivacy.OnClick += () => OpenPage(ZLPassLogin.Privacy());
-        btnFeedback.OnClick += () => OpenPage(Client.Ins?.Config.FeedbackURL ?? "");
-        btnUserCenter.OnClick += () => Client.Ins?.Login.OpenUserCenter();
-        btnAboutUserCenter.OnClick += () => Client.Ins?.Login.OpenUserCenter();
+        BtnTerms.OnClick += () => OpenPage(ZLPassLogin.UserAgreement());
+        foreach (var link in BtnTermsLinks) link.OnClick += () => OpenPage(ZLPassLogin.UserAgreement());
+        BtnPrivacy.OnClick += () => OpenPage(ZLPassLogin.Privacy());
+        BtnFeedback.OnClick += () => OpenPage(Client.Ins?.Config.FeedbackURL ?? "");
+        BtnUserCenter.OnClick += () => Client.Ins?.Login.OpenUserCenter();
+        BtnAboutUserCenter.OnClick += () => Client.Ins?.Login.OpenUserCenter();
     }
 
     public void DoLogin()
     {
         if (Busy) return;
-        if (!loginTerms.IsOn) { Tip(LString.UI_ZLPASSUI_DOCHECK); return; }
-        if (loginName.Text.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN); return; }
-        if (loginPassword.Text.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN_1); return; }
+        if (!LoginTerms.IsOn) { Tip(LString.UI_ZLPASSUI_DOCHECK); return; }
+        if (LoginName.Text.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN); return; }
+        if (LoginPassword.Text.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN_1); return; }
         Busy = true;
-        ZLPassLogin.Login(loginName.Text, loginPassword.Text, answer => OnResult(answer, loginTerms));
+        ZLPassLogin.Login(LoginName.Text, LoginPassword.Text, answer => OnResult(answer, LoginTerms));
     }
 
     public void DoQuickLogin()
     {
         if (Busy) return;
-        if (!loginTerms.IsOn) { Tip(LString.UI_ZLPASSUI_DOCHECK); return; }
+        if (!LoginTerms.IsOn) { Tip(LString.UI_ZLPASSUI_DOCHECK); return; }
         Busy = true;
-        ZLPassLogin.QuickLogin(answer => OnResult(answer, loginTerms));
+        ZLPassLogin.QuickLogin(answer => OnResult(answer, LoginTerms));
     }
 
     public void DoRegister()
     {
         if (Busy) return;
-        if (!registerTerms.IsOn) { Tip(LString.UI_ZLPASSUI_DOCHECK); return; }
-        string name = registerName.Text, password = registerPassword.Text;
+        if (!RegisterTerms.IsOn) { Tip(LString.UI_ZLPASSUI_DOCHECK); return; }
+        string name = RegisterName.Text, password = RegisterPassword.Text;
         if (name.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN); return; }
         if (password.Length == 0) { Tip(LString.UI_ZLPASSUI_DOLOGIN_1); return; }
         if (!UserNameForm().IsMatch(name)) { Tip(LString.UI_ZLPASSUI_DOREGISTER_1); return; }
         if (!PasswordForm().IsMatch(password)) { Tip(LString.UI_ZLPASSUI_DOREGISTER_2); return; }
-        if (registerRepeat.Text != password) { Tip(LString.UI_ZLPASSUI_DOREGISTER_3); return; }
+        if (RegisterRepeat.Text != password) { Tip(LString.UI_ZLPASSUI_DOREGISTER_3); return; }
         Busy = true;
-        ZLPassLogin.Register(name, password, answer => OnResult(answer, registerTerms));
+        ZLPassLogin.Register(name, password, answer => OnResult(answer, RegisterTerms));
     }
 
     public void DoBindCard()
     {
         if (Busy) return;
-        string name = cardName.Text.Trim(), number = cardNumber.Text.Trim();
+        string name = CardName.Text.Trim(), number = CardNumber.Text.Trim();
         if (name.Length == 0) { TipText("请输入姓名"); return; }
         if (!CardNameForm().IsMatch(name)) { TipText("您输入的姓名不正确"); return; }
         if (number.Length == 0) { TipText("请输入身份证号"); return; }

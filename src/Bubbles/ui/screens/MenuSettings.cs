@@ -17,7 +17,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
     static readonly string[] LanguageNames = ["简体中文", "繁體中文", "English"];
 
     public Entity goSoundOn = null!, goSoundOff = null!, goMusicOn = null!, goMusicOff = null!;
-    public Entity goRedeem = null!, goFeedback = null!, goAccount = null!;
+    public Entity goRedeem = null!, goFeedback = null!, GoAccount = null!;
     public Button btnSound = null!, btnMusic = null!, btnFullscreen = null!, btnGuide = null!;
     public Entity goFullscreenOn = null!, goFullscreenOff = null!;
     public Slider sliMusic = null!, sliSound = null!;
@@ -48,7 +48,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         btnGuide.OnClick += () => OpenGuide?.Invoke();
         goRedeem.GetComponent<Button>()!.OnClick += () => Stacks.Menu.Overlay([ScreenPaths.AlphaBG, ScreenPaths.RedeemCodeDialog]);
         goFeedback.GetComponent<Button>()!.OnClick += () => ClientHooks.OpenFeedback();
-        goAccount.GetComponent<Button>()!.OnClick += () => ClientHooks.OpenAccount?.Invoke();
+        GoAccount.GetComponent<Button>()!.OnClick += () => ClientHooks.OpenAccount?.Invoke();
     }
 
     public override void OnUIShow(object[] args)
@@ -62,7 +62,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
     void Refresh()
     {
         bool account = ClientHooks.OpenAccount != null, redeem = ClientHooks.SupportCDKey(), feedback = ClientHooks.SupportFeedback();
-        goAccount.SetActive(account);
+        GoAccount.SetActive(account);
         goRedeem.SetActive(redeem);
         goFeedback.SetActive(feedback);
         // The feedback button takes the redeem button's place when it is alone.
@@ -118,7 +118,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 
         UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725));
         screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(GuideRowButton, 92), new Vector2(-GuideRowButton / 2 - 5, GuideRowY), UiStyle.Leaf, UiStyle.LeafDark);
-        screen.goAccount = UiStyle.Button(panel, "BtnAccount", LString.UI_MENUSETTINGS_ACCOUNT, new Vector2(0.5f, 1), new Vector2(GuideRowButton, 92), new Vector2(GuideRowButton / 2 + 5, GuideRowY), UiStyle.Sky, UiStyle.SkyDark).Entity;
+        screen.GoAccount = UiStyle.Button(panel, "BtnAccount", LString.UI_MENUSETTINGS_ACCOUNT, new Vector2(0.5f, 1), new Vector2(GuideRowButton, 92), new Vector2(GuideRowButton / 2 + 5, GuideRowY), UiStyle.Sky, UiStyle.SkyDark).Entity;
 
         screen.goRedeem = UiStyle.Button(panel, "BtnRedeem", LString.UI_MENUSETTINGS_REDEEM, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         screen.goFeedback = UiStyle.Button(panel, "BtnFeedback", LString.UI_MENUSETTINGS_FEEDBACK, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;

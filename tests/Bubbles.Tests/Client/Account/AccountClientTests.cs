@@ -138,7 +138,7 @@ public sealed class AccountClientTests : IDisposable
         Assert.Single(opener.Opened);
         var dialog = Bubbles.GameUI.QRCodeDialog.Ins!;
         Assert.Equal(url, dialog.Url);
-        Assert.Equal(url, QrDecode(dialog.code.Sprite!.Picture));
+        Assert.Equal(url, QrDecode(dialog.Code.Sprite!.Picture));
         Assert.Contains("UI/AlphaBg,UI/QRCodeDialog", fx.Shown());
         Assert.DoesNotContain(fx.Logs, l => l.Contains("tok+en") || l.Contains(Uri.EscapeDataString("tok+en/=")));
     }

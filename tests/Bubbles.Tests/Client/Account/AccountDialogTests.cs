@@ -51,10 +51,10 @@ public sealed class AccountDialogTests : IDisposable
     public void Registration_checks_the_forms_before_it_asks(string name, string password, string repeat, bool terms, string expected)
     {
         var dialog = fx.Dialog(ZLPassUIType.Register);
-        dialog.registerName.Text = name;
-        dialog.registerPassword.Text = password;
-        dialog.registerRepeat.Text = repeat;
-        dialog.registerTerms.IsOn = terms;
+        dialog.RegisterName.Text = name;
+        dialog.RegisterPassword.Text = password;
+        dialog.RegisterRepeat.Text = repeat;
+        dialog.RegisterTerms.IsOn = terms;
         var outcome = Outcome(dialog.DoRegister);
         Assert.Equal(expected == "sent" ? "sent" : T(expected), outcome);
         // A refused registration leaves the dialog on its panel.
@@ -78,8 +78,8 @@ public sealed class AccountDialogTests : IDisposable
     {
         server.Answer = (_, _) => """{"code":1006,"msg":"实名认证失败"}""";
         var dialog = fx.Dialog(ZLPassUIType.BindCard);
-        dialog.cardName.Text = name;
-        dialog.cardNumber.Text = number;
+        dialog.CardName.Text = name;
+        dialog.CardNumber.Text = number;
         var outcome = Outcome(dialog.DoBindCard);
         Assert.Equal(expected, outcome);
         Assert.Equal(ZLPassUIType.BindCard, dialog.Mode);
@@ -91,9 +91,9 @@ public sealed class AccountDialogTests : IDisposable
     {
         var results = new List<JObject?>();
         var dialog = fx.Dialog(ZLPassUIType.Login, results.Add);
-        dialog.loginTerms.IsOn = true;
-        dialog.loginName.Text = "meadow_fan";
-        dialog.loginPassword.Text = "pass-word";
+        dialog.LoginTerms.IsOn = true;
+        dialog.LoginName.Text = "meadow_fan";
+        dialog.LoginPassword.Text = "pass-word";
         server.Answer = (_, _) => AccountServer.Success("meadow_fan", idCard: false);
         dialog.DoLogin();
         fx.Until(() => !dialog.Busy, "the first answer");
@@ -101,7 +101,7 @@ public sealed class AccountDialogTests : IDisposable
 
         dialog.ShowPanel(ZLPassUIType.Login);
         server.Answer = (_, _) => """{"code":1001,"msg":"Wrong user name or password"}""";
-        dialog.loginPassword.Text = "wrong-one";
+        dialog.LoginPassword.Text = "wrong-one";
         dialog.DoLogin();
         fx.Until(() => !dialog.Busy, "the second answer");
         Assert.Equal(ZLPassUIType.Login, dialog.Mode);
@@ -124,7 +124,7 @@ public sealed class AccountDialogTests : IDisposable
         fx.Host.Frame();
         var dialog = ZLPassUI.Ins!;
         Assert.Equal(ZLPassUIType.Login, dialog.Mode);
-        dialog.loginTerms.IsOn = true;
+        dialog.LoginTerms.IsOn = true;
         server.Answer = (_, _) => AccountServer.Success("guest_12345", idCard: true);
         dialog.DoQuickLogin();
         fx.Until(() => ZLPassLogin.Token.Length > 0, "the visitor login");

@@ -47,16 +47,16 @@ public sealed class AccountEndToEndTests : IAsyncLifetime
         fx.Client.Config.Log = true;
         MenuSettings.show();
         fx.Host.Frame();
-        fx.Click(MenuSettings.Ins!.goAccount.GetComponent<Button>()!);
+        fx.Click(MenuSettings.Ins!.GoAccount.GetComponent<Button>()!);
         var dialog = ZLPassUI.Ins!;
         Assert.Equal(ZLPassUIType.Login, dialog.Mode);
-        fx.Click(dialog.btnToRegister);
+        fx.Click(dialog.BtnToRegister);
         Assert.Equal(ZLPassUIType.Register, dialog.Mode);
-        fx.Type(dialog.registerName, "meadow_fan");
-        fx.Type(dialog.registerPassword, password);
-        fx.Type(dialog.registerRepeat, password);
-        fx.Click(dialog.registerTerms);
-        fx.Click(dialog.btnRegister);
+        fx.Type(dialog.RegisterName, "meadow_fan");
+        fx.Type(dialog.RegisterPassword, password);
+        fx.Type(dialog.RegisterRepeat, password);
+        fx.Click(dialog.RegisterTerms);
+        fx.Click(dialog.BtnRegister);
         fx.Until(() => !dialog.Busy, "the registration's answer");
         // A new account has not passed the real-name check: the dialog asks for it.
         Assert.Equal(ZLPassUIType.BindCard, dialog.Mode);
@@ -71,9 +71,9 @@ public sealed class AccountEndToEndTests : IAsyncLifetime
         fx.Host.Frame();
         dialog = ZLPassUI.Ins!;
         Assert.Equal(ZLPassUIType.BindCard, dialog.Mode);
-        fx.Type(dialog.cardName, "张三");
-        fx.Type(dialog.cardNumber, "11010519491231002X");
-        fx.Click(dialog.btnBindCard);
+        fx.Type(dialog.CardName, "张三");
+        fx.Type(dialog.CardNumber, "11010519491231002X");
+        fx.Click(dialog.BtnBindCard);
         fx.Until(() => ZLPassUI.Ins == null, "the real-name check to pass");
         Assert.True(ZLPassLogin.isBindCard);
         Assert.Contains("实名注册成功", fx.Tips);
