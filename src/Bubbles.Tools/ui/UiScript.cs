@@ -6,7 +6,6 @@ using Bubbles.GameClient.Account;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Progress;
 using Bubbles.Progress.Screens;
