@@ -81,6 +81,27 @@ public sealed class AccountServiceTests : IAsyncLifetime
         Assert.DoesNotContain(services.Logs, line => line.Contains("pass-word") || line.Contains(token) || line.Contains(secret));
     }
 
+    [Theory]
+    [MemberData(nameof(ServicesFixture.Engines), MemberType = typeof(ServicesFixture))]
+    public async Task Accounts_work_the_same_on_each_engine(string engine)
+    {
+        var sqlite = services;
+        await using var other = await ServicesFixture.StartAsync(engine: engine);
+        services = other;
+        try
+        {
+            var account = await Register("Engine_Fan", "pass-word");
+            Assert.Equal(AccountAnswers.NameTaken, Code(await Register("ENGINE_FAN", "pass-word")));
+            var login = await Login("engine_fan", "pass-word", "dev-9");
+            Assert.Equal(Data(account, "open_id"), Data(login, "open_id"));
+            Assert.Equal(0, Code(await Login("engine_fan", Data(login, "password"), "dev-9")));
+            Assert.Equal(Data(await Visitor("tv-9"), "open_id"), Data(await Visitor("tv-9"), "open_id"));
+            Assert.Equal(0, Code(await BindCard(Data(login, "token"), "张三", "11010519491231002X")));
+            Assert.True((bool)(await Login("engine_fan", "pass-word", "dev-9"))["data"]!["id_card"]!);
+        }
+        finally { services = sqlite; }
+    }
+
     [Fact]
     public async Task A_visitor_has_one_account_per_app_and_device()
     {
