@@ -6,23 +6,8 @@ using Bubbles.Plugin.Net;
 namespace Bubbles.Tests.Client.Account;
 
 /// <summary>The account client: how it reads answers, what it posts, and the user centre's address.</summary>
-public sealed class AccountClientTests : IDisposable
+public sealed class AccountClientTests : BootedAgainstServer
 {
-    readonly AccountServer server = new();
-    readonly AccountFixture fx;
-
-    public AccountClientTests()
-    {
-        fx = new AccountFixture(server.Base);
-        fx.Start();
-    }
-
-    public void Dispose()
-    {
-        fx.Dispose();
-        server.Dispose();
-    }
-
     static HttpRequest Answered(string body)
     {
         var request = new HttpRequest("http://127.0.0.1/x", new HttpTransfer());

@@ -5,23 +5,9 @@ using Bubbles.Plugin.Localization;
 namespace Bubbles.Tests.Client.Account;
 
 /// <summary>The account dialog: what it checks before it asks the service, and what an answer does to it.</summary>
-public sealed class AccountDialogTests : IDisposable
+public sealed class AccountDialogTests : BootedAgainstServer
 {
-    readonly AccountServer server = new();
-    readonly AccountFixture fx;
-
-    public AccountDialogTests()
-    {
-        fx = new AccountFixture(server.Base);
-        fx.Start();
-        server.Answer = (_, _) => """{"code":1002,"msg":"This user name is taken"}""";
-    }
-
-    public void Dispose()
-    {
-        fx.Dispose();
-        server.Dispose();
-    }
+    public AccountDialogTests() => server.Answer = (_, _) => """{"code":1002,"msg":"This user name is taken"}""";
 
     /// <summary>The tip shown for the action, or "sent" when it went to the service (whose answer shows "This user name is taken").</summary>
     string Outcome(Action act)
