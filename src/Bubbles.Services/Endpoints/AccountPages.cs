@@ -88,7 +88,10 @@ static class AccountPages
     static async Task<IResult> CentreAsync(AccountStore accounts, string token, string? note, CancellationToken ct)
     {
         var signedIn = await accounts.ByTokenAsync(token, Now, ct);
-        if (signedIn == null) return Page("User centre", "<p>This link has expired. Open the user centre from the game again.</p>", 401);
+        if (signedIn == null)
+            return Page("User centre", token.Length == 0
+                ? "<p>Log in from the game's account dialog, then open the user centre there.</p>"
+                : "<p>This link has expired. Open the user centre from the game again.</p>", 401);
         var (account, device) = signedIn.Value;
         var html = new StringBuilder();
         if (note != null) html.Append($"<p class=\"n\">{E(note)}</p>");
