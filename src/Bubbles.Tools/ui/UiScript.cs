@@ -47,7 +47,7 @@ public static partial class UiScript
     public const float MaxWaitSeconds = 600f;
     public const int MaxFrames = 36_000;
 
-    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "scan", "type", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
+    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "store", "buy", "redeem", "scan", "type", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
 
     static readonly Dictionary<string, VideoEnd?> VideoWords = new()
     {
@@ -119,6 +119,10 @@ public static partial class UiScript
                 throw new UiStepException(number, $"focus '{argument}': only lost");
             case "video" when !VideoWords.ContainsKey(argument):
                 throw new UiStepException(number, $"video '{argument}': one of ready, finish, skip, fail, never");
+            case "store" when !StoreWords.ContainsKey(argument):
+                throw new UiStepException(number, $"store '{argument}': one of approve, cancel, fail, pending, never");
+            case "buy" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < 1:
+                throw new UiStepException(number, $"buy '{argument}': a product id of the catalogue (catalogue show lists them)");
             case "clock" when ClockDate.LooksLikeDate(argument):
                 if (!ClockDate.TryParse(argument, out _, out var why)) throw new UiStepException(number, $"clock '{argument}': {why}");
                 break;
@@ -175,6 +179,7 @@ public static partial class UiScript
             host.Engine.WallClock = clock;
             if (NativeModule.Host is not DesktopNativeHost desktop) throw new UiStepException(0, "the ui tool drives the desktop host only");
             desktop.Adverts.Scripted = true;
+            desktop.Store.Scripted = true;
             LuckyTurnModule.FixedSeed ??= FixedPrizeSeed;
             rig = new Rig(host, clock, desktop.Adverts) { GuideSeen = guide ? 0 : 1 };
             Boot(host);
@@ -205,7 +210,7 @@ public static partial class UiScript
         finally
         {
             LuckyTurnModule.FixedSeed = previousSeed;
-            if (NativeModule.Host is DesktopNativeHost desktop) desktop.Adverts.Scripted = false;
+            if (NativeModule.Host is DesktopNativeHost desktop) desktop.Adverts.Scripted = desktop.Store.Scripted = false;
         }
     }
 
@@ -266,6 +271,9 @@ public static partial class UiScript
                 // The answer reaches the game through the host's queue, a frame later.
                 host.Frames(2);
                 break;
+            case "store": DecideStore(host, step, arg); break;
+            case "buy": Buy(host, step, int.Parse(arg, CultureInfo.InvariantCulture)); break;
+            case "redeem": Redeem(host, step, arg); break;
             case "scan": Scan(host, step, arg); break;
             case "type":
                 var (field, text) = (arg[..arg.IndexOf(' ')], arg[(arg.IndexOf(' ') + 1)..]);
@@ -293,7 +301,10 @@ public static partial class UiScript
                 rig.Killed = false;
                 Boot(rig.Host);
                 break;
-            case "wait": host.Seconds(float.Parse(arg, CultureInfo.InvariantCulture)); break;
+            case "wait":
+                host.Seconds(float.Parse(arg, CultureInfo.InvariantCulture));
+                SettleNetwork(host);
+                break;
             case "frames": host.Frames(int.Parse(arg, CultureInfo.InvariantCulture)); break;
             case "show":
                 UI.Ins!.Screens.Show(arg);
@@ -472,6 +483,7 @@ public static partial class UiScript
         .Add("lives", Client.Ins?.Game.Stamina.NowValue)
         .Add("nextLife", Client.Ins?.Game.Stamina is { IsReachMax: false } lives ? lives.RestoreNextTime : null)
         .Add("video", NativeModule.Host is DesktopNativeHost { Adverts.VideoPlaying: true })
+        .Add("vip", Client.Ins?.Ads.IsVip)
         .Add("account", ZLPassLogin.Token.Length > 0 ? ZLPassLogin.Username : null)
         .Add("dots", new JObject()
             .Add("sign", Client.Ins?.DailySign.NotifyMark.IsNotify)

@@ -24,6 +24,10 @@ public static class MapScreens
         Map(MapPaths.DailySignDialog, DailySignDialog.Build, DailySignDialog.Show),
         Map(MapPaths.LuckyTurnDialog, LuckyTurnDialog.Build, LuckyTurnDialog.Show),
         Map(MapPaths.LuckyTurnUpgradeDialog, LuckyTurnUpgradeDialog.Build, LuckyTurnUpgradeDialog.Show),
+        Map(MapPaths.MenuCurrencyShop, MenuCurrencyShop.Build, CoinShop.Open),
+        Map(MapPaths.AdblockDialog, AdblockDialog.Build, AdblockOffer.Open),
+        Map(MapPaths.ShopDialog, ShopDialog.Build, ShopDialog.Show),
+        Map(ScreenPaths.RedeemCodeDialog, RedeemCodeDialog.Build, RedeemCodeDialog.Show),
         Map(ZLPassUI.TemplatePath, ZLPassUI.Build, () => ZLPassUI.Show(ZLPassLogin.AppID, null, ZLPassUIType.Login)),
     ];
 
