@@ -79,14 +79,14 @@ public sealed class DesktopHostTests : IDisposable
     {
         var native = Start();
         var answers = new List<JObject?>();
-        NativeModule.Call("order", "{}", native.WrapCallback(a => answers.Add(a)));
-        NativeModule.Call("order", "{}", native.WrapCallback(a => answers.Add(a)));
+        NativeModule.Call("checkSubscription", "{}", native.WrapCallback(a => answers.Add(a)));
+        NativeModule.Call("checkSubscription", "{}", native.WrapCallback(a => answers.Add(a)));
         native.Share("text", "", "https://bubbles.invalid/share");
         native.Vibrator(100, 50);
         Assert.Empty(answers);
         fx.Host.Frames(3);
         Assert.Equal([null, null], answers);
-        Assert.Single(fx.Logs, l => l.Text.Contains("'order'"));
+        Assert.Single(fx.Logs, l => l.Text.Contains("'checkSubscription'"));
         Assert.Single(fx.Logs, l => l.Text.Contains("'share'"));
     }
 
