@@ -12,11 +12,13 @@ static class GameServices
     static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
 
     public static void Configure(RunOptions options, ISettingsStore settings)
-    {
-        EmbeddedStart? embedded = options.Offline ? null
-            : (address, database, ct) => RunningServices.StartEmbeddedAsync(address, database, line => Console.Error.WriteLine("[services] " + line), ct);
-        ServiceAddress.Configure(options.ServicesUrl, settings.GetString(ServiceAddress.SettingsKey, ""), embedded);
-    }
+        => ServiceAddress.Configure(options.ServicesUrl, settings.GetString(ServiceAddress.SettingsKey, ""), options.Offline ? null : Embedded);
+
+    /// <summary>The services inside this process, whatever the profile says (the ui tool's --services embedded).</summary>
+    public static void ConfigureEmbedded() => ServiceAddress.Configure(null, null, Embedded);
+
+    static Task<IAsyncDisposable> Embedded(Uri address, string database, CancellationToken ct)
+        => RunningServices.StartEmbeddedAsync(address, database, line => Console.Error.WriteLine("[services] " + line), ct);
 
     /// <summary>Stops the embedded services at exit; a stop that hangs does not hold the exit.</summary>
     public static void Stop()

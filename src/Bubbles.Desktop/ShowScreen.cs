@@ -67,7 +67,8 @@ static class ShowScreen
     }
 
     // The map's screens read the progress of the run's profile (a throw-away one without --data-dir),
-    // and reach the services as the game does (the house adverts' dialog fetches its advert and picture).
+    // and reach the services as the game does (the house adverts' dialog fetches its advert and picture;
+    // the account logs in as the game's boot does).
     static void StartClient()
     {
         FrameDrivers.Ensure();

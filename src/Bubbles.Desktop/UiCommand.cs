@@ -23,12 +23,14 @@ static class UiCommand
         var tv = new Option<bool>("--tv") { Description = "Keyboard and controller navigation on, as the game's --tv" };
         var lang = CheckedOption.Language("Language to start in, stored in the profile as the player's choice (default: the profile's, else the system's)");
         var guide = new Option<bool>("--guide") { Description = "Show the first-time guide when level 1 starts (by default the profile has seen it)" };
+        var services = new Option<string?>("--services") { Description = "Where remote calls (the account, ...) go: 'embedded' for services started inside the run, with their database in the profile, or the base address of a running services program (default: none, remote calls fail)", HelpName = "embedded|URL" };
+        services.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } url && url != EmbeddedWord && Bubbles.Plugin.Net.UrlRules.CheckHttp(url) is { } why) r.AddError("--services: " + why); });
         var steps = new Argument<string[]>("steps")
         {
             Description = "click NAME | key escape|enter|p|home|left|right|up|down|menu|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip|fail|never | store approve|cancel|fail|pending|never | buy ID | redeem CODE | scan TEXT|none | clock ±SECONDS | clock YYYY-MM-DD HH:MM UTC±H | kill | restart | quit",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, tv, lang, guide, steps };
+        var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, tv, lang, guide, services, steps };
         ui.SetAction(parsed =>
         {
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
@@ -37,9 +39,19 @@ static class UiCommand
             var folder = profile?.Folder ?? given!;
             using var guard = ProfileGuard.Take(folder, window: false);
             if (guard == null) return Program.BadInput;
-            return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(tv), parsed.GetValue(lang), parsed.GetValue(guide), parsed.GetValue(steps) ?? []);
+            ConfigureServices(parsed.GetValue(services));
+            try { return Run(folder, parsed.GetValue(seed), parsed.GetValue(dev), parsed.GetValue(tv), parsed.GetValue(lang), parsed.GetValue(guide), parsed.GetValue(steps) ?? []); }
+            finally { GameServices.Stop(); }
         });
         return ui;
+    }
+
+    const string EmbeddedWord = "embedded";
+
+    static void ConfigureServices(string? services)
+    {
+        if (services == EmbeddedWord) GameServices.ConfigureEmbedded();
+        else Bubbles.Plugin.Net.ServiceAddress.Configure(services, null, null);
     }
 
     static int Run(string folder, ulong seed, bool dev, bool tv, string? lang, bool guide, string[] steps)

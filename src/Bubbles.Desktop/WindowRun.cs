@@ -34,7 +34,12 @@ static class WindowRun
                 {
                     Seed = options.Seed,
                     Settings = settings,
-                    Backends = new Backends { Window = window, Input = new RaylibInput(), Graphics = recorder ?? (IGraphicsBackend)graphics, Audio = audio },
+                    Backends = new Backends
+                    {
+                        Window = window, Input = new RaylibInput(), Graphics = recorder ?? (IGraphicsBackend)graphics, Audio = audio,
+                        // A run of a fixed number of frames (a screenshot, a test) opens no browser.
+                        UrlOpener = options.Frames == null ? new SystemBrowser() : new RecordingUrlOpener(),
+                    },
                 });
                 GameServices.Configure(options, engine.Settings);
                 StartScene.RegisterScenes(engine);

@@ -26,6 +26,9 @@ public sealed record ServicesOptions
     public string? Adverts { get; init; }
     /// <summary>Where the services' own log lines go (one per request).</summary>
     public Action<string> Log { get; init; } = Console.WriteLine;
+    /// <summary>PBKDF2 rounds of a new password hash; tests lower it to stay quick.</summary>
+    public int PasswordIterations { get; init; } = DefaultPasswordIterations;
+    public const int DefaultPasswordIterations = 600_000;
 
     public const string Usage =
         "usage: Bubbles.Services [--urls URL] [--db sqlite:PATH | --db \"Host=...;Database=...\"] [--profile player|test|server] [--updates DIR] [--adverts FILE]\n"

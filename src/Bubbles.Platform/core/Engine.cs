@@ -68,6 +68,22 @@ public sealed class Engine
         Audio = new AudioSystem(this, Backends.Audio);
     }
 
+    /// <summary>
+    /// Opens an absolute http:// or https:// address in the system browser; anything else is
+    /// refused. The address may carry a token, so only its scheme and host reach the log.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning("not a web address, not opened");
+            return false;
+        }
+        if (Backends.UrlOpener.Open(uri)) return true;
+        Log.Warning($"no browser opened the page on {uri.Host}");
+        return false;
+    }
+
     /// <summary>Makes this engine the current one on this thread (tests that hold two engines).</summary>
     public void MakeCurrent() => current = this;
 

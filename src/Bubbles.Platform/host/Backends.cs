@@ -12,6 +12,8 @@ public sealed class Backends
     public required IInputBackend Input { get; init; }
     public required IGraphicsBackend Graphics { get; init; }
     public required IAudioBackend Audio { get; init; }
+    /// <summary>The system's web browser; runs without a window only record what they would open.</summary>
+    public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
 
     public static Backends Null(int width = 720, int height = 1280) => new()
     {

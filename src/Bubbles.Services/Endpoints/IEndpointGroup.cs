@@ -23,6 +23,7 @@ public static class EndpointGroups
         new PlatformEndpoints(),
         new FeedbackEndpoints(),
         new AdvertEndpoints(),
+        new AccountEndpoints(),
         new FakeStoreEndpoints(),
         new TestEndpoints(),
     ];

@@ -2,6 +2,7 @@ using Bubbles.GameUI;
 using System.Globalization;
 using Bubbles.Flow;
 using Bubbles.GameClient;
+using Bubbles.GameClient.Account;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Tools.Sim;
@@ -46,7 +47,7 @@ public static partial class UiScript
     public const float MaxWaitSeconds = 600f;
     public const int MaxFrames = 36_000;
 
-    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "store", "buy", "redeem", "scan", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
+    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "store", "buy", "redeem", "scan", "type", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
 
     static readonly Dictionary<string, VideoEnd?> VideoWords = new()
     {
@@ -80,7 +81,7 @@ public static partial class UiScript
             int count = word switch
             {
                 "quit" or "kill" or "restart" => 0,
-                "aim" => 2,
+                "aim" or "type" => 2,
                 "place" => 3,
                 "clock" when i < words.Count && ClockDate.LooksLikeDate(words[i]) => 3,
                 _ => 1,
@@ -186,6 +187,7 @@ public static partial class UiScript
             {
                 current = step.Number;
                 Perform(rig, step, restart);
+                SettleAccount(rig);
                 if (rig.Killed)
                 {
                     output.WriteLine(new JObject().Add("step", step.Number).Add("do", step.Do).ToString());
@@ -222,8 +224,14 @@ public static partial class UiScript
     static void Boot(HeadlessHost host)
     {
         host.Engine.Scenes.LoadNow(MenuScene.Name);
-        if (!host.Until(() => Client.IsInited && LoadBoard.Ins == null && UI.IsInited, BootSeconds))
-            throw new UiStepException(0, $"the game did not finish booting within {BootSeconds} s");
+        // The automatic login answers over the network, in real time, while the game's clock moves a frame at a time.
+        int frames = (int)(BootSeconds / HeadlessHost.FrameLength);
+        for (int i = 0; !(Client.IsInited && LoadBoard.Ins == null && UI.IsInited); i++)
+        {
+            if (i >= frames) throw new UiStepException(0, $"the game did not finish booting within {BootSeconds} s");
+            if (ZLPassLogin.Pending > 0) Thread.Sleep(AccountFrameSleep);
+            host.Frame();
+        }
     }
 
     static void Perform(Rig rig, UiStep step, Func<HeadlessHost>? restart)
@@ -267,6 +275,10 @@ public static partial class UiScript
             case "buy": Buy(host, step, int.Parse(arg, CultureInfo.InvariantCulture)); break;
             case "redeem": Redeem(host, step, arg); break;
             case "scan": Scan(host, step, arg); break;
+            case "type":
+                var (field, text) = (arg[..arg.IndexOf(' ')], arg[(arg.IndexOf(' ') + 1)..]);
+                Type(host, step.Number, field, text);
+                break;
             case "clock":
                 if (ClockDate.TryParse(arg, out var date, out _))
                 {
@@ -394,18 +406,54 @@ public static partial class UiScript
         host.Frame();
     }
 
-    /// <summary>Clicks a button of the top group by its object name, through the pointer, so a cover over it is found out.</summary>
+    /// <summary>Clicks a button (or a switch) of the top group by its object name, through the pointer, so a cover over it is found out.</summary>
     static void Click(HeadlessHost host, int number, string name)
     {
-        var stack = ModLoad.Ins?.TopPage != null ? (UIMod)ModLoad.Ins : ModMenu.Ins;
-        var group = stack?.TopPage?.Top ?? throw new UiStepException(number, $"click {name}: nothing is shown");
-        var button = group.Items.AsEnumerable().Reverse()
-            .Where(i => i.Instance.Alive() && i.Instance.ActiveInHierarchy)
-            .SelectMany(i => i.Instance.GetComponentsInChildren<Button>())
-            .FirstOrDefault(b => b.Entity.Name == name && b.Entity.ActiveInHierarchy)
+        var button = TopGroupWidget<Selectable>(number, "click", name, w => w is IPointerClick)
             ?? throw new UiStepException(number, $"click {name}: the top group has no such button");
         if (!button.IsInteractable) throw new UiStepException(number, $"click {name}: the button does not take clicks now");
         if (!host.TryPress(button, out var covering)) throw new UiStepException(number, $"click {name}: covered by '{covering}'");
+    }
+
+    /// <summary>Clicks a text box of the top group by its object name and types the text, as a player would.</summary>
+    static void Type(HeadlessHost host, int number, string name, string text)
+    {
+        var field = TopGroupWidget<InputField>(number, "type", name, _ => true)
+            ?? throw new UiStepException(number, $"type {name}: the top group has no such text box");
+        if (!host.TryPress(field, out var covering)) throw new UiStepException(number, $"type {name}: covered by '{covering}'");
+        field.Text = "";
+        host.Input.Typed.AddRange(text);
+        host.Frame();
+        if (field.Text != text) throw new UiStepException(number, $"type {name}: the text box took '{field.Text}'");
+    }
+
+    static T? TopGroupWidget<T>(int number, string word, string name, Func<T, bool> fits) where T : Component
+    {
+        var stack = ModLoad.Ins?.TopPage != null ? (UIMod)ModLoad.Ins : ModMenu.Ins;
+        var group = stack?.TopPage?.Top ?? throw new UiStepException(number, $"{word} {name}: nothing is shown");
+        return group.Items.AsEnumerable().Reverse()
+            .Where(i => i.Instance.Alive() && i.Instance.ActiveInHierarchy)
+            .SelectMany(i => i.Instance.GetComponentsInChildren<T>())
+            .FirstOrDefault(w => w.Entity.Name == name && w.Entity.ActiveInHierarchy && fits(w));
+    }
+
+    /// <summary>Longest real time a step waits for the account service to answer.</summary>
+    public const float AccountWaitSeconds = 30;
+    /// <summary>Real milliseconds between frames while an account request is out, so its 20 s timeout is not spent in a blink.</summary>
+    const int AccountFrameSleep = 10;
+
+    /// <summary>
+    /// The account service answers over the network, in real time: a step that sent it a request
+    /// waits for the answer (frames with short sleeps), so the step's line shows what it did.
+    /// </summary>
+    static void SettleAccount(Rig rig)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (ZLPassLogin.Pending > 0 && !rig.Killed && watch.Elapsed.TotalSeconds < AccountWaitSeconds)
+        {
+            Thread.Sleep(AccountFrameSleep);
+            rig.Host.Frame();
+        }
     }
 
     /// <summary>
@@ -436,6 +484,7 @@ public static partial class UiScript
         .Add("nextLife", Client.Ins?.Game.Stamina is { IsReachMax: false } lives ? lives.RestoreNextTime : null)
         .Add("video", NativeModule.Host is DesktopNativeHost { Adverts.VideoPlaying: true })
         .Add("vip", Client.Ins?.Ads.IsVip)
+        .Add("account", ZLPassLogin.Token.Length > 0 ? ZLPassLogin.Username : null)
         .Add("dots", new JObject()
             .Add("sign", Client.Ins?.DailySign.NotifyMark.IsNotify)
             .Add("turn", Client.Ins?.LuckyTurn.NotifyMark.IsNotify))

@@ -42,6 +42,7 @@ public sealed class BootScreen : Behaviour
         UpdateManager.Ins.Web = HttpManager.Ins;
         ResManager.Ins.Web = HttpManager.Ins;
         UpdateManager.Ins.Init(client.Config.VersionCode, enable: false);
+        UpdateManager.Ins.OpenUrl = url => Engine.Current.OpenUrl(url);
         EmbeddedServicesStarter.Ensure();
         client.Init(OnClientReady);
     }
@@ -59,6 +60,8 @@ public sealed class BootScreen : Behaviour
     {
         ClientHooks.SupportCDKey = () => Client.Ins?.Config.SupportCDKey ?? false;
         ClientHooks.SupportFeedback = () => Client.Ins?.Config.SupportFeedback ?? false;
+        ClientHooks.OpenFeedback = () => Account.ZLPassUI.Show(Client.Ins?.Config.ZellAppID ?? "", null, Account.ZLPassUIType.About);
+        ClientHooks.OpenAccount = () => Client.Ins?.Login.Login(false, _ => { });
         ClientHooks.SoundFlag = on => InitScript.sound = on;
         ClientHooks.MusicFlag = on => InitScript.music = on;
         InitScript.Sounds = BankSounds.Instance;

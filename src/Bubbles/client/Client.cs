@@ -35,6 +35,7 @@ public sealed partial class Client : Behaviour
     public NativeModule Native { get; private set; } = null!;
     public EventModule Event { get; private set; } = null!;
     public AnalytcsModule Analytcs { get; private set; } = null!;
+    public Account.LoginModule Login { get; private set; } = null!;
     public NotificationModule Notification { get; private set; } = null!;
     public WordFilterModule WordFilter { get; private set; } = null!;
     public SystemModule System { get; private set; } = null!;
@@ -81,8 +82,7 @@ public sealed partial class Client : Behaviour
         initRoutine = StartRoutine(InitSequence(onDone));
     }
 
-    // The fixed order of Init, Ready, Destroy and the save file's members. Login (after
-    // analytics) takes its place as it arrives.
+    // The fixed order of Init, Ready, Destroy and the save file's members.
     void RegisterModules()
     {
         modList.Clear();
@@ -90,6 +90,7 @@ public sealed partial class Client : Behaviour
         modList.Add(Event = new EventModule());
         modList.Add(Ads = new Rewards.AdsModule(Native));
         modList.Add(Analytcs = new AnalytcsModule(Native, Config));
+        modList.Add(Login = new Account.LoginModule(Native, Config));
         modList.Add(IAP = new Rewards.IAPModule(Native, Config, this));
         modList.Add(Notification = new NotificationModule());
         modList.Add(WordFilter = new WordFilterModule());

@@ -28,6 +28,7 @@ using Bubbles.Naming;
 [assembly: SuppressMessage("Style", "IDE1006", Justification = Exempt.Design, Scope = "member", Target = "~F:Bubbles.Flow.GameEvent.gameStatus")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = Exempt.Design, Scope = "member", Target = "~F:Bubbles.Flow.GameEvent.isFail")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = Exempt.Design, Scope = "member", Target = "~F:Bubbles.Flow.GameEvent.winStarted")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = Exempt.Design, Scope = "member", Target = "~F:Bubbles.GameClient.Account.ZLPassLogin.isBindCard")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = Exempt.Design, Scope = "member", Target = "~F:Bubbles.GameClient.BootScreen.lang")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = Exempt.Design, Scope = "member", Target = "~F:Bubbles.GameClient.Client.exception")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = Exempt.Design, Scope = "member", Target = "~F:Bubbles.GameClient.Client.modList")]

@@ -79,15 +79,34 @@ public sealed class DesktopHostTests : IDisposable
     {
         var native = Start();
         var answers = new List<JObject?>();
-        NativeModule.Call("login", "{}", native.WrapCallback(a => answers.Add(a)));
-        NativeModule.Call("login", "{}", native.WrapCallback(a => answers.Add(a)));
+        NativeModule.Call("checkSubscription", "{}", native.WrapCallback(a => answers.Add(a)));
+        NativeModule.Call("checkSubscription", "{}", native.WrapCallback(a => answers.Add(a)));
         native.Share("text", "", "https://bubbles.invalid/share");
         native.Vibrator(100, 50);
         Assert.Empty(answers);
         fx.Host.Frames(3);
         Assert.Equal([null, null], answers);
-        Assert.Single(fx.Logs, l => l.Text.Contains("'login'"));
+        Assert.Single(fx.Logs, l => l.Text.Contains("'checkSubscription'"));
         Assert.Single(fx.Logs, l => l.Text.Contains("'share'"));
+    }
+
+    [Fact]
+    public void There_is_no_platform_account_on_the_desktop_and_pages_open_in_the_browser_only_for_web_addresses()
+    {
+        var native = Start();
+        JObject? answer = null;
+        native.Login(new JObject().Add("autoVisitor", true), a => answer = a);
+        NativeModule.Logout();
+        fx.Host.Frames(2);
+        Assert.Equal("{\"Status\":false,\"Msg\":\"the desktop has no platform account\"}", answer!.ToString());
+
+        var opener = (RecordingUrlOpener)fx.Host.Engine.Backends.UrlOpener;
+        NativeModule.OpenNativeView("https://example.org/terms?lang=en");
+        NativeModule.OpenNativeView("file:///etc/passwd");
+        NativeModule.OpenNativeView("javascript:alert(1)");
+        NativeModule.OpenNativeView("/relative/page");
+        Assert.Equal(["https://example.org/terms?lang=en"], opener.Opened.Select(u => u.AbsoluteUri));
+        Assert.Equal(3, fx.Logs.Count(l => l.Text == "not a web address, not opened"));
     }
 
     [Fact]

@@ -68,10 +68,30 @@ public sealed class ServicesFixture : IAsyncDisposable
             Updates = updates,
             Adverts = adverts,
             Log = Logs.Enqueue,
+            // Few hashing rounds keep the account tests quick; the strength of the hash is not what they check.
+            PasswordIterations = 1000,
         });
     }
 
     public string Url(string path) => new Uri(Address, path).AbsoluteUri;
+
+    /// <summary>Every value of every row of the tables, as one text, for tests that look for what must not be stored.</summary>
+    public async Task<string> TextOfTablesAsync(params string[] tables)
+    {
+        await using var connection = await Services.Store.OpenAsync();
+        var text = new System.Text.StringBuilder();
+        foreach (var table in tables)
+        {
+            await using var command = Bubbles.Services.Storage.ServiceStore.Command(connection, $"SELECT * FROM {table}");
+            await using var reader = await command.ExecuteReaderAsync();
+            while (await reader.ReadAsync())
+                for (int i = 0; i < reader.FieldCount; i++) text.Append(reader.GetValue(i)).Append('|');
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The tables of the account service.</summary>
+    public static readonly string[] AccountTables = ["accounts", "account_tokens", "account_devices", "rate_counters"];
 
     static void Admin(string sql)
     {

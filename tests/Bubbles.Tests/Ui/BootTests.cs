@@ -38,13 +38,13 @@ public class UiBootTests : IDisposable
         Assert.Equal(SoundBank.MusicList[0], audio.PlayingMusic);
         Assert.False(audio.MusicPlayer.Source.Clip!.IsRendered);
 
-        // The client's tips are the interface's tip; the desktop configuration offers redeem codes, not feedback.
+        // The client's tips are the interface's tip; the desktop configuration offers redeem codes and feedback (through the account dialog).
         GameClient.Client.Ins!.ShowTip("hello");
         Assert.Equal("hello", CommonTip.Ins!.Content.Text);
         Assert.True(ClientHooks.SupportCDKey());
-        Assert.False(ClientHooks.SupportFeedback());
-        GameClient.Client.Ins.Config.UpdateThirdConfig(new Bubbles.Plugin.Json.JObject().Add("SupportFeedback", true).Add("SupportCDKey", true));
-        Assert.True(ClientHooks.SupportCDKey() && ClientHooks.SupportFeedback());
+        Assert.True(ClientHooks.SupportFeedback());
+        GameClient.Client.Ins.Config.UpdateThirdConfig(new Bubbles.Plugin.Json.JObject().Add("SupportFeedback", false).Add("SupportCDKey", false));
+        Assert.False(ClientHooks.SupportCDKey() || ClientHooks.SupportFeedback());
     }
 
     [Fact]

@@ -1,15 +1,15 @@
 using Bubbles.Plugin.Json;
+using Bubbles.Plugin.Net;
 
 namespace Bubbles.GameClient;
 
 /// <summary>
-/// The desktop host's statistics log, reminders and camera. The desktop has no camera: a scan
+/// The desktop host's statistics log, reminders, camera and account operations. The desktop has no camera: a scan
 /// is answered with nothing, unless a test run names the text the camera reads
 /// (<see cref="ScanAnswer"/>), which also switches the map's scan button on.
 /// </summary>
 public sealed partial class DesktopNativeHost
 {
-    static readonly string[] ServiceMethods = { "reportEvent", "localNotification", "cleanNotification", "cameraScan" };
 
     readonly INotificationDisplay display;
     DesktopReminders? reminders;
@@ -25,6 +25,9 @@ public sealed partial class DesktopNativeHost
 
     /// <summary>What the camera reads on the next scans; null: no camera, every scan ends with nothing.</summary>
     public string? ScanAnswer { get; set; }
+
+    const string NoPlatformAccount = "the desktop has no platform account";
+    const string UserCentrePage = "/user/my.html";
 
     DesktopReminders Reminders => reminders ??= new DesktopReminders();
 
@@ -55,6 +58,19 @@ public sealed partial class DesktopNativeHost
             case "cameraScan":
                 var answer = ScanAnswer == null ? "" : new JObject().Add("Result", ScanAnswer).ToString();
                 receiver?.onCallback((int)args[0]!, answer);
+                return true;
+            case "login":
+                // No platform account on the desktop: the game's account service is the one account.
+                receiver?.onCallback((int)args[1]!, new JObject().Add("Status", false).Add("Msg", NoPlatformAccount).ToString());
+                return true;
+            case "logout":
+                if (logged.Add(method)) Log.Info(NoPlatformAccount + "; there is nothing to log out of");
+                return true;
+            case "openUserCenter":
+                if (ServiceAddress.Url(UserCentrePage) is { } centre) Engine.Current.OpenUrl(centre);
+                return true;
+            case "openWebView":
+                Engine.Current.OpenUrl(args[0] as string ?? "");
                 return true;
             default:
                 return false;

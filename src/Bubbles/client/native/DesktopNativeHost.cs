@@ -22,7 +22,7 @@ public sealed partial class DesktopNativeHost : INativeHost
     // The callback arguments of the operations answered with null, by position.
     static readonly Dictionary<string, int[]> NullAnswered = new(StringComparer.Ordinal)
     {
-        ["login"] = [1], ["checkSubscription"] = [1],
+        ["checkSubscription"] = [1],
         ["fetchAppLinkData"] = [0], ["connectSNS"] = [1], ["savePhoto"] = [0],
         ["checkCloudArchive"] = [1], ["uploadCloudArchive"] = [1], ["downloadCloudArchive"] = [1],
         ["removeCloudArchive"] = [1], ["checkGoogleOrder"] = [0],

@@ -16,6 +16,34 @@ public static class LString
     public const string UI_ZLPASSUI_DOREGISTER_3 = "UI_ZLPASSUI_DOREGISTER_3";
     public const string GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK = "GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK";
     public const string GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK_1 = "GAMECLIENT_ZLPASSLOGIN_REQUESTCALLBACK_1";
+    public const string UI_ZLPASSUI_TITLE = "UI_ZLPASSUI_TITLE";
+    public const string UI_ZLPASSUI_USERNAME = "UI_ZLPASSUI_USERNAME";
+    public const string UI_ZLPASSUI_PASSWORD = "UI_ZLPASSUI_PASSWORD";
+    public const string UI_ZLPASSUI_REPEAT = "UI_ZLPASSUI_REPEAT";
+    public const string UI_ZLPASSUI_RULES = "UI_ZLPASSUI_RULES";
+    public const string UI_ZLPASSUI_TERMS = "UI_ZLPASSUI_TERMS";
+    public const string UI_ZLPASSUI_TERMSLINK = "UI_ZLPASSUI_TERMSLINK";
+    public const string UI_ZLPASSUI_LOGIN = "UI_ZLPASSUI_LOGIN";
+    public const string UI_ZLPASSUI_QUICKLOGIN = "UI_ZLPASSUI_QUICKLOGIN";
+    public const string UI_ZLPASSUI_TOREGISTER = "UI_ZLPASSUI_TOREGISTER";
+    public const string UI_ZLPASSUI_FINDPASSWORD = "UI_ZLPASSUI_FINDPASSWORD";
+    public const string UI_ZLPASSUI_USERCENTER = "UI_ZLPASSUI_USERCENTER";
+    public const string UI_ZLPASSUI_SIGNEDIN = "UI_ZLPASSUI_SIGNEDIN";
+    public const string UI_ZLPASSUI_REGISTER = "UI_ZLPASSUI_REGISTER";
+    public const string UI_ZLPASSUI_BACK = "UI_ZLPASSUI_BACK";
+    public const string UI_ZLPASSUI_RESETTEXT = "UI_ZLPASSUI_RESETTEXT";
+    public const string UI_ZLPASSUI_OPENRESET = "UI_ZLPASSUI_OPENRESET";
+    public const string UI_ZLPASSUI_CARDTEXT = "UI_ZLPASSUI_CARDTEXT";
+    public const string UI_ZLPASSUI_CARDNAME = "UI_ZLPASSUI_CARDNAME";
+    public const string UI_ZLPASSUI_CARDNUMBER = "UI_ZLPASSUI_CARDNUMBER";
+    public const string UI_ZLPASSUI_BINDCARD = "UI_ZLPASSUI_BINDCARD";
+    public const string UI_ZLPASSUI_AGREEMENTTEXT = "UI_ZLPASSUI_AGREEMENTTEXT";
+    public const string UI_ZLPASSUI_AGREE = "UI_ZLPASSUI_AGREE";
+    public const string UI_ZLPASSUI_AGETIP = "UI_ZLPASSUI_AGETIP";
+    public const string UI_ZLPASSUI_FEEDBACK = "UI_ZLPASSUI_FEEDBACK";
+    public const string UI_ZLPASSUI_PRIVACY = "UI_ZLPASSUI_PRIVACY";
+    public const string UI_QRCODEDIALOG_TITLE = "UI_QRCODEDIALOG_TITLE";
+    public const string UI_QRCODEDIALOG_TEXT = "UI_QRCODEDIALOG_TEXT";
 
     // ScriptText: tips and texts set by code
     /// <summary>The key begins with a space.</summary>
@@ -112,6 +140,7 @@ public static class LString
     public const string UI_MENUSETTINGS_OFF = "UI_MENUSETTINGS_OFF";
     public const string UI_MENUSETTINGS_REDEEM = "UI_MENUSETTINGS_REDEEM";
     public const string UI_MENUSETTINGS_FEEDBACK = "UI_MENUSETTINGS_FEEDBACK";
+    public const string UI_MENUSETTINGS_ACCOUNT = "UI_MENUSETTINGS_ACCOUNT";
     public const string UI_QUITDIALOG_TITLE = "UI_QUITDIALOG_TITLE";
     public const string UI_QUITDIALOG_TEXT = "UI_QUITDIALOG_TEXT";
     public const string UI_QUITDIALOG_YES = "UI_QUITDIALOG_YES";

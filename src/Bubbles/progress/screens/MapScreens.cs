@@ -1,4 +1,5 @@
 using Bubbles.GameClient;
+using Bubbles.GameClient.Account;
 using Bubbles.GameUI;
 using Bubbles.Rewards;
 
@@ -28,6 +29,7 @@ public static class MapScreens
         Map(MapPaths.ShopDialog, ShopDialog.Build, ShopDialog.Show),
         Map(ScreenPaths.RedeemCodeDialog, RedeemCodeDialog.Build, RedeemCodeDialog.Show),
         Map(MapPaths.ZellAdDialog, ZellAdDialog.Build, () => AdsModule.Ins?.ShowZellAd(_ => { })),
+        Map(ZLPassUI.TemplatePath, ZLPassUI.Build, () => ZLPassUI.Show(ZLPassLogin.AppID, null, ZLPassUIType.Login)),
     ];
 
     static ScreenEntry Map(string path, Func<Entity> build, Action show) => new(path, build, show, ScreenNeeds.Client);

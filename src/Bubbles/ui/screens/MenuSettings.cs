@@ -5,18 +5,18 @@ namespace Bubbles.GameUI;
 
 /// <summary>
 /// The settings screen: the sound and music switches with a volume slider each, fullscreen, the
-/// language, the keys, the how-to-play guide, and the redeem-code and feedback buttons when the
-/// client supports them. Everything it shows is read again each time it becomes active, since
+/// language, the keys, the how-to-play guide, the player's account, and the redeem-code and
+/// feedback buttons when the client supports them. Everything it shows is read again each time it becomes active, since
 /// the pooled screen keeps its objects between shows.
 /// </summary>
 public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 {
-    const float Width = 580, RowWidth = 520, BaseHeight = 985, ExtraButtonHeight = 108;
+    const float Width = 580, RowWidth = 520, BaseHeight = 985, ExtraButtonHeight = 108, GuideRowY = -865, GuideRowButton = 250;
     /// <summary>Each language's button shows its own name, whatever the current language.</summary>
     static readonly string[] LanguageNames = ["简体中文", "繁體中文", "English"];
 
     public Entity goSoundOn = null!, goSoundOff = null!, goMusicOn = null!, goMusicOff = null!;
-    public Entity goRedeem = null!, goFeedback = null!;
+    public Entity goRedeem = null!, goFeedback = null!, GoAccount = null!;
     public Button BtnSound = null!, BtnMusic = null!, BtnFullscreen = null!, BtnGuide = null!;
     public Entity GoFullscreenOn = null!, GoFullscreenOff = null!;
     public Slider SliMusic = null!, SliSound = null!;
@@ -47,6 +47,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         BtnGuide.OnClick += () => OpenGuide?.Invoke();
         goRedeem.GetComponent<Button>()!.OnClick += () => Stacks.Menu.Overlay([ScreenPaths.AlphaBG, ScreenPaths.RedeemCodeDialog]);
         goFeedback.GetComponent<Button>()!.OnClick += () => ClientHooks.OpenFeedback();
+        GoAccount.GetComponent<Button>()!.OnClick += () => ClientHooks.OpenAccount?.Invoke();
     }
 
     public override void OnUIShow(object[] args)
@@ -59,7 +60,8 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 
     void Refresh()
     {
-        bool redeem = ClientHooks.SupportCDKey(), feedback = ClientHooks.SupportFeedback();
+        bool account = ClientHooks.OpenAccount != null, redeem = ClientHooks.SupportCDKey(), feedback = ClientHooks.SupportFeedback();
+        GoAccount.SetActive(account);
         goRedeem.SetActive(redeem);
         goFeedback.SetActive(feedback);
         // The feedback button takes the redeem button's place when it is alone.
@@ -114,7 +116,8 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
             screen.BtnLanguages[i] = LanguageButton(languages, i);
 
         UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725));
-        screen.BtnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -865), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.BtnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(GuideRowButton, 92), new Vector2(-GuideRowButton / 2 - 5, GuideRowY), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.GoAccount = UiStyle.Button(panel, "BtnAccount", LString.UI_MENUSETTINGS_ACCOUNT, new Vector2(0.5f, 1), new Vector2(GuideRowButton, 92), new Vector2(GuideRowButton / 2 + 5, GuideRowY), UiStyle.Sky, UiStyle.SkyDark).Entity;
 
         screen.goRedeem = UiStyle.Button(panel, "BtnRedeem", LString.UI_MENUSETTINGS_REDEEM, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         screen.goFeedback = UiStyle.Button(panel, "BtnFeedback", LString.UI_MENUSETTINGS_FEEDBACK, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;

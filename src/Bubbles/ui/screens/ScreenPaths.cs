@@ -13,4 +13,5 @@ public static class ScreenPaths
     public const string MenuSettings = "UI/Menu/MenuSettings";
     public const string QuitDialog = "UI/Menu/QuitDialog";
     public const string RedeemCodeDialog = "UI/Menu/RedeemCodeDialog";
+    public const string QRCodeDialog = "UI/QRCodeDialog";
 }

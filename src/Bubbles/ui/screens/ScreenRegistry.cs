@@ -27,6 +27,7 @@ public sealed class ScreenRegistry
         new(ScreenPaths.WaitingDialog, TipScreens.WaitingDialog, WaitingDialog.Show),
         new(ScreenPaths.MenuSettings, MenuSettings.Build, MenuSettings.show),
         new(ScreenPaths.QuitDialog, QuitDialog.Build, QuitDialog.Show),
+        new(ScreenPaths.QRCodeDialog, QRCodeDialog.Build, () => QRCodeDialog.Show("https://bubbles.invalid/user/my.html")),
         // The stand-ins for adverts as a player meets them: a video counting down over a banner.
         new(AdvertOverlay.TemplatePath, AdvertOverlay.Build, ShowAdvertOverlay),
         new(StoreSheet.TemplatePath, StoreSheet.Build, () => StoreSheet.Ensure().Show("550 Gems", "$4.99 / ￥30", _ => { })),
