@@ -30,6 +30,8 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     public Image imgEffect = null!;
     public Label txtEffect = null!;
     public Button btnPause = null!;
+    /// <summary>The play field's focus item, which aims by keys.</summary>
+    public BoardFocus boardFocus = null!;
     /// <summary>The goal's group: the mode's icon, its number and the level's animals.</summary>
     public Entity goSaveCount = null!;
     public Image imgGoalIcon = null!;
@@ -70,6 +72,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         shownGoal = (-1, -1);
         ShowGoalPictures();
         RefreshProps();
+        boardFocus.Restart();
         AdsModule.Ins?.ShowBannerAds();
     }
 
@@ -161,9 +164,13 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
 
     bool IsTopOfMenu => ModMenu.Ins?.TopPage?.Top?.Items.Any(i => i.Instance == Entity) == true;
 
-    /// <summary>The bare board's back key opens the pause; in any other moment of the level it does nothing (no quit question mid-level).</summary>
+    /// <summary>
+    /// The bare board's back key opens the pause; in any other moment of the level it does nothing (no quit question mid-level).
+    /// With keyboard navigation, back from one of the board's buttons first brings the focus home to the play field.
+    /// </summary>
     public bool OnBackKey()
     {
+        if (boardFocus.TakeFocusBack()) return true;
         OpenPause();
         return true;
     }

@@ -25,6 +25,7 @@ static class GameBoardBuilder
         var shots = BuildShots(root);
         var boosts = BuildBoosts(root, board);
         BuildPraise(root, board);
+        BuildField(root, board, boosts);
         root.Add(new GameBoardFit { top = top, shots = shots, boosts = boosts });
         return root;
     }
@@ -117,6 +118,15 @@ static class GameBoardBuilder
         check.SetActive(false);
         button.Entity.Add(new Boost { boostType = type, check = check, button = button });
         return count;
+    }
+
+    // The play field's focus item (keyboard and controller aiming); up leads to the boost beside the launcher.
+    static void BuildField(Entity root, GameBoard board, WidgetRect boosts)
+    {
+        var field = UiStyle.Node("Board", root);
+        UiStyle.Place(field, new Vector2(0.5f, 0), new Vector2(120, 120), new Vector2(0, 150));
+        board.boardFocus = field.Add(new BoardFocus { FirstFocus = true });
+        board.boardFocus.Up = boosts.Entity.Transform.Children[0].Entity.GetComponent<FocusItem>();
     }
 
     static readonly Color[] PraiseColours = [UiStyle.Leaf, UiStyle.Sky, Color.FromHex("#B07CE8"), UiStyle.Berry, UiStyle.Sun];
