@@ -183,15 +183,24 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         if (middle >= 0) Offset = view.Y / 2 - middle * contentScale;
     }
 
-    // Only the chunks of ten levels near the view are active, so the map stays light with 300 points.
+    /// <summary>The point of a level, its part of the map shown first if it was put away.</summary>
+    public LevelPoint ShowPoint(int level)
+    {
+        chunks[MapLayout.ChunkOf(level)].SetActive(true);
+        return PointOf(level);
+    }
+
+    // Only the chunks of ten levels near the view are active, so the map stays light with 300
+    // points; the focused point's chunk stays too, while the map glides to it.
     void ShowNearChunks()
     {
         float bottom = -Offset / contentScale, top = bottom + View.Y / contentScale;
         float margin = View.Y / contentScale;
+        int focused = FocusManager.Ins.CurrentFocusItem is MapPointFocus { Alive: true } p ? MapLayout.ChunkOf(p.Level) : -1;
         for (int i = 0; i < chunks.Length; i++)
         {
             var (from, to) = MapLayout.ChunkSpan(i);
-            bool near = to >= bottom - margin && from <= top + margin;
+            bool near = i == focused || (to >= bottom - margin && from <= top + margin);
             if (chunks[i].ActiveSelf != near) chunks[i].SetActive(near);
         }
     }
