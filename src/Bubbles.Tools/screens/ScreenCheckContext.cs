@@ -52,6 +52,16 @@ public sealed class ScreenCheckContext
         }
     }
 
+    /// <summary>Every loaded template (in English), with its screen path.</summary>
+    public IEnumerable<(string path, Entity root)> Screens()
+    {
+        foreach (var ((path, _), template) in Templates.Where(t => t.Key.language == LanguageEnum.en))
+            if (template != null) yield return (path, template);
+    }
+
+    /// <summary>The template and every entity under it.</summary>
+    public static IEnumerable<Entity> Tree(Entity root) => Walk(root);
+
     /// <summary>Every entity of every loaded template, with the screen path it belongs to.</summary>
     public IEnumerable<(string path, Entity entity)> Entities()
     {

@@ -99,11 +99,19 @@ static class UiStyle
         });
     }
 
-    /// <summary>The cream dialog panel with its green rim, centred on its parent.</summary>
+    /// <summary>
+    /// The cream dialog panel with its green rim, centred on its parent. It makes its screen a
+    /// dialog: the screen's focus root outranks the screens below, and the panel is the dialog's
+    /// cancel item, whose click is the back key's answer on this screen.
+    /// </summary>
     public static Entity Panel(Entity parent, Vector2 size, Vector2? position = null)
     {
         var panel = Node("Panel", parent);
         Place(panel, new Vector2(0.5f, 0.5f), size, position);
+        panel.Add(new DialogPanel());
+        panel.Add(new FocusCancelItem());
+        panel.Add(new BackKeyButton());
+        if (parent.GetComponentInParent<FocusRoot>() is { } root) root.PriorityLevel = DialogPanel.Priority;
         var shadow = Node("Shadow", panel);
         shadow.Add<WidgetRect>().Stretch().AnchoredPosition = new Vector2(0, -10);
         shadow.Add(new Image { RaycastTarget = false });

@@ -1,0 +1,24 @@
+using Bubbles.Platform;
+
+namespace Bubbles.Tools.Screens;
+
+/// <summary>
+/// Keys reach every control: a screen that takes input (it holds a button, switch, slider or
+/// text field) has a focus root and at least one focus item, and each of its buttons is one.
+/// </summary>
+public sealed class FocusItemsRule : IScreenRule
+{
+    public string? FirstFault(ScreenCheckContext context)
+    {
+        foreach (var (path, root) in context.Screens())
+        {
+            var tree = ScreenCheckContext.Tree(root).ToList();
+            if (!tree.Any(e => e.GetComponent<Selectable>() != null)) continue;
+            if (root.GetComponent<FocusRoot>() == null) return $"screen '{path}' takes input but has no focus root, so keys cannot reach it";
+            if (!tree.Any(e => e.GetComponent<FocusItem>() != null)) return $"screen '{path}' takes input but has no focus item";
+            if (tree.FirstOrDefault(e => e.GetComponent<Button>() != null && e.GetComponent<FocusItem>() == null) is { } bare)
+                return $"screen '{path}': button '{bare.Name}' is no focus item, so keys cannot reach it";
+        }
+        return null;
+    }
+}
