@@ -38,6 +38,33 @@ public class UiScriptKeyNavigationTests
     }
 
     [Fact]
+    public void On_the_map_up_and_down_follow_the_path_the_map_glides_along_and_home_comes_back()
+    {
+        using var fx = new BootFixture();
+        fx.Settings.SetInt(KeyNavigation.SettingKey, 1);
+        KeyNavigation.Apply();
+        var ups = string.Join(' ', Enumerable.Repeat("key up", 14));
+        using var session = new UiScript.UiSession(fx.Host);
+        var output = new StringWriter();
+        List<JObject> Play(string words)
+        {
+            Assert.Equal(0, session.Play(words.Split(' '), output));
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JObject)JToken.Parse(l)).ToList();
+        }
+        var lines = Play($"wait 1 key enter wait 3 key enter wait 2 {ups} wait 2 key down");
+
+        Assert.Equal(Enumerable.Range(2, 14).Select(l => "Level" + l), lines.Skip(5).Take(14).Select(Focused));
+        Assert.Equal("Level14", Focused(lines[^1]));
+        var map = Bubbles.Progress.Screens.LevelBoard.Ins!;
+        var view = map.scrollRect.Rect.WindowRect;
+        var point = map.PointOf(14).Entity.GetComponent<WidgetRect>()!.WindowRect.Center;
+        Assert.InRange(point.Y, view.Y + view.Height / 4, view.YMax - view.Height / 4);   // glided to the middle
+
+        Assert.Equal("Level1", Focused(Play("key home wait 2")[^2]));
+        Assert.True(view.Contains(map.PointOf(1).Entity.GetComponent<WidgetRect>()!.WindowRect.Center));
+    }
+
+    [Fact]
     public void A_controller_confirms_and_goes_back()
     {
         using var fx = new BootFixture();

@@ -86,7 +86,7 @@ public sealed class PreTutorial : SingleUiBehaviour<PreTutorial>, IBackKeyHandle
         catcher.Add<WidgetRect>().Stretch();
         catcher.Add(new Image { Tint = new Color(0.07f, 0.1f, 0.16f, 0.35f) });
         screen.btnStop = catcher.Add(new Button());
-        catcher.Add(new FocusItem());
+        catcher.Add(new FocusGuideItem());
         var banner = UiStyle.Node("Banner", root);
         UiStyle.Place(banner, new Vector2(0.5f, 0.5f), new Vector2(640, 220), new Vector2(0, 60));
         banner.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(640, 220), 60, UiStyle.Cream, UiStyle.Leaf, 8), RaycastTarget = false });

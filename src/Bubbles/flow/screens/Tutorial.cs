@@ -39,7 +39,7 @@ public sealed class Tutorial : SingleUiBehaviour<Tutorial>
         UiStyle.Picture(well, "Arrow", UiStyle.Symbol(60, SymbolKind.Arrow, UiStyle.LeafDark), new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(-175, 0));
         UiStyle.Text(panel, "Text", LString.UI_TUTORIAL_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 150), new Vector2(0, -350));
         UiStyle.Text(panel, "Goal", LString.UI_TUTORIAL_GOAL, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 170), new Vector2(0, -515));
-        var ok = UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_COMMON_OK, new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark));
+        var ok = UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_COMMON_OK, new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark, new FocusGuideItem()));
         ok.Entity.Add(new MenuBackBtn { destroy = false });
         return root;
     }

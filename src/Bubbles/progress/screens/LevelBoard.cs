@@ -137,6 +137,14 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         StartRoutine(HideGoToFor(GoToHideSeconds));
     }
 
+    /// <summary>Home by keys: back to the player's level, and the focus onto its point.</summary>
+    public void GoHome()
+    {
+        if (!IsTopScreen()) return;
+        GoToOpenLevel();
+        if (FocusManager.Ins.Enable && ShowPoint(OpenLevel).GetComponent<FocusItem>() is { } point) FocusManager.Ins.Focus(point);
+    }
+
     IEnumerator HideGoToFor(float seconds)
     {
         isHide = true;
@@ -152,7 +160,8 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
         var input = Engine.Current.Input;
         if (input.Pressed(MouseButton.Left) || input.Wheel != 0) isGoToLevel = false;
-        if (input.Pressed(Key.Home) && IsTopScreen()) GoToOpenLevel();
+        // With key navigation on, Home reaches the map through its focus item (MapHomeKey).
+        if (input.Pressed(Key.Home) && !FocusManager.Ins.Enable && IsTopScreen()) GoToOpenLevel();
         float target = TargetOffset();
         if (isGoToLevel) AutoScroll(target);
         if (!isHide) goToLevel.SetActive(MathF.Abs(Offset - target) > View.Y / 2 + OutOfViewMargin);

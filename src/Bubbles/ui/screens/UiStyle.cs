@@ -149,12 +149,13 @@ static class UiStyle
     }
 
     /// <summary>A chunky button: a face over a darker lip, a soft shine, a label; it grows under the pointer and clicks.</summary>
-    public static Button Button(Entity parent, string name, string? key, Vector2 anchor, Vector2 size, Vector2? position, Color face, Color lip)
+    /// <remarks><paramref name="focus"/> is how keys reach it: a plain focus item unless another kind is given.</remarks>
+    public static Button Button(Entity parent, string name, string? key, Vector2 anchor, Vector2 size, Vector2? position, Color face, Color lip, FocusItem? focus = null)
     {
         var e = Node(name, parent);
         Place(e, anchor, size, position);
         var button = e.Add(new Button());
-        e.Add(new FocusItem());
+        e.Add(focus ?? new FocusItem());
         e.Add(new UIButtonScale());
         e.Add(new ClickSound());
         float radius = Math.Min(size.X, size.Y) / 2;
