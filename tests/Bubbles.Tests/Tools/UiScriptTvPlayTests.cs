@@ -20,10 +20,10 @@ namespace Bubbles.Tests.Tools;
 public class UiScriptTvPlayTests
 {
     /// <summary>The words of one input per device: confirm, back, the aim's turns and the swap.</summary>
-    sealed record Device(string Confirm, string Left, string Right, string Down)
+    sealed record Device(string Confirm, string Back, string Left, string Right, string Down)
     {
-        public static readonly Device Keys = new("key enter", "key left", "key right", "key down");
-        public static readonly Device Pad = new("pad south", "pad left", "pad right", "pad down");
+        public static readonly Device Keys = new("key enter", "key escape", "key left", "key right", "key down");
+        public static readonly Device Pad = new("pad south", "pad east", "pad left", "pad right", "pad down");
     }
 
     public static TheoryData<string> Devices => new() { "keys", "pad" };
@@ -48,8 +48,8 @@ public class UiScriptTvPlayTests
                 return (JObject)JToken.Parse(lines[^1]);
             }
 
-            // The title's Play, the sign-in that greets a first visit, level 1's point, the play dialog's Play.
-            Play($"wait 1 {d.Confirm} wait 3 {d.Confirm} wait 2 {d.Confirm} wait 2 {d.Confirm} wait 6");
+            // The title's Play; the sign-in that greets a first visit: sign, then close it; level 1's point; the play dialog's Play.
+            Play($"wait 1 {d.Confirm} wait 3 {d.Confirm} wait 2 {d.Back} wait 2 {d.Confirm} wait 2 {d.Confirm} wait 6");
             Assert.Equal("Board", FocusManager.Ins.CurrentFocusItem?.Name);
 
             var planner = new ShotPlanner(depth: 1);

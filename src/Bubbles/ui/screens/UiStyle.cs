@@ -111,6 +111,7 @@ static class UiStyle
         panel.Add(new DialogPanel());
         panel.Add(new FocusCancelItem());
         panel.Add(new BackKeyButton());
+        panel.Add(new DialogFirstFocus());
         if (parent.GetComponentInParent<FocusRoot>() is { } root) root.PriorityLevel = DialogPanel.Priority;
         var shadow = Node("Shadow", panel);
         shadow.Add<WidgetRect>().Stretch().AnchoredPosition = new Vector2(0, -10);
@@ -183,6 +184,7 @@ static class UiStyle
     public static Button MainAction(Button button)
     {
         button.Entity.GetComponent<FocusItem>()!.FirstFocus = true;
+        button.Entity.Add(new MainActionMark());
         return button;
     }
 
