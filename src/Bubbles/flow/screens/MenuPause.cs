@@ -94,7 +94,7 @@ public sealed class MenuPause : SingleUiBehaviour<MenuPause>
         // The settings screen's switches, in the same style.
         (screen.btnSound, screen.goSoundOn, screen.goSoundOff, _) = SettingsParts.SwitchRow(panel, "Sound", LString.UI_MENUSETTINGS_SOUND, -150, 460);
         (screen.btnMusic, screen.goMusicOn, screen.goMusicOff, _) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -262, 460);
-        screen.btnResume = DialogParts.SymbolButton(panel, "BtnResume", LString.UI_MENUPAUSE_RESUME, SymbolKind.Play, new Vector2(400, 96), new Vector2(0, 196), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.btnResume = UiStyle.MainAction(DialogParts.SymbolButton(panel, "BtnResume", LString.UI_MENUPAUSE_RESUME, SymbolKind.Play, new Vector2(400, 96), new Vector2(0, 196), UiStyle.Leaf, UiStyle.LeafDark));
         screen.btnLeave = UiStyle.Button(panel, "BtnLeave", LString.UI_MENUPAUSE_LEAVE, new Vector2(0.5f, 0), new Vector2(400, 88), new Vector2(0, 80), UiStyle.Berry, UiStyle.BerryDark);
         return root;
     }

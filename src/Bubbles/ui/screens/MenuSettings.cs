@@ -103,7 +103,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         (screen.btnMusic, screen.goMusicOn, screen.goMusicOff, row) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -245, RowWidth);
         screen.sliMusic = SettingsParts.VolumeSlider(row, "SliMusic", new Vector2(245, 0));
         (screen.btnFullscreen, screen.goFullscreenOn, screen.goFullscreenOff, _) = SettingsParts.SwitchRow(panel, "Fullscreen", LString.UI_MENUSETTINGS_FULLSCREEN, -350, RowWidth);
-        KeyNavigationRow.AddTo(panel, -455, RowWidth);
+        var keyNavigation = KeyNavigationRow.AddTo(panel, -455, RowWidth);
 
         var languages = SettingsParts.Row(panel, "Language", LString.UI_MENUSETTINGS_LANGUAGE, -575, RowWidth, 130);
         var languageName = languages.Transform.Find("Name")!.Entity.GetComponent<WidgetRect>()!;
@@ -112,7 +112,11 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         languages.Transform.Find("Name")!.Entity.GetComponent<Label>()!.Align = TextAlign.Center;
         screen.btnLanguages = new Button[LanguageNames.Length];
         for (int i = 0; i < LanguageNames.Length; i++)
+        {
             screen.btnLanguages[i] = LanguageButton(languages, i);
+            // Up from any language is the row above; the search would leap to the nearest straight line up.
+            screen.btnLanguages[i].Entity.GetComponent<FocusItem>()!.Up = keyNavigation.Entity.GetComponent<FocusItem>();
+        }
 
         UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725));
         screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -865), UiStyle.Leaf, UiStyle.LeafDark);
