@@ -137,6 +137,9 @@ public sealed class BoardFocus : FocusItem, IPointerStandIn
         if (mouseUsed && phase == Phase.Aiming)
         {
             mouseTookOver = true;
+            // A real press carries on the held button, so the mouse takes over at once; a mere
+            // move would let go where the mouse is, which fires: let go below the line first.
+            if (frame.ButtonsHeld.Contains(MouseButton.Left)) { phase = Phase.Off; return; }
             LetGo();
         }
         if (phase == Phase.Aiming)
