@@ -7,9 +7,17 @@ namespace Bubbles.Platform.Focus;
 /// </summary>
 public sealed class FocusInputItem : FocusItem
 {
-    [NoClone] bool typingAtPress;
+    [NoClone] bool typingAtPress, subscribed;
+    [NoClone] long submittedAt = -1;
 
     InputField? Field => GetComponent<InputField>();
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        // Enter may reach the field before the key listener in the same frame: remember when it ended the typing.
+        if (!subscribed && Field is { } field) { field.OnSubmit += _ => submittedAt = Engine.Current.Time.FrameCount; subscribed = true; }
+    }
 
     public bool Typing => Field is { IsFocused: true };
 
@@ -21,7 +29,7 @@ public sealed class FocusInputItem : FocusItem
         return next;
     }
 
-    public override void OnPointerDown() => typingAtPress = Typing;
+    public override void OnPointerDown() => typingAtPress = Typing || submittedAt == Engine.Current.Time.FrameCount;
 
     public override void OnPointerUp(bool click)
     {
