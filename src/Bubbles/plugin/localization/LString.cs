@@ -185,6 +185,7 @@ public static class LString
     public const string UI_MENUSETTINGS_FULLSCREEN = "UI_MENUSETTINGS_FULLSCREEN";
     public const string UI_MENUSETTINGS_LANGUAGE = "UI_MENUSETTINGS_LANGUAGE";
     public const string UI_MENUSETTINGS_KEYS = "UI_MENUSETTINGS_KEYS";
+    public const string UI_MENUSETTINGS_KEYS_TV = "UI_MENUSETTINGS_KEYS_TV";
     public const string UI_MENUSETTINGS_GUIDE = "UI_MENUSETTINGS_GUIDE";
     public const string UI_TUTORIAL_GOAL = "UI_TUTORIAL_GOAL";
 }

@@ -118,7 +118,11 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
             screen.btnLanguages[i].Entity.GetComponent<FocusItem>()!.Up = keyNavigation.Entity.GetComponent<FocusItem>();
         }
 
-        UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725));
+        // The keys of mouse play, or of keyboard and controller play while that is on.
+        UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725))
+            .Entity.Add(new DisableOnFocusable());
+        UiStyle.Text(panel, "KeysTv", LString.UI_MENUSETTINGS_KEYS_TV, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725))
+            .Entity.Add(new EnableOnFocusable());
         screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -865), UiStyle.Leaf, UiStyle.LeafDark);
 
         screen.goRedeem = UiStyle.Button(panel, "BtnRedeem", LString.UI_MENUSETTINGS_REDEEM, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
