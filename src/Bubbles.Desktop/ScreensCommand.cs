@@ -1,7 +1,6 @@
 using System.CommandLine;
 using Bubbles.Tools.Screens;
 using Bubbles.Platform;
-using Bubbles.Progress.Screens;
 
 namespace Bubbles.Desktop;
 
@@ -14,9 +13,8 @@ static class ScreensCommand
         check.SetAction(_ =>
         {
             Log.Threshold = LogLevel.Error;   // keep stdout to the tool's own lines
-            var host = new HeadlessHost();
-            Bubbles.Flow.Screens.GameScreens.Register(host.Engine.Resources);
-            return ScreensCheck.RunShipped(Console.Out, MapScreens.Paths.Concat(Bubbles.Flow.Screens.GameScreens.Paths));
+            new HeadlessHost();   // the engine the check runs in
+            return ScreensCheck.RunShipped(Console.Out);
         });
         return new Command("screens", "Check the screens of the interface") { check };
     }

@@ -9,7 +9,6 @@ using Bubbles.Flow;
 using Bubbles.Flow.Screens;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Progress.Screens;
 
 namespace Bubbles.Desktop;
 
@@ -33,7 +32,7 @@ static class ShowScreen
 
     /// <summary>False when --show names a path that no screen has.</summary>
     public static bool Knows(ParseResult parsed) =>
-        parsed.GetValue(show) is not { } path || ScreenCatalog.Paths.Concat(MapScreens.Paths).Concat(GameScreens.Paths).Contains(path);
+        parsed.GetValue(show) is not { } path || new ScreenRegistry(BootScreen.Screens).Find(path) != null;
 
     /// <summary>The scene to open when --show was given, else null.</summary>
     public static string? SceneFor(ParseResult parsed)
@@ -57,8 +56,9 @@ static class ShowScreen
         Meadow.Build(backdrop);
         var live = Engine.Current.Clone(backdrop);
         var root = BootScreen.CreateInterface();
-        bool inLevel = GameScreens.Paths.Contains(path);
-        bool withClient = inLevel || MapScreens.Paths.Contains(path);
+        var needs = root.Screens.Find(path)?.Needs ?? ScreenNeeds.Interface;
+        bool inLevel = needs == ScreenNeeds.Level;
+        bool withClient = needs != ScreenNeeds.Interface;
         if (withClient) StartClient();
         // A level's screens need the level behind them; its loading ends this scene, so the routine runs on the root.
         if (inLevel) root.Entity.StartRoutine(ShowInLevel(path, level));
@@ -83,7 +83,7 @@ static class ShowScreen
         var load = Engine.Current.Scenes.LoadAsync(GameScene.Name);
         yield return Wait.Until(() => load.IsDone);
         // The board and its notice as a level opens them, without the first-time guide.
-        GameScreens.Cover(GamePaths.GameBoard);
+        ScreenRegistry.Cover(GamePaths.GameBoard);
         if (path != GamePaths.PreTutorial) PreTutorial.show();
         if (path is GamePaths.GameBoard or GamePaths.PreTutorial) yield break;
         yield return Wait.RealSeconds(PreTutorial.ShowSeconds + 0.3f);
@@ -92,20 +92,19 @@ static class ShowScreen
             mainscript.Score = 1250;
             controller.stars = 2;
         }
-        GameScreens.Show(path);
+        UI.Ins!.Screens.Show(path);
     }
 
     // The stacks take their places once the scene is built, so the screen goes up a frame later.
     static IEnumerator ShowWhenCreated(string path, bool withClient)
     {
         yield return null;
-        if (!withClient) ScreenCatalog.Show(path);
-        else
+        if (withClient)
         {
             yield return Wait.Until(() => Client.IsInited);
             // The client put the loading board up; the boot screen would close it, so this run does.
             if (ModLoad.Ins?.TopPage != null) LoadBoard.Close();
-            MapScreens.Show(path);
         }
+        UI.Ins!.Screens.Show(path);
     }
 }

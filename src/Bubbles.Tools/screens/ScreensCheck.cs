@@ -25,14 +25,14 @@ public static class ScreensCheck
 
     /// <summary>
     /// Checks the shipped screens in the running engine, with the interface root's sound bank (the
-    /// generated one when the root is made here): the root's own and those of the other catalogues,
-    /// registered by the caller beforehand.
+    /// generated one when the root is made here): every screen of the root's registry, and
+    /// <paramref name="morePaths"/> registered by the caller beforehand.
     /// </summary>
     public static int RunShipped(TextWriter output, IEnumerable<string>? morePaths = null)
     {
         if (UI.Ins == null) BootScreen.CreateInterface(new SoundBank());
         var audio = AudioManager.Ins ?? throw new InvalidOperationException("the interface root has no sound bank");
-        var context = ScreenCheckContext.Load(ScreenCatalog.Paths.Concat(morePaths ?? []).Distinct(), audio.Bank, audio.MusicList);
+        var context = ScreenCheckContext.Load(UI.Ins!.Screens.Paths.Concat(morePaths ?? []).Distinct(), audio.Bank, audio.MusicList);
         return Run(context, output);
     }
 }

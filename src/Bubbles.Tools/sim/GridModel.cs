@@ -145,7 +145,7 @@ public sealed class GridModel
 
         var group = Group(cell, colour);
         touching = group.Count - 1;
-        if (group.Count >= Ball.GroupThreshold)
+        if (group.Count >= MatchCheck.GroupThreshold)
         {
             removed.AddRange(group);
             foreach (int g in group)

@@ -344,7 +344,7 @@ public static partial class UiScript
             case "wait": host.Seconds(float.Parse(arg, CultureInfo.InvariantCulture)); break;
             case "frames": host.Frames(int.Parse(arg, CultureInfo.InvariantCulture)); break;
             case "show":
-                ScreenCatalog.Show(arg);
+                UI.Ins!.Screens.Show(arg);
                 host.Frame();
                 break;
             case "quit":

@@ -1,4 +1,5 @@
 using Bubbles.Flow;
+using Bubbles.Flow.Screens;
 using Bubbles.GameUI;
 using Bubbles.GameUI.Sound;
 using Bubbles.Platform;
@@ -46,10 +47,14 @@ public sealed class BootScreen : Behaviour
         client.Init(OnClientReady);
     }
 
+    /// <summary>The game's screens, which the interface root shows beside its own: the map's and a level's.</summary>
+    public static IEnumerable<ScreenEntry> Screens => MapScreens.Entries.Concat(GameScreens.Entries);
+
     /// <summary>
     /// The interface root with the game's side wired in, the one place that knows both: the
-    /// in-game interface, the screens' client hooks and the wallet's sounds. Tools and tests
-    /// that show the game's screens without booting build it here too.
+    /// in-game interface, the map's and the level's screens, the screens' client hooks and the
+    /// wallet's sounds. Tools and tests that show the game's screens without booting build it
+    /// here too.
     /// </summary>
     public static UI CreateInterface(IClipCatalogue? bank = null, Transform? parent = null)
     {
@@ -58,7 +63,7 @@ public sealed class BootScreen : Behaviour
         ClientHooks.SoundFlag = on => InitScript.sound = on;
         ClientHooks.MusicFlag = on => InitScript.music = on;
         InitScript.Sounds = BankSounds.Instance;
-        return GameUIRoot.Create(bank, parent, new GameUIInterface());
+        return GameUIRoot.Create(bank, parent, new GameUIInterface(), Screens);
     }
 
     // The wallet plays through whichever sound bank is up.
@@ -94,11 +99,7 @@ public sealed class BootScreen : Behaviour
     }
 
     /// <summary>The title screen; from it the player opens the level map.</summary>
-    static void ShowMainBoard()
-    {
-        MapScreens.Register(Engine.Current.Resources);
-        MainBoard.Show();
-    }
+    static void ShowMainBoard() => MainBoard.Show();
 
     protected override void OnDestroyed() => LocalizedDict.Instance.UnLoad();
 }

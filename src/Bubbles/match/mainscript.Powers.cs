@@ -13,7 +13,6 @@ namespace Bubbles.Match;
 // counts as unresolved until it is over.
 public sealed partial class mainscript
 {
-    public const int FireRadius = 2, TripleRadius = 1;
     /// <summary>The line clear reaches this far each side of its bubble, in world units and in columns.</summary>
     public const int LineReach = 10;
     /// <summary>The vines climb this many rows above their origin row.</summary>
@@ -83,35 +82,8 @@ public sealed partial class mainscript
     /// <summary>Grows the vines of a GROW bubble up its column, clearing what they cover; then <paramref name="callback"/>.</summary>
     public void GrowEffectPub(Ball x, Action? callback) => Track(Vines.Run(this, x, callback));
 
-    /// <summary>
-    /// The bubble a WATER power washes the row of. A shot takes a bubble of the row above
-    /// (beside itself when that row is empty around it); a board bubble, or a shot in the top
-    /// row, washes its own row.
-    /// </summary>
-    public Ball WaveBubbleFor(Ball x)
-    {
-        if (!x.launched || x.square is not { } cell || cell.row == 0 || creatorBall is not { } board) return x;
-        int row = cell.row, col = cell.col;
-        var chosen = CellAt(board, row - 1, col) ?? CellAt(board, row - 1, col - 1);
-        (int dr, int dc)[] fallbacks = [(-1, 1), (-1, 2), (-1, -2), (0, 1), (0, -1)];
-        foreach (var (dr, dc) in fallbacks)
-        {
-            if (Occupant(chosen) != null) break;
-            chosen = CellAt(board, row + dr, col + dc);
-        }
-        // No bubble in any of those cells: the shot's own row is washed.
-        return Occupant(chosen) ?? x;
-    }
-
-    // Unlike the board's own lookup this one does not clamp: a cell off the board is none.
-    static Square? CellAt(creatorBall board, int row, int col)
-    {
-        int index = row * BoardGeometry.Columns + col;
-        return row >= 0 && col >= 0 && row < board.maxRows && col < board.maxCols && index < board.squares.Count ? board.squares[index] : null;
-    }
-
     /// <summary>The resting bubble in a cell, if any; the Round centre counts too.</summary>
-    static Ball? Occupant(Square? cell)
+    internal static Ball? Occupant(Square? cell)
         => cell?.busy is { } b && b.Alive && !b.Destroyed && !b.falling ? b : null;
 
     /// <summary>The bubble in a cell that a power can hit: resting, not on its way out, and not the Round centre, which nothing removes.</summary>

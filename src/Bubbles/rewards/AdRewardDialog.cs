@@ -12,7 +12,7 @@ public sealed class AdRewardDialog : SingleUiBehaviour<AdRewardDialog>
     public Label txtDes = null!;
     public Button btnOK = null!;
 
-    public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.AdRewardDialog]);
+    public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.AdRewardDialog]);
 
     protected override void OnCreate()
     {

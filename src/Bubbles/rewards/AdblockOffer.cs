@@ -1,3 +1,4 @@
+using Bubbles.GameUI;
 using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 
@@ -9,11 +10,11 @@ public static class AdblockOffer
     public static void Open()
     {
         if (!CoinShop.Supported) return;
-        if (!Engine.Current.Resources.IsRegistered(MapPaths.AdblockDialog))
+        if (!ScreenRegistry.Available(MapPaths.AdblockDialog))
         {
             Log.Warning("the remove-ads offer is not part of this build; nothing opened");
             return;
         }
-        MapScreens.Overlay([GameUI.ScreenPaths.AlphaBG, MapPaths.AdblockDialog]);
+        ScreenRegistry.Overlay([GameUI.ScreenPaths.AlphaBG, MapPaths.AdblockDialog]);
     }
 }

@@ -22,7 +22,7 @@ public sealed class BoostShop : SingleUiBehaviour<BoostShop>
 
     public static BoostShop show()
     {
-        MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.BoostShop, MapPaths.TopBoard]);
+        ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.BoostShop, MapPaths.TopBoard]);
         return Ins!;
     }
 

@@ -1,3 +1,4 @@
+using Bubbles.GameUI;
 using Bubbles.GameClient;
 using Bubbles.Platform;
 using Bubbles.Progress.Screens;
@@ -15,12 +16,12 @@ public static class CoinShop
     public static void Open()
     {
         if (!Supported) return;
-        if (!Engine.Current.Resources.IsRegistered(MapPaths.MenuCurrencyShop))
+        if (!ScreenRegistry.Available(MapPaths.MenuCurrencyShop))
         {
             // Purchases are switched on by configuration, but the shop arrives with its own feature.
             Log.Warning("the coin shop is not part of this build; nothing opened");
             return;
         }
-        MapScreens.Overlay([GameUI.ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuCurrencyShop]);
+        ScreenRegistry.Overlay([GameUI.ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuCurrencyShop]);
     }
 }

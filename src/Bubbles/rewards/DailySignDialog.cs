@@ -25,7 +25,7 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
     public static void Show()
     {
         if (Client.Ins?.DailySign is { } module) module.HasShowDailySign = true;
-        MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.DailySignDialog]);
+        ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.DailySignDialog]);
     }
 
     protected override void OnCreate()

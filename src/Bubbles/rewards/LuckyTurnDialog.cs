@@ -37,7 +37,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
     [NoClone] int lampStep;
     [NoClone] float lampWait;
 
-    public static void Show() => MapScreens.Overlay([MapPaths.LuckyTurnDialog]);
+    public static void Show() => ScreenRegistry.Overlay([MapPaths.LuckyTurnDialog]);
 
     /// <summary>From the press on spin to the end of the turn.</summary>
     public bool Held => _isStarted || startNextFrame || AdsModule.Ins?.IsShowingVideo == true;

@@ -14,7 +14,7 @@ public sealed class LuckyTurnUpgradeDialog : SingleUiBehaviour<LuckyTurnUpgradeD
     public Label txtBefore = null!, txtAfter = null!, txtCost = null!;
     public Button btnOK = null!;
 
-    public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.LuckyTurnUpgradeDialog]);
+    public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.LuckyTurnUpgradeDialog]);
 
     protected override void OnCreate() => btnOK.OnClick += Upgrade;
 

@@ -17,7 +17,7 @@ public sealed class MenuLifeShop : SingleUiBehaviour<MenuLifeShop>
     public Label txtPrice = null!, txtAmount = null!;
     public Button btnBuy = null!;
 
-    public static void show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuLifeShop]);
+    public static void show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuLifeShop]);
 
     protected override void OnCreate() => btnBuy.OnClick += BuyLife;
 

@@ -14,7 +14,7 @@ public sealed class PurchasedMenu : SingleUiBehaviour<PurchasedMenu>
 
     public static PurchasedMenu show()
     {
-        MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.Purchased]);
+        ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.Purchased]);
         return Ins!;
     }
 

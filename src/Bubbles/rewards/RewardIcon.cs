@@ -12,7 +12,7 @@ public sealed class RewardIcon : SingleUiBehaviour<RewardIcon>
 {
     public Label text = null!;
 
-    public static void show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.RewardLife, MapPaths.TopBoard]);
+    public static void show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.RewardLife, MapPaths.TopBoard]);
 
     protected override void OnEnable()
         => text.Text = LString.UI_REWARDLIFE_TEXT.ToLocalized(GameClient.Client.Ins?.Game.Stamina.MaxValue ?? InitScript.CapOfLife);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
+using Bubbles.Match.Powers;
 using Bubbles.Match;
 using Bubbles.Platform;
 
@@ -71,8 +72,7 @@ public sealed partial class Ball : ITriggerEnter, IHitEnter
         touchTheBorder = beyondWall;
         NotSorting = false;
         RaiseThrew();
-        if (powerUp == Powerups.TRIPLE && controller.lauchingBall == this) FireTripleExtras(controller);
-        if (powerUp == Powerups.FIRE) AttachFlameTrail();
+        PowerSet.Of(powerUp)?.Fired(this, controller);
 
         if (targetBall != null && !touchTheBorder) aim = targetBall.Transform.Position;
         launched = true;
@@ -97,23 +97,6 @@ public sealed partial class Ball : ITriggerEnter, IHitEnter
         startPos = from;
         body.AddForce(new Vector2(target.X - dropTarget.X, target.Y - dropTarget.Y) * PushFactor);
         Entity.StartRoutine(PredictLanding(speed), this);
-    }
-
-    // Two more bubbles of the same kind go first, along aim lines 1 and 2; together they cost one shot.
-    void FireTripleExtras(mainscript controller)
-    {
-        if (creatorBall.Instance is not { } board) return;
-        for (int k = 1; k <= 2; k++)
-        {
-            var extra = board.createBall(Transform.Position, ItemColor.random, false, 1);
-            extra.num = k;
-            extra.SetupBall(true, 1, kind);
-            if (extra.anim is { } animation) animation.Enabled = false;
-            extra.PowerUp = Powerups.TRIPLE;
-            if (extra.Circle is { } circle) circle.Enabled = false;
-            var p = controller.collidingPoints[k];
-            extra.StartBall(new Vector3(p.X, p.Y, 0), controller.BallOnLine[k], controller.touchTheBorder[k], false);
-        }
     }
 
     /// <summary>The flight step, every physics step.</summary>

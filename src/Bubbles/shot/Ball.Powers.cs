@@ -31,22 +31,7 @@ public sealed partial class Ball
             return;
         }
         executed = true;
-        switch (powerUp)
-        {
-            case Powerups.FIRE:
-                DestroyOverlays();
-                controller.DestroyAround(this, mainscript.FireRadius, Finish);
-                break;
-            case Powerups.TRIPLE:
-                controller.DestroyAround(this, mainscript.TripleRadius, Finish);
-                break;
-            case Powerups.GROW:
-                controller.GrowEffectPub(this, () => { Finish(); destroy(); });
-                break;
-            case Powerups.WATER:
-                controller.DestroyLine(controller.WaveBubbleFor(this), true, () => { Finish(); destroy(); });
-                break;
-        }
+        PowerSet.Of(powerUp)?.GoOff(this, controller, Finish);
 
         void Finish()
         {
@@ -85,15 +70,5 @@ public sealed partial class Ball
     public void MarkForDestroy()
     {
         if (GetComponent<WaitForDestroyComponent>() == null) Entity.Add<WaitForDestroyComponent>();
-    }
-
-    /// <summary>A flaming shot trails fire while it flies.</summary>
-    void AttachFlameTrail()
-    {
-        if (GetComponentInChildren<FlameTrail>(includeInactive: true) != null) return;
-        if (Engine.Current.Resources.LoadTemplate(PowerEffects.Trail) is not { } template) return;
-        // Two levels below the bubble: the holder keeps the trail's own turning apart from the bubble's.
-        var holder = new Entity("FireTrail", Transform);
-        Engine.Current.Clone(template, holder.Transform).Name = FlameTrail.ObjectName;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Bubbles.Level;
 using Bubbles.Match;
+using Bubbles.Match.Powers;
 using Bubbles.Platform;
 
 namespace Bubbles.Shot;
@@ -33,16 +34,21 @@ public sealed partial class Ball
         Engine.Current.Destroy(label, PopupSeconds);
     }
 
-    /// <summary>The label's colour for a destroyed bubble: the first matching row wins.</summary>
+    /// <summary>
+    /// The label's colour for a destroyed bubble: the first matching row wins. A power's bubble
+    /// shares the row of the colour its power labels as.
+    /// </summary>
     public static Color LabelColour(ItemKind kind, Powerups power)
     {
         var c = kind.color;
+        var labelsAs = PowerSet.Of(power)?.LabelsAs;
+        bool Row(ItemColor colour) => c == colour || labelsAs == colour;
         if (c == ItemColor.RED || kind.itemType == ItemTypes.Extra) return Color.FromBytes(255, 61, 130);
-        if (c == ItemColor.YELLOW || power == Powerups.TRIPLE) return Color.FromBytes(254, 205, 36);
-        if (c == ItemColor.GREEN || power == Powerups.GROW) return Color.FromBytes(25, 201, 27);
-        if (c == ItemColor.BLUE || power == Powerups.WATER || kind.itemType == ItemTypes.Breakable) return Color.FromBytes(41, 178, 255);
-        if (c == ItemColor.VIOLET) return Color.FromBytes(193, 58, 196);
-        if (c == ItemColor.ORANGE || power == Powerups.FIRE) return Color.FromBytes(255, 90, 4);
+        if (Row(ItemColor.YELLOW)) return Color.FromBytes(254, 205, 36);
+        if (Row(ItemColor.GREEN)) return Color.FromBytes(25, 201, 27);
+        if (Row(ItemColor.BLUE) || kind.itemType == ItemTypes.Breakable) return Color.FromBytes(41, 178, 255);
+        if (Row(ItemColor.VIOLET)) return Color.FromBytes(193, 58, 196);
+        if (Row(ItemColor.ORANGE)) return Color.FromBytes(255, 90, 4);
         return Color.FromBytes(255, 0, 0);
     }
 }

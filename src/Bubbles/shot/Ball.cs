@@ -286,4 +286,26 @@ public sealed partial class Ball : Behaviour
             if (!destroyed) anim?.Play(IdleState);
         }
     }
+
+    // The bubble's ends of the match check, which lives with the popping (MatchCheck).
+
+    /// <summary>The match step after a landing; whatever it finds, the sweep for detached bubbles follows.</summary>
+    public void DestroyMatchColors()
+    {
+        checkNearestColor(() => mainscript.Instance?.MultSeekAndDestroyAloneBall());
+        if (mainscript.Instance is { } controller) controller.checkBall = null;
+    }
+
+    /// <summary>Collects this bubble's group and pops it when it is big enough; <paramref name="callback"/> runs once.</summary>
+    public void checkNearestColor(Action? callback) => MatchCheck.Run(this, callback);
+
+    public List<Ball> CollectGroup() => MatchCheck.CollectGroup(this);
+
+    /// <summary>One step of the flood fill from this bubble.</summary>
+    public void checkNextNearestColor(List<Ball> group, int counter) => MatchCheck.FloodFill(this, group, counter);
+
+    public List<Entity> FindBallsByColor(ItemColor color) => MatchCheck.FindByColour(this, color);
+
+    /// <summary>The other bubble has the colour, or this one is a colour wildcard.</summary>
+    public bool ColorComparision(Ball other, ItemColor color) => other.kind.color == color || colorBoost;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.GameUI;
 using Bubbles.Level;
+using Bubbles.Match.Powers;
 using Bubbles.Level.Art;
 using Bubbles.Match;
 using Bubbles.Platform;
@@ -70,7 +71,7 @@ public sealed class DrawLine : Behaviour
             // A dialog over the board freezes the line.
             if (ModMenu.Ins?.TopPage is { Groups.Count: > 1 }) return;
             Draw(waypoints, 0);
-            if (mainscript.Instance?.lauchingBall is { } ready && ready.Alive && ready.PowerUp == Powerups.TRIPLE)
+            if (mainscript.Instance?.lauchingBall is { } ready && ready.Alive && PowerSet.Of(ready.PowerUp) is { AimsThreeLines: true })
             {
                 Draw(waypoints, 1);
                 Draw(waypoints, 2);

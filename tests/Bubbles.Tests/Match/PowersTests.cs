@@ -69,6 +69,29 @@ public class PowersTests : ShotFixture
     int Played(string clip) => Host.Audio.Events.Count(e => e == "play " + clip);
 
     [Fact]
+    public void Every_power_kind_has_one_power_with_its_own_icon()
+    {
+        var kinds = Enum.GetValues<Powerups>().Where(p => p != Powerups.NONE).ToArray();
+        Assert.All(kinds, k => Assert.Equal(k, PowerSet.Of(k)!.Kind));
+        Assert.Equal(kinds.Length, PowerSet.All.Select(p => p.Kind).Distinct().Count());
+        Assert.Equal(kinds.Length, PowerSet.All.Select(p => p.IconName).Distinct().Count());
+        Assert.Null(PowerSet.Of(Powerups.NONE));
+    }
+
+    // A kind's colour and its power each pick a row of the label table; the first row that matches wins.
+    [Theory]
+    [InlineData(ItemColor.BLUE, ItemTypes.Simple, Powerups.TRIPLE, 254, 205, 36)]
+    [InlineData(ItemColor.VIOLET, ItemTypes.Simple, Powerups.GROW, 25, 201, 27)]
+    [InlineData(ItemColor.ORANGE, ItemTypes.Simple, Powerups.WATER, 41, 178, 255)]
+    [InlineData(ItemColor.None, ItemTypes.Simple, Powerups.FIRE, 255, 90, 4)]
+    [InlineData(ItemColor.YELLOW, ItemTypes.Simple, Powerups.FIRE, 254, 205, 36)]
+    [InlineData(ItemColor.None, ItemTypes.Extra, Powerups.WATER, 255, 61, 130)]
+    [InlineData(ItemColor.None, ItemTypes.Breakable, Powerups.NONE, 41, 178, 255)]
+    [InlineData(ItemColor.None, ItemTypes.Simple, Powerups.NONE, 255, 0, 0)]
+    public void A_score_label_takes_the_first_row_its_colour_or_its_power_matches(ItemColor colour, ItemTypes type, Powerups power, int r, int g, int b)
+        => Assert.Equal(Color.FromBytes((byte)r, (byte)g, (byte)b), Ball.LabelColour(new ItemKind { color = colour, itemType = type }, power));
+
+    [Fact]
     public void Fire_burns_its_cell_then_the_touching_ring_then_the_next_popping_one_per_physics_step_with_rising_scores()
     {
         var rows = FullRows(9);

@@ -13,9 +13,10 @@ public sealed class MapScreensCheckTests : IDisposable
     [Fact]
     public void The_map_and_shop_screens_load_in_three_languages_with_all_their_texts_and_clips()
     {
-        MapScreens.Register(fx.Host.Engine.Resources);
         var audio = AudioManager.Ins!;
-        var context = ScreenCheckContext.Load(MapScreens.Paths, audio.Bank, audio.MusicList);
+        var paths = UI.Ins!.Screens.PathsNeeding(ScreenNeeds.Client).ToList();
+        Assert.Equal(MapScreens.Entries.Select(e => e.Path), paths);
+        var context = ScreenCheckContext.Load(paths, audio.Bank, audio.MusicList);
         var output = new StringWriter();
         Assert.True(ScreensCheck.Run(context, output) == 0, output.ToString());
     }

@@ -51,7 +51,6 @@ public class TipTests : IDisposable
     [Fact]
     public void A_tip_is_opaque_and_sits_clear_of_every_dialogs_text()
     {
-        Bubbles.Flow.Screens.GameScreens.Register(fx.Host.Engine.Resources);
         CommonTip.Show("a tip");
         fx.Host.Frame();
         var bar = CommonTip.Ins!.Content.Entity.Parent!.GetComponent<Image>()!;
@@ -60,7 +59,7 @@ public class TipTests : IDisposable
 
         // The full-screen boards are not dialogs: the tip may pass over their buttons.
         string[] boards = ["UI/Load/LoadBoard", "UI/Menu/MainBoard", "UI/Menu/LevelBoard", "UI/Menu/TopBoard", "UI/Menu/GameBoard", "UI/Menu/PreTutorial", "UI/Menu/AlphaBG", "UI/Menu/AlphaBGBlock", "UI/AlphaBGBlock", "UI/AlphaBg", "UI/Tip/CommonTip"];
-        var paths = ScreenCatalog.Paths.Concat(Bubbles.Progress.Screens.MapScreens.Paths).Concat(Bubbles.Flow.Screens.GameScreens.Paths).Distinct().Except(boards);
+        var paths = fx.Root.Screens.Paths.Except(boards);
         var canvas = new Entity("Dialogs");
         canvas.Add(new Canvas { ReferenceResolution = new System.Numerics.Vector2(720, 1280), Match = 0.5f });
         canvas.Add<WidgetRect>();

@@ -15,7 +15,7 @@ public sealed class ArriveEnd : SingleUiBehaviour<ArriveEnd>, IBackKeyHandler
     public static void show()
     {
         if (!GameScreens.BoardOpen || Ins != null) return;
-        GameScreens.Overlay(ScreenPaths.AlphaBGBlock, GamePaths.ArriveEnd, MapPaths.TopBoard);
+        ScreenRegistry.Overlay([ScreenPaths.AlphaBGBlock, GamePaths.ArriveEnd, MapPaths.TopBoard]);
     }
 
     protected override void OnCreate() => btnOK.OnClick += Ok;

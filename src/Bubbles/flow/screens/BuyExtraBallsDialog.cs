@@ -24,7 +24,7 @@ public sealed class BuyExtraBallsDialog : SingleUiBehaviour<BuyExtraBallsDialog>
     public static void Show()
     {
         if (!GameScreens.BoardOpen || Ins != null) return;
-        GameScreens.Overlay(GamePaths.BuyExtraBallsDialog, MapPaths.TopBoard);
+        ScreenRegistry.Overlay([GamePaths.BuyExtraBallsDialog, MapPaths.TopBoard]);
     }
 
     static int Shots => LevelNumbers.ExtraShots(AdsModule.Ins?.IsVip ?? false);

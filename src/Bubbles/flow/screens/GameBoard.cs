@@ -50,7 +50,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     /// <summary>Covers the map with the board and opens the pre-level notice over it.</summary>
     public static void show()
     {
-        GameScreens.Cover(GamePaths.GameBoard);
+        ScreenRegistry.Cover(GamePaths.GameBoard);
         PreTutorial.show();
         // Over the notice, which waits below it until the guide is closed.
         Tutorial.ShowFirstTime(Client.Ins?.Game.CurrentLevel ?? LevelSelection.CurrentLevel);

@@ -11,7 +11,7 @@ public sealed class LeaveLevelDialog : SingleUiBehaviour<LeaveLevelDialog>
 
     public static void show()
     {
-        if (Ins == null && MenuPause.Ins != null) GameScreens.Overlay(GamePaths.LeaveLevelDialog);
+        if (Ins == null && MenuPause.Ins != null) ScreenRegistry.Overlay([GamePaths.LeaveLevelDialog]);
     }
 
     protected override void OnCreate() => btnLeave.OnClick += Confirm;

@@ -31,7 +31,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
     public static void show()
     {
         if (!GameScreens.BoardOpen || Ins != null) return;
-        GameScreens.Overlay(GamePaths.MenuComplete);
+        ScreenRegistry.Overlay([GamePaths.MenuComplete]);
     }
 
     protected override void OnCreate()

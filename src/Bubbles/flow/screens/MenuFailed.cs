@@ -22,7 +22,7 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
     public static void show()
     {
         if (!GameScreens.BoardOpen || Ins != null) return;
-        GameScreens.Overlay(GamePaths.MenuFailed);
+        ScreenRegistry.Overlay([GamePaths.MenuFailed]);
     }
 
     protected override void OnCreate()

@@ -20,7 +20,7 @@ public sealed class MenuPause : SingleUiBehaviour<MenuPause>
     public static void show()
     {
         if (!GameScreens.BoardOpen || Ins != null) return;
-        GameScreens.Overlay(GamePaths.MenuPause);
+        ScreenRegistry.Overlay([GamePaths.MenuPause]);
     }
 
     protected override void OnCreate()

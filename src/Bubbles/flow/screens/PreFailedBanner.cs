@@ -15,7 +15,7 @@ public sealed class PreFailedBanner : SingleUiBehaviour<PreFailedBanner>, IBackK
     public static void show()
     {
         if (!GameScreens.BoardOpen || Ins != null) return;
-        GameScreens.Overlay(GamePaths.PreFailedBanner);
+        ScreenRegistry.Overlay([GamePaths.PreFailedBanner]);
     }
 
     protected override void OnCreate()

@@ -24,7 +24,7 @@ public sealed class PreTutorial : SingleUiBehaviour<PreTutorial>, IBackKeyHandle
     public static void show()
     {
         if (Ins != null) return;
-        GameScreens.Overlay(GamePaths.PreTutorial);
+        ScreenRegistry.Overlay([GamePaths.PreTutorial]);
     }
 
     protected override void OnCreate() => btnStop.OnClick += Stop;

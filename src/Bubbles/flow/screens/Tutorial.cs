@@ -25,7 +25,7 @@ public sealed class Tutorial : SingleUiBehaviour<Tutorial>
     public static void show()
     {
         if (Ins != null) return;
-        GameScreens.Overlay(GamePaths.Tutorial);
+        ScreenRegistry.Overlay([GamePaths.Tutorial]);
     }
 
     /// <summary>The first start of level 1 opens the guide, once per profile: the "seen" flag is kept in the settings.</summary>

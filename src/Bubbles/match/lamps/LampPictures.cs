@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubbles.Level;
+using Bubbles.Match.Powers;
 using Bubbles.Level.Art;
 using Bubbles.Platform;
 
@@ -31,14 +32,7 @@ public static class LampPictures
     }, $"lamp charge {colour}"));
 
     /// <summary>The power's icon, the one its power bubbles carry; null for a power without one.</summary>
-    public static Sprite? Icon(Powerups power) => power switch
-    {
-        Powerups.FIRE => ArtCatalogue.Sprite("power_fire"),
-        Powerups.GROW => ArtCatalogue.Sprite("power_grow"),
-        Powerups.WATER => ArtCatalogue.Sprite("power_water"),
-        Powerups.TRIPLE => ArtCatalogue.Sprite("power_triple"),
-        _ => null,
-    };
+    public static Sprite? Icon(Powerups power) => PowerSet.Of(power) is { } p ? ArtCatalogue.Sprite(p.IconName) : null;
 
     public static Sprite Glow(ItemColor colour)
         => new($"lamp glow {colour}", PictureGen.Glow(Size, Color.Lerp(BubblePalette.Of(colour), Color.White, 0.35f), 1.4f));

@@ -6,8 +6,8 @@ using Bubbles.Platform;
 namespace Bubbles.Match.Powers;
 
 /// <summary>
-/// The looks of the powers, registered as effect templates: the flame of a burst cell, the
-/// splash of a washed cell, a leaf of the vines and the trail of a flaming shot. Each template
+/// The effect templates of the powers: the flame of a burst cell, the splash of a washed
+/// cell, a leaf of the vines and the trail of a flaming shot. Each template
 /// keeps its picture on a child named "art", so that the root can be scaled to undo a cell's
 /// own scale while the animation scales the picture.
 /// </summary>
@@ -28,16 +28,14 @@ public static class PowerEffects
     static readonly Lazy<Sprite> vine = new(() => new Sprite("fx vine", PowerEffectPictures.Vine(PictureSize), PictureSize / (BoardGeometry.CellHeight + 0.06f), pivot: new Vector2(0.5f, 1)));
     static readonly Lazy<Sprite> trail = new(() => new Sprite("fx trail", PowerEffectPictures.Trail(PictureSize), PictureSize / TrailLength, pivot: new Vector2(0.8f, 0.5f)));
 
+    /// <summary>Every power registers the templates it shows.</summary>
     public static void Register(ResourceStore resources)
     {
-        resources.Register(Flame, FlameTemplate);
-        resources.Register(Water, WaterTemplate);
-        resources.Register(Leaf, LeafTemplate);
-        resources.Register(Trail, TrailTemplate);
+        foreach (var power in PowerSet.All) power.RegisterLooks(resources);
     }
 
     // Flares up, then flickers with embers rising until the burst is over.
-    static Entity FlameTemplate()
+    internal static Entity FlameTemplate()
     {
         var root = Entity.CreateTemplate("FireEffect");
         Art(root, flame.Value);
@@ -62,7 +60,7 @@ public static class PowerEffects
     }
 
     // Swells out of the cell with a spray of drops, and stays until the wave has passed.
-    static Entity WaterTemplate()
+    internal static Entity WaterTemplate()
     {
         var root = Entity.CreateTemplate("WaterEffect");
         Art(root, splash.Value);
@@ -81,7 +79,7 @@ public static class PowerEffects
     }
 
     // Grows down from the top of its cell; the clip's end tells the vines to go on.
-    static Entity LeafTemplate()
+    internal static Entity LeafTemplate()
     {
         var root = Entity.CreateTemplate("LeafEffect");
         var art = Art(root, vine.Value);
@@ -95,7 +93,7 @@ public static class PowerEffects
     }
 
     // The trail's picture lies along its x axis with the head forward; sparks stream behind.
-    static Entity TrailTemplate()
+    internal static Entity TrailTemplate()
     {
         var root = Entity.CreateTemplate(FlameTrail.ObjectName);
         root.Add(new SpriteRenderer { Sprite = trail.Value, DrawLayer = ArtCatalogue.BubbleLayer, Order = -1 });

@@ -39,7 +39,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     /// <summary>Covers the menu stack with the map and its top bar; the daily sign-in opens over it while today's is still open.</summary>
     public static void show()
     {
-        MapScreens.Cover(MapPaths.LevelBoard, MapPaths.TopBoard);
+        ScreenRegistry.Cover(MapPaths.LevelBoard, MapPaths.TopBoard);
         if (Client.Ins?.DailySign is { CanSign: true }) DailySignDialog.Show();
     }
 

@@ -16,7 +16,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// <summary>Covers the menu stack with the title screen and starts the menu music; the boot calls it once the client is ready.</summary>
     public static void Show()
     {
-        MapScreens.Cover(MapPaths.MainBoard);
+        ScreenRegistry.Cover(MapPaths.MainBoard);
         AudioManager.Ins?.PlayMenuMusic();
     }
 

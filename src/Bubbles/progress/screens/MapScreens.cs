@@ -1,77 +1,29 @@
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Rewards;
 
 namespace Bubbles.Progress.Screens;
 
-/// <summary>
-/// The templates of the screens outside a level and of the gem shops, built by code under their
-/// resource paths, and the stack calls that show them. Every show registers the templates first,
-/// so the screens work in any engine that has the interface root.
-/// </summary>
+/// <summary>The screens outside a level and the gem shops, for the interface root's registry; they read the player's data.</summary>
 public static class MapScreens
 {
-    static readonly Dictionary<string, Func<Entity>> builders = new(StringComparer.Ordinal)
-    {
-        [MapPaths.MainBoard] = MainBoard.Build,
-        [MapPaths.LevelBoard] = LevelBoard.Build,
-        [MapPaths.TopBoard] = TopBoard.Build,
-        [MapPaths.MenuPlay] = MenuPlay.Build,
-        [MapPaths.UnlockLevelsDialog] = UnlockLevelsDialog.Build,
-        [MapPaths.UnlockLevelsShopDialog] = UnlockLevelsShopDialog.Build,
-        [MapPaths.MenuLifeShop] = MenuLifeShop.Build,
-        [MapPaths.BoostShop] = BoostShop.Build,
-        [MapPaths.Purchased] = PurchasedMenu.Build,
-        [MapPaths.RewardLife] = RewardIcon.Build,
-        [MapPaths.AdRewardDialog] = AdRewardDialog.Build,
-        [MapPaths.DailySignDialog] = DailySignDialog.Build,
-        [MapPaths.LuckyTurnDialog] = LuckyTurnDialog.Build,
-        [MapPaths.LuckyTurnUpgradeDialog] = LuckyTurnUpgradeDialog.Build,
-    };
+    public static readonly ScreenEntry[] Entries =
+    [
+        Map(MapPaths.MainBoard, MainBoard.Build, MainBoard.Show),
+        Map(MapPaths.LevelBoard, LevelBoard.Build, LevelBoard.show),
+        Map(MapPaths.TopBoard, TopBoard.Build, () => ScreenRegistry.Cover(MapPaths.TopBoard)),
+        Map(MapPaths.MenuPlay, MenuPlay.Build, () => MenuPlay.show(Math.Max(1, Client.Ins?.Game.ClearLevel ?? 1))),
+        Map(MapPaths.UnlockLevelsDialog, UnlockLevelsDialog.Build, UnlockLevelsDialog.Show),
+        Map(MapPaths.UnlockLevelsShopDialog, UnlockLevelsShopDialog.Build, UnlockLevelsShopDialog.Show),
+        Map(MapPaths.MenuLifeShop, MenuLifeShop.Build, MenuLifeShop.show),
+        Map(MapPaths.BoostShop, BoostShop.Build, () => BoostShop.show().SetBoost(BoostType.ColorBallBoost, _ => { })),
+        Map(MapPaths.Purchased, PurchasedMenu.Build, () => PurchasedMenu.show().SetIconSprite(BoostType.AimBoost)),
+        Map(MapPaths.RewardLife, RewardIcon.Build, RewardIcon.show),
+        Map(MapPaths.AdRewardDialog, AdRewardDialog.Build, AdRewardDialog.Show),
+        Map(MapPaths.DailySignDialog, DailySignDialog.Build, DailySignDialog.Show),
+        Map(MapPaths.LuckyTurnDialog, LuckyTurnDialog.Build, LuckyTurnDialog.Show),
+        Map(MapPaths.LuckyTurnUpgradeDialog, LuckyTurnUpgradeDialog.Build, LuckyTurnUpgradeDialog.Show),
+    ];
 
-    public static IEnumerable<string> Paths => builders.Keys;
-
-    /// <summary>Registers every template that the resources do not hold yet, with the interface root's own.</summary>
-    public static void Register(ResourceStore resources)
-    {
-        ScreenCatalog.Register(resources);
-        foreach (var (path, build) in builders)
-            if (!resources.IsRegistered(path)) resources.Register(path, build);
-    }
-
-    internal static UIGroup Cover(params string[] paths)
-    {
-        Register(Engine.Current.Resources);
-        return Stacks.Menu.Cover(paths);
-    }
-
-    internal static UIGroup Overlay(string[] paths, params object[] args)
-    {
-        Register(Engine.Current.Resources);
-        return Stacks.Menu.Overlay(paths, args);
-    }
-
-    /// <summary>Shows one of these screens the way the game does (the desktop's --show); false for a path that is not one of them.</summary>
-    public static bool Show(string path)
-    {
-        switch (path)
-        {
-            case MapPaths.MainBoard: MainBoard.Show(); return true;
-            case MapPaths.LevelBoard: LevelBoard.show(); return true;
-            case MapPaths.TopBoard: Cover(MapPaths.TopBoard); return true;
-            case MapPaths.MenuPlay: MenuPlay.show(Math.Max(1, Client.Ins?.Game.ClearLevel ?? 1)); return true;
-            case MapPaths.UnlockLevelsDialog: UnlockLevelsDialog.Show(); return true;
-            case MapPaths.UnlockLevelsShopDialog: UnlockLevelsShopDialog.Show(); return true;
-            case MapPaths.MenuLifeShop: MenuLifeShop.show(); return true;
-            case MapPaths.BoostShop: BoostShop.show().SetBoost(BoostType.ColorBallBoost, _ => { }); return true;
-            case MapPaths.Purchased: PurchasedMenu.show().SetIconSprite(BoostType.AimBoost); return true;
-            case MapPaths.RewardLife: RewardIcon.show(); return true;
-            case MapPaths.AdRewardDialog: AdRewardDialog.Show(); return true;
-            case MapPaths.DailySignDialog: DailySignDialog.Show(); return true;
-            case MapPaths.LuckyTurnDialog: LuckyTurnDialog.Show(); return true;
-            case MapPaths.LuckyTurnUpgradeDialog: LuckyTurnUpgradeDialog.Show(); return true;
-            default: return false;
-        }
-    }
+    static ScreenEntry Map(string path, Func<Entity> build, Action show) => new(path, build, show, ScreenNeeds.Client);
 }

@@ -18,7 +18,7 @@ public sealed class MenuPlay : SingleUiBehaviour<MenuPlay>
     public static readonly BoostType[] BoostOrder = [BoostType.ExtraSwitchBallsBoost, BoostType.ColorBallBoost, BoostType.AimBoost];
     [NoClone] public int levelIndex;
 
-    public static void show(int levelIndex) => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.MenuPlay], levelIndex);
+    public static void show(int levelIndex) => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.MenuPlay], levelIndex);
 
     protected override void OnCreate() => btnPlay.OnClick += Play;
 

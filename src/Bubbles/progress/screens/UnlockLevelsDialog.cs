@@ -12,7 +12,7 @@ public sealed class UnlockLevelsDialog : SingleUiBehaviour<UnlockLevelsDialog>
     public Label txtDes = null!;
     public Button btnVideo = null!, btnShop = null!;
 
-    public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.UnlockLevelsDialog, MapPaths.TopBoard]);
+    public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.UnlockLevelsDialog, MapPaths.TopBoard]);
 
     /// <summary>The first and last level of the block the next unlock opens.</summary>
     public static (int first, int last) NextBlock()

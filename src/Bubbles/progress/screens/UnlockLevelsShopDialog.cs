@@ -13,7 +13,7 @@ public sealed class UnlockLevelsShopDialog : SingleUiBehaviour<UnlockLevelsShopD
     public Label txtDes = null!, txtPrice = null!;
     public Button btnUnlock = null!;
 
-    public static void Show() => MapScreens.Overlay([ScreenPaths.AlphaBG, MapPaths.UnlockLevelsShopDialog, MapPaths.TopBoard]);
+    public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.UnlockLevelsShopDialog, MapPaths.TopBoard]);
 
     protected override void OnCreate() => btnUnlock.OnClick += Unlock;
 

@@ -21,9 +21,11 @@ public static class GameUIRoot
     /// <param name="bank">The sound bank; silent clips when none is given (tests, tools).</param>
     /// <param name="parent">The object the root lives and dies with; a root without one is kept across scenes.</param>
     /// <param name="gameInterface">The game's side of the interface (an <see cref="IUIInterface"/>); the root finds it when it starts.</param>
-    public static UI Create(IClipCatalogue? bank = null, Transform? parent = null, Behaviour? gameInterface = null)
+    /// <param name="screens">The game's screens, shown through the root's registry with the root's own.</param>
+    public static UI Create(IClipCatalogue? bank = null, Transform? parent = null, Behaviour? gameInterface = null, IEnumerable<ScreenEntry>? screens = null)
     {
-        ScreenCatalog.Register(Engine.Current.Resources);
+        var registry = new ScreenRegistry(screens);
+        registry.RegisterTemplates(Engine.Current.Resources);
         var root = new Entity("UI", parent);
         var menu = Stack<ModMenu>(root, MenuOrder);
         menu.Content = FittedArea(menu.Entity).Transform;
@@ -38,7 +40,7 @@ public static class GameUIRoot
         new Entity("BackKey", root.Transform).Add(new BackKey());
         new Entity("DisplayKeys", root.Transform).Add(new DisplayKeys());
         if (gameInterface != null) new Entity(gameInterface.GetType().Name, root.Transform).Add(gameInterface);
-        return root.Add(new UI());
+        return root.Add(new UI { Screens = registry });
     }
 
     static T Stack<T>(Entity root, int order) where T : UIMod, new()

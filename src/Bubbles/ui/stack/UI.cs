@@ -28,6 +28,8 @@ public sealed class UI : Behaviour
     [NoClone] public List<UIMod> modulesList = new();
     [NoClone] public List<object> monoList = new();
     [NoClone] public bool Inited;
+    /// <summary>The screens built by code that this root shows.</summary>
+    [NoClone] public ScreenRegistry Screens = new();
 
     protected override void OnCreate()
     {

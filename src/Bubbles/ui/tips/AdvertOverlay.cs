@@ -33,7 +33,8 @@ public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
     public static AdvertOverlay Ensure()
     {
         if (Ins is { } shown) return shown;
-        ScreenCatalog.Register(Engine.Current.Resources);
+        // The root's registry registers it too; a host may show adverts before there is a root.
+        if (!Engine.Current.Resources.IsRegistered(TemplatePath)) Engine.Current.Resources.Register(TemplatePath, Build);
         var entity = Engine.Current.Clone(UIMod.GetTemplate(TemplatePath));
         entity.KeepAcrossScenes();
         return entity.GetComponent<AdvertOverlay>()!;
