@@ -59,8 +59,15 @@ public sealed class ScreenCheckContext
             if (template != null) yield return (path, template);
     }
 
-    /// <summary>The template and every entity under it.</summary>
-    public static IEnumerable<Entity> Tree(Entity root) => Walk(root);
+    /// <summary>The screens that take input (they hold a button, switch, slider or text field), each with every entity of its template.</summary>
+    public IEnumerable<(string path, Entity root, IReadOnlyList<Entity> tree)> ScreensTakingInput()
+    {
+        foreach (var (path, root) in Screens())
+        {
+            var tree = Walk(root).ToList();
+            if (tree.Any(e => e.GetComponent<Selectable>() != null)) yield return (path, root, tree);
+        }
+    }
 
     /// <summary>Every entity of every loaded template, with the screen path it belongs to.</summary>
     public IEnumerable<(string path, Entity entity)> Entities()

@@ -11,10 +11,9 @@ public sealed class DialogCancelRule : IScreenRule
 {
     public string? FirstFault(ScreenCheckContext context)
     {
-        foreach (var (path, root) in context.Screens())
+        foreach (var (path, root, tree) in context.ScreensTakingInput())
         {
-            var tree = ScreenCheckContext.Tree(root).ToList();
-            if (!tree.Any(e => e.GetComponent<DialogPanel>() != null) || !tree.Any(e => e.GetComponent<Selectable>() != null)) continue;
+            if (!tree.Any(e => e.GetComponent<DialogPanel>() != null)) continue;
             if (!tree.Any(e => e.GetComponent<FocusCancelItem>() != null)) return $"dialog '{path}' has no cancel item";
             if (!tree.Any(e => e.Components.Any(c => c is IBackKeyHandler))) return $"dialog '{path}' has nothing that takes the back key";
             if (root.GetComponent<FocusRoot>() is not { PriorityLevel: >= DialogPanel.Priority })

@@ -10,10 +10,8 @@ public sealed class FocusItemsRule : IScreenRule
 {
     public string? FirstFault(ScreenCheckContext context)
     {
-        foreach (var (path, root) in context.Screens())
+        foreach (var (path, root, tree) in context.ScreensTakingInput())
         {
-            var tree = ScreenCheckContext.Tree(root).ToList();
-            if (!tree.Any(e => e.GetComponent<Selectable>() != null)) continue;
             if (root.GetComponent<FocusRoot>() == null) return $"screen '{path}' takes input but has no focus root, so keys cannot reach it";
             if (!tree.Any(e => e.GetComponent<FocusItem>() != null)) return $"screen '{path}' takes input but has no focus item";
             if (tree.FirstOrDefault(e => e.GetComponent<Button>() != null && e.GetComponent<FocusItem>() == null) is { } bare)
