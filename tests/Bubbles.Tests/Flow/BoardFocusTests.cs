@@ -37,7 +37,7 @@ public sealed class BoardFocusTests : IDisposable
         return (JObject)JToken.Parse(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
     }
 
-    static BoardFocus Board => GameBoard.Ins!.boardFocus;
+    static BoardFocus Board => GameBoard.Ins!.FieldFocus;
     static string? Focused => FocusManager.Ins.CurrentFocusItem?.Name;
 
     [Fact]

@@ -74,7 +74,7 @@ public class UiScriptTvPlayTests
     static string Shot(Device d, ShotPlanner planner)
     {
         var controller = mainscript.Instance!;
-        var aim = GameBoard.Ins!.boardFocus.Aim;
+        var aim = GameBoard.Ins!.FieldFocus.Aim;
         var model = GridModel.FromBoard(creatorBall.Instance!, controller);
         var fan = new List<Vector2>();
         for (int a = -(int)KeyAim.MaxAngle; a <= KeyAim.MaxAngle; a++)

@@ -31,7 +31,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     public Label txtEffect = null!;
     public Button btnPause = null!;
     /// <summary>The play field's focus item, which aims by keys.</summary>
-    public BoardFocus boardFocus = null!;
+    public BoardFocus FieldFocus = null!;
     /// <summary>The goal's group: the mode's icon, its number and the level's animals.</summary>
     public Entity goSaveCount = null!;
     public Image imgGoalIcon = null!;
@@ -72,7 +72,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         shownGoal = (-1, -1);
         ShowGoalPictures();
         RefreshProps();
-        boardFocus.Restart();
+        FieldFocus.Restart();
         AdsModule.Ins?.ShowBannerAds();
     }
 
@@ -170,7 +170,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     /// </summary>
     public bool OnBackKey()
     {
-        if (boardFocus.TakeFocusBack()) return true;
+        if (FieldFocus.TakeFocusBack()) return true;
         OpenPause();
         return true;
     }

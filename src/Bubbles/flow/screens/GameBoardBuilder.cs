@@ -125,8 +125,8 @@ static class GameBoardBuilder
     {
         var field = UiStyle.Node("Board", root);
         UiStyle.Place(field, new Vector2(0.5f, 0), new Vector2(120, 120), new Vector2(0, 150));
-        board.boardFocus = field.Add(new BoardFocus { FirstFocus = true });
-        board.boardFocus.Up = boosts.Entity.Transform.Children[0].Entity.GetComponent<FocusItem>();
+        board.FieldFocus = field.Add(new BoardFocus { FirstFocus = true });
+        board.FieldFocus.Up = boosts.Entity.Transform.Children[0].Entity.GetComponent<FocusItem>();
     }
 
     static readonly Color[] PraiseColours = [UiStyle.Leaf, UiStyle.Sky, Color.FromHex("#B07CE8"), UiStyle.Berry, UiStyle.Sun];
