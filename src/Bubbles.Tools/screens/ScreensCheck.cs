@@ -8,7 +8,7 @@ namespace Bubbles.Tools.Screens;
 public static class ScreensCheck
 {
     public static readonly IReadOnlyList<IScreenRule> Rules =
-        [new ScreensLoadRule(), new TextKeysRule(), new FormatTextsRule(), new ClipsRule(), new ContrastRule(), new FocusItemsRule(), new DialogCancelRule()];
+        [new ScreensLoadRule(), new TextKeysRule(), new FormatTextsRule(), new ClipsRule(), new ContrastRule(), new FocusItemsRule(), new ListFocusRule(), new DialogCancelRule()];
 
     /// <summary>0 when every rule passes; 1 after printing the first fault.</summary>
     public static int Run(ScreenCheckContext context, TextWriter output)

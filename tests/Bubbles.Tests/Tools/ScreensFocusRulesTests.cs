@@ -20,6 +20,14 @@ public class ScreensFocusRulesTests : IDisposable
         button.Add(new Button());
         if (fixture != "no focus item") button.Add(new FocusItem());
         if (fixture == "bare button") Entity.CreateTemplate("Btn2", root.Transform).Add(new Button());
+        if (fixture.StartsWith("list"))
+        {
+            var list = Entity.CreateTemplate("List", root.Transform);
+            list.Add(new ScrollView());
+            var entry = Entity.CreateTemplate("Entry", list.Transform);
+            entry.Add(new Button());
+            entry.Add(fixture == "list" ? new FocusScrollViewButton() : new FocusItem());
+        }
         if (fixture.StartsWith("dialog"))
         {
             var panel = Entity.CreateTemplate("Panel", root.Transform);
@@ -35,6 +43,8 @@ public class ScreensFocusRulesTests : IDisposable
         { "no focus root", "screen 'T/S' takes input but has no focus root, so keys cannot reach it" },
         { "no focus item", "screen 'T/S' takes input but has no focus item" },
         { "bare button", "screen 'T/S': button 'Btn2' is no focus item, so keys cannot reach it" },
+        { "list item that does not scroll", "screen 'T/S': 'Entry' lies in a scrolling list but does not scroll it when focused" },
+        { "list", null },
         { "dialog without cancel", "dialog 'T/S' has no cancel item" },
         { "dialog without back", "dialog 'T/S' has nothing that takes the back key" },
         { "dialog under", "dialog 'T/S' does not take the focus from the screen below (its focus root's priority is under 1)" },
@@ -46,7 +56,7 @@ public class ScreensFocusRulesTests : IDisposable
     {
         fx.Host.Engine.Resources.Register("T/S", () => Screen(fixture));
         var context = ScreenCheckContext.Load(["T/S"], new SilentClips(), []);
-        var found = new IScreenRule[] { new FocusItemsRule(), new DialogCancelRule() }.Select(r => r.FirstFault(context)).FirstOrDefault(f => f != null);
+        var found = new IScreenRule[] { new FocusItemsRule(), new ListFocusRule(), new DialogCancelRule() }.Select(r => r.FirstFault(context)).FirstOrDefault(f => f != null);
         Assert.Equal(fault, found);
     }
 }

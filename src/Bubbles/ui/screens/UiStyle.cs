@@ -150,13 +150,16 @@ static class UiStyle
     }
 
     /// <summary>A chunky button: a face over a darker lip, a soft shine, a label; it grows under the pointer and clicks.</summary>
-    /// <remarks><paramref name="focus"/> is how keys reach it: a plain focus item unless another kind is given.</remarks>
+    /// <remarks>
+    /// <paramref name="focus"/> is how keys reach it: unless another kind is given, a plain focus
+    /// item, or in a scrolling list one that scrolls the list to show it.
+    /// </remarks>
     public static Button Button(Entity parent, string name, string? key, Vector2 anchor, Vector2 size, Vector2? position, Color face, Color lip, FocusItem? focus = null)
     {
         var e = Node(name, parent);
         Place(e, anchor, size, position);
         var button = e.Add(new Button());
-        e.Add(focus ?? new FocusItem());
+        e.Add(focus ?? (parent.GetComponentInParent<ScrollView>() != null ? new FocusScrollViewButton() : new FocusItem()));
         e.Add(new UIButtonScale());
         e.Add(new ClickSound());
         float radius = Math.Min(size.X, size.Y) / 2;
