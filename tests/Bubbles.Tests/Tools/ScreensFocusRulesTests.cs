@@ -20,6 +20,8 @@ public class ScreensFocusRulesTests : IDisposable
         button.Add(new Button());
         if (fixture != "no focus item") button.Add(new FocusItem());
         if (fixture == "bare button") Entity.CreateTemplate("Btn2", root.Transform).Add(new Button());
+        if (fixture == "bare field") Entity.CreateTemplate("Code", root.Transform).Add(new InputField());
+        if (fixture == "bare slider") Entity.CreateTemplate("Volume", root.Transform).Add(new Slider());
         if (fixture.StartsWith("list"))
         {
             var list = Entity.CreateTemplate("List", root.Transform);
@@ -43,6 +45,8 @@ public class ScreensFocusRulesTests : IDisposable
         { "no focus root", "screen 'T/S' takes input but has no focus root, so keys cannot reach it" },
         { "no focus item", "screen 'T/S' takes input but has no focus item" },
         { "bare button", "screen 'T/S': button 'Btn2' is no focus item, so keys cannot reach it" },
+        { "bare field", "screen 'T/S': text field 'Code' is no text-field focus item, so keys cannot type in it" },
+        { "bare slider", "screen 'T/S': slider 'Volume' is no slider focus item, so keys cannot move it" },
         { "list item that does not scroll", "screen 'T/S': 'Entry' lies in a scrolling list but does not scroll it when focused" },
         { "list", null },
         { "dialog without cancel", "dialog 'T/S' has no cancel item" },
