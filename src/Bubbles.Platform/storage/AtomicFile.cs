@@ -10,7 +10,7 @@ namespace Bubbles.Platform.Storage;
 public static class AtomicFile
 {
     /// <summary>Called after the new file is on disk and before it replaces the old one; tests crash here.</summary>
-    internal static Action<string>? BeforeReplace;
+    internal static Action<string>? beforeReplace;
 
     public static void Write(string path, byte[] bytes, string? backupPath = null)
     {
@@ -21,7 +21,7 @@ public static class AtomicFile
         {
             WriteDurably(temp, bytes);
             if (backupPath != null && File.Exists(path)) ReplaceBackup(path, backupPath);
-            BeforeReplace?.Invoke(temp);
+            beforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
         }
         finally

@@ -18,29 +18,29 @@ public abstract class Selectable : Widget, IPointerEnter, IPointerExit, IPointer
     public Widget? TargetGraphic;
     public TransitionColors Colors = TransitionColors.Default;
 
-    [NoClone] protected bool pointerInside, pointerDown;
+    [NoClone] protected bool PointerInside, PointerDown;
     [NoClone] Color? fadeFrom, fadeTo;
     [NoClone] float fadeElapsed;
 
     /// <summary>False when the control or a canvas group above it is not interactable.</summary>
     public bool IsInteractable => Interactable && GroupState.At(Entity).Interactable;
 
-    public bool IsPressed => pointerDown && IsInteractable;
+    public bool IsPressed => PointerDown && IsInteractable;
 
     /// <summary>The transition's target colour for the current state.</summary>
     public Color StateColor =>
-        !IsInteractable ? Colors.Disabled : pointerDown ? Colors.Pressed : pointerInside ? Colors.Highlighted : Colors.Normal;
+        !IsInteractable ? Colors.Disabled : PointerDown ? Colors.Pressed : PointerInside ? Colors.Highlighted : Colors.Normal;
 
     Widget? Graphic => TargetGraphic ?? GetComponent<Image>();
 
-    public virtual void OnPointerEnter(PointerEvent e) => pointerInside = true;
-    public virtual void OnPointerExit(PointerEvent e) => pointerInside = false;
-    public virtual void OnPointerDown(PointerEvent e) { if (IsInteractable) pointerDown = true; }
-    public virtual void OnPointerUp(PointerEvent e) => pointerDown = false;
+    public virtual void OnPointerEnter(PointerEvent e) => PointerInside = true;
+    public virtual void OnPointerExit(PointerEvent e) => PointerInside = false;
+    public virtual void OnPointerDown(PointerEvent e) { if (IsInteractable) PointerDown = true; }
+    public virtual void OnPointerUp(PointerEvent e) => PointerDown = false;
 
     protected internal override void OnDisable()
     {
-        pointerInside = pointerDown = false;
+        PointerInside = PointerDown = false;
         fadeFrom = fadeTo = null;
         if (Graphic is { } g) g.TransitionTint = Colors.Normal;
     }

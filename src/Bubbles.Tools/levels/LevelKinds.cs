@@ -15,5 +15,5 @@ public static class LevelKinds
 
     public static string ToJson(int index, ItemKind k)
         => $"{{\"index\":{index},\"color\":\"{k.color}\",\"type\":\"{k.itemType}\",\"power\":\"{k.powerUp}\","
-         + $"\"tag\":{JsonSerializer.Serialize(k.tag)},\"successor\":{k.appearBallAfterDestroyNum},\"score\":{k.score}}}";
+         + $"\"tag\":{JsonSerializer.Serialize(k.Tag)},\"successor\":{k.appearBallAfterDestroyNum},\"score\":{k.score}}}";
 }

@@ -134,7 +134,7 @@ public sealed class GridModel
         var removed = new List<int>();
 
         foreach (int n in neighbours[cell])
-            if (Kind[n] is { } k && k.tag == mainscript.LightTag)
+            if (Kind[n] is { } k && k.Tag == mainscript.LightTag)
             {
                 // A lightning bubble clears its row and takes the shot with it.
                 int row = n / Columns;
@@ -247,7 +247,7 @@ public sealed class GridModel
     ItemKind PlainKind(ItemColor colour)
     {
         for (int i = 1; i < Items.Count; i++)
-            if (Items[i].itemType == ItemTypes.Simple && Items[i].color == colour && Items[i].tag.Length == 0) return Items[i];
+            if (Items[i].itemType == ItemTypes.Simple && Items[i].color == colour && Items[i].Tag.Length == 0) return Items[i];
         return new ItemKind { color = colour };
     }
 }

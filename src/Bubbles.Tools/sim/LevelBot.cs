@@ -172,7 +172,7 @@ public sealed class LevelBot
     void PressFullLamp()
     {
         foreach (var lamp in Engine.Current.Registry.FindAllOfType<Lamp>())
-            if (lamp.IsFull && lamp.body.ActiveInHierarchy && host.TryPress(lamp.button, out _))
+            if (lamp.IsFull && lamp.Body.ActiveInHierarchy && host.TryPress(lamp.Button, out _))
             {
                 host.Frame();
                 return;

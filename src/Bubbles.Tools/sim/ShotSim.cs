@@ -155,8 +155,8 @@ public sealed class ShotSim
     void PressLamp(Powerups power)
     {
         var lamp = LampOf(power) ?? throw new SimFault($"the game scene has no {power} lamp");
-        if (!lamp.body.ActiveInHierarchy) throw new SimFault($"the {power} lamp is not shown: the level's POWERUPS line does not list it");
-        if (!host.TryPress(lamp.button, out var covering)) throw new SimFault($"the {power} lamp is covered by '{covering}'");
+        if (!lamp.Body.ActiveInHierarchy) throw new SimFault($"the {power} lamp is not shown: the level's POWERUPS line does not list it");
+        if (!host.TryPress(lamp.Button, out var covering)) throw new SimFault($"the {power} lamp is covered by '{covering}'");
     }
 
     /// <summary>Presses the boost button of a type (the in-game board's, else the sim's own), with its guards.</summary>
@@ -164,7 +164,7 @@ public sealed class ShotSim
     {
         var button = Engine.Registry.FindAllOfType<Boost>().Find(b => b.boostType == type && b.Entity.ActiveInHierarchy)
             ?? throw new SimFault($"the level has no {type} button");
-        if (button.wallet is { } wallet && Boost.Count(wallet, type) <= 0)
+        if (button.Wallet is { } wallet && Boost.Count(wallet, type) <= 0)
             throw new SimFault($"no {type} left: the sim's wallet holds {SimBoosts.Stock} of each");
         button.SetBoost(type);
         host.Frame();

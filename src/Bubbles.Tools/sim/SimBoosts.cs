@@ -27,7 +27,7 @@ public static class SimBoosts
         {
             var e = new Entity("Boost" + type, rig.Transform);
             var check = new Entity("check", e.Transform);
-            e.Add(new Boost { boostType = type, check = check, button = e.Add(new Button()), wallet = wallet });
+            e.Add(new Boost { boostType = type, check = check, Button = e.Add(new Button()), Wallet = wallet });
         }
     }
 }

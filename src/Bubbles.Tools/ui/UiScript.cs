@@ -386,7 +386,7 @@ public static partial class UiScript
         Click(host, number, "Level" + level);
         if (MenuPlay.Ins is not { Entity.ActiveInHierarchy: true })
             throw new UiStepException(number, $"level {level}: the point did not open the play dialog (tip: {TipText ?? "none"})");
-        host.Until(() => MenuPlay.Ins?.btnPlay is { IsInteractable: true }, OpenSeconds);
+        host.Until(() => MenuPlay.Ins?.BtnPlay is { IsInteractable: true }, OpenSeconds);
         Click(host, number, "BtnPlay");
         bool opened = host.Until(() => host.Engine.Scenes.Active.Name == GameScene.Name && LoadBoard.Ins == null
             && mainscript.Instance != null && mainscript.Status != GameState.Loading, OpenSeconds);

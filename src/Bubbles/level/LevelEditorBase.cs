@@ -63,7 +63,7 @@ public sealed class LevelEditorBase
         for (int i = 0; i < items.Count; i++)
         {
             var k = items[i] ?? throw new InvalidDataException($"{ResourceName}: items[{i}] is null");
-            k.sprite ??= ""; k.overlay ??= ""; k.onDestroyEffect ??= ""; k.tag ??= "";
+            k.sprite ??= ""; k.overlay ??= ""; k.onDestroyEffect ??= ""; k.Tag ??= "";
             if (k.appearBallAfterDestroyNum < 0 || k.appearBallAfterDestroyNum >= items.Count)
                 throw new InvalidDataException($"{ResourceName}: items[{i}] names successor {k.appearBallAfterDestroyNum}, outside the table");
         }

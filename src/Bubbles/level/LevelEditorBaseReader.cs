@@ -30,7 +30,7 @@ static class LevelEditorBaseReader
                 case "FailedCost": settings.FailedCost = Int(ref reader, name); break;
                 case "BoostPrices": settings.BoostPrices = Ints(ref reader, name); break;
                 case "showPopupScores": settings.showPopupScores = Bool(ref reader, name); break;
-                case "lampColors": settings.lampColors = LampColours(ref reader); break;
+                case "lampColors": settings.LampColors = LampColours(ref reader); break;
                 default: throw Unknown(name, "");
             }
         }
@@ -62,7 +62,7 @@ static class LevelEditorBaseReader
                     case "onDestroyEffect": kind.onDestroyEffect = Text(ref reader, at, name); break;
                     case "appearBallAfterDestroyNum": kind.appearBallAfterDestroyNum = Int(ref reader, $"{at}.{name}"); break;
                     case "score": kind.score = Int(ref reader, $"{at}.{name}"); break;
-                    case "tag": kind.tag = Text(ref reader, at, name); break;
+                    case "tag": kind.Tag = Text(ref reader, at, name); break;
                     default: throw Unknown(name, at);
                 }
             }

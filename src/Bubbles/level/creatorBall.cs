@@ -208,7 +208,7 @@ public sealed partial class creatorBall : Behaviour
             bubble.itemKind = kind;
             if (kind.itemType == ItemTypes.Extra) bubble.PowerUp = kind.powerUp;
             if (kind.itemType == ItemTypes.Rotation) entity.Tag = Ball.CentreTag;
-            if (kind.tag.Length > 0) entity.Tag = kind.tag;
+            if (kind.Tag.Length > 0) entity.Tag = kind.Tag;
         }
         bubble.AddOverlay();
         entity.Name = template.Name + Engine.Current.Registry.CountWithTag(Ball.BallTag);

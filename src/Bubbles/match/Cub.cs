@@ -61,7 +61,7 @@ public sealed class Cub : Behaviour
         under.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
         under.Transform.LocalScale = new Vector3(1, 0.3f, 1);
         under.Add(new ShapeRenderer { Kind = ShapeKind.Circle, Radius = 0.25f, Tint = Color.FromHex("#000000").WithAlpha(0.3f), DrawLayer = ArtCatalogue.EffectLayer, Order = 0 });
-        cub.Add(new Cub { parachute = chute, shadow = under });
+        cub.Add(new Cub { Parachute = chute, Shadow = under });
         return cub;
     }
 }

@@ -30,7 +30,7 @@ public sealed class LevelStatusDisplay : Behaviour
         var text = new Entity("Level Status Line", canvas.Transform);
         text.Add<WidgetRect>().Place(new Vector2(0.5f, 1), new Vector2(700, 34), new Vector2(0, -54));
         var label = text.Add(new Label { Size = 26, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Middle, Tint = Color.FromHex("#FFF6D8") });
-        canvas.Add(new LevelStatusDisplay { line = label });
+        canvas.Add(new LevelStatusDisplay { Line = label });
 
         // The icon sits in the world at the top right of the view, above the board.
         var icon = new Entity(IconName);

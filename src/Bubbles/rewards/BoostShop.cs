@@ -16,7 +16,7 @@ public sealed class BoostShop : SingleUiBehaviour<BoostShop>
 {
     public Image icon = null!;
     public Label description = null!, price = null!;
-    public Button btnBuy = null!;
+    public Button BtnBuy = null!;
     [NoClone] public BoostType boostType;
     [NoClone] public Action<int>? buySuccess;
 
@@ -36,7 +36,7 @@ public sealed class BoostShop : SingleUiBehaviour<BoostShop>
         return prices[index];
     }
 
-    protected override void OnCreate() => btnBuy.OnClick += BuyBoost;
+    protected override void OnCreate() => BtnBuy.OnClick += BuyBoost;
 
     public override void OnUIShow(object[] args)
     {
@@ -84,7 +84,7 @@ public sealed class BoostShop : SingleUiBehaviour<BoostShop>
         var well = MapParts.Well(panel, "Picture", new Vector2(480, 250), new Vector2(0, -200));
         screen.icon = UiStyle.Picture(well, "Icon", MapArt.BoostIcon(BoostType.AimBoost, 160), new Vector2(0.5f, 0.5f), new Vector2(160, 160));
         screen.description = UiStyle.Plain(panel, "Description", "", 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(500, 110), new Vector2(0, 215));
-        (screen.btnBuy, screen.price) = MapParts.PriceButton(panel, "BtnBuy", new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(0, 90), UiStyle.Leaf, UiStyle.LeafDark);
+        (screen.BtnBuy, screen.price) = MapParts.PriceButton(panel, "BtnBuy", new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(0, 90), UiStyle.Leaf, UiStyle.LeafDark);
         return root;
     }
 }

@@ -16,11 +16,11 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
 {
     public SignItem[] days = [];
     public Entity buttons = null!, tip = null!;
-    public Button btnSign = null!, btnAdsSign = null!;
-    public MenuBackBtn btnClose = null!;
-    [NoClone] public int dayNum;
-    [NoClone] public SignItem? today;
-    [NoClone] public int todayAmount;
+    public Button BtnSign = null!, BtnAdsSign = null!;
+    public MenuBackBtn BtnClose = null!;
+    [NoClone] public int DayNum;
+    [NoClone] public SignItem? Today;
+    [NoClone] public int TodayAmount;
 
     public static void Show()
     {
@@ -30,9 +30,9 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
 
     protected override void OnCreate()
     {
-        btnSign.OnClick += Sign;
-        btnAdsSign.OnClick += AdsSign;
-        btnClose.Holds = () => AdsModule.Ins?.IsShowingVideo == true;
+        BtnSign.OnClick += Sign;
+        BtnAdsSign.OnClick += AdsSign;
+        BtnClose.Holds = () => AdsModule.Ins?.IsShowingVideo == true;
     }
 
     public override void OnUIShow(object[] args)
@@ -61,8 +61,8 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
             if (i <= dayNum) cell.SetTick(animate: false);
             else if (open && i == dayNum + 1)
             {
-                today = cell;
-                todayAmount = module.GetReward(i);
+                Today = cell;
+                TodayAmount = module.GetReward(i);
                 cell.SetToday(true);
             }
         }
@@ -89,7 +89,7 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
     void Collect(bool isAdSign)
     {
         if (Client.Ins?.DailySign is not { } module || !module.Sign(isAdSign)) return;
-        int amount = todayAmount * (isAdSign ? 2 : 1);
+        int amount = TodayAmount * (isAdSign ? 2 : 1);
         if (Ins == this)
         {
             buttons.SetActive(false);
@@ -105,7 +105,7 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
         var root = UiStyle.ScreenRoot("DailySignDialog");
         var screen = root.Add(new DailySignDialog());
         var panel = MapParts.Dialog(root, LString.UI_DAILYSIGNDIALOG_TITLE, new Vector2(660, 880), new Vector2(0, -30));
-        screen.btnClose = panel.Transform.Children.Select(c => c.Entity).First(e => e.Name == "BtnClose").GetComponent<MenuBackBtn>()!;
+        screen.BtnClose = panel.Transform.Children.Select(c => c.Entity).First(e => e.Name == "BtnClose").GetComponent<MenuBackBtn>()!;
 
         var cells = new List<SignItem>();
         for (int day = 1; day <= DailySignModule.Days; day++)
@@ -120,8 +120,8 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
 
         screen.buttons = UiStyle.Node("Buttons", panel);
         UiStyle.Place(screen.buttons, new Vector2(0.5f, 0), new Vector2(600, 110), new Vector2(0, 90));
-        screen.btnSign = UiStyle.MainAction(UiStyle.Button(screen.buttons, "BtnSign", LString.UI_DAILYSIGNDIALOG_SIGN, new Vector2(0.5f, 0.5f), new Vector2(270, 92), new Vector2(-145, 0), UiStyle.Leaf, UiStyle.LeafDark));
-        screen.btnAdsSign = Flow.Screens.DialogParts.SymbolButton(screen.buttons, "BtnAdsSign", LString.UI_DAILYSIGNDIALOG_ADSIGN, SymbolKind.Play, new Vector2(270, 92), new Vector2(145, 55), UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnSign = UiStyle.MainAction(UiStyle.Button(screen.buttons, "BtnSign", LString.UI_DAILYSIGNDIALOG_SIGN, new Vector2(0.5f, 0.5f), new Vector2(270, 92), new Vector2(-145, 0), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnAdsSign = Flow.Screens.DialogParts.SymbolButton(screen.buttons, "BtnAdsSign", LString.UI_DAILYSIGNDIALOG_ADSIGN, SymbolKind.Play, new Vector2(270, 92), new Vector2(145, 55), UiStyle.Sky, UiStyle.SkyDark);
 
         screen.tip = UiStyle.Node("Tip", panel);
         UiStyle.Place(screen.tip, new Vector2(0.5f, 0), new Vector2(600, 110), new Vector2(0, 90));

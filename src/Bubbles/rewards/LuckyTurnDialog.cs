@@ -25,9 +25,9 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
     public Label txtFreeTimes = null!, txtUpgradeTimes = null!;
     public CommonRedPoint RedPoint = null!;
     public Image[] goLight = [];
-    public Label[] txtOdds = [];
-    public Button btnAds = null!, btnUpgradeLevel = null!;
-    public MenuBackBtn btnClose = null!;
+    public Label[] TxtOdds = [];
+    public Button BtnAds = null!, BtnUpgradeLevel = null!;
+    public MenuBackBtn BtnClose = null!;
 
     [NoClone] bool _isStarted, startNextFrame;
     [NoClone] float _startAngle, _finalAngle, _currentLerpRotationTime;
@@ -49,9 +49,9 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
 
     protected override void OnCreate()
     {
-        btnAds.OnClick += Spin;
-        btnUpgradeLevel.OnClick += OpenUpgrade;
-        btnClose.Holds = () => Held;
+        BtnAds.OnClick += Spin;
+        BtnUpgradeLevel.OnClick += OpenUpgrade;
+        BtnClose.Holds = () => Held;
     }
 
     public override void OnUIShow(object[] args)
@@ -69,10 +69,10 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         RedPoint.SetData(module.NotifyMark);
         txtFreeTimes.Text = LString.UI_LUCKYTURNITEM_REFRESHINFO.ToLocalized(module.SpinsLeft, module.MaxTurnTimes);
         txtUpgradeTimes.Text = "x" + module.UpgradeTimes.ToString("0.0", CultureInfo.InvariantCulture);
-        for (int i = 0; i < txtOdds.Length && i < LuckyTurnModule.Items.Count; i++)
+        for (int i = 0; i < TxtOdds.Length && i < LuckyTurnModule.Items.Count; i++)
         {
             var item = LuckyTurnModule.Items[i];
-            txtOdds[i].Text = LString.UI_LUCKYTURNDIALOG_CHANCE.ToLocalized(PrizeName(item.type), item.probability);
+            TxtOdds[i].Text = LString.UI_LUCKYTURNDIALOG_CHANCE.ToLocalized(PrizeName(item.type), item.probability);
         }
     }
 
@@ -176,7 +176,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         UiStyle.Dim(root, Dims.Light);
         var screen = root.Add(new LuckyTurnDialog());
         var panel = MapParts.Dialog(root, LString.UI_LUCKYTURNDIALOG_TITLE, new Vector2(680, 1120), new Vector2(0, -40));
-        screen.btnClose = panel.Transform.Children.Select(c => c.Entity).First(e => e.Name == "BtnClose").GetComponent<MenuBackBtn>()!;
+        screen.BtnClose = panel.Transform.Children.Select(c => c.Entity).First(e => e.Name == "BtnClose").GetComponent<MenuBackBtn>()!;
 
         var wheelCentre = new Vector2(0, -370);
         var frame = UiStyle.Node("Wheel", panel);
@@ -199,11 +199,11 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
 
         var upgrade = MapParts.Well(panel, "Upgrade", new Vector2(260, 100), new Vector2(-165, -790));
         screen.txtUpgradeTimes = UiStyle.Plain(upgrade, "txtUpgradeTimes", "x1.0", 40, UiStyle.LeafDark, new Vector2(0.5f, 0.5f), new Vector2(140, 70), new Vector2(-50, 0), bold: true);
-        screen.btnUpgradeLevel = UiStyle.Button(upgrade, "BtnUpgradeLevel", null, new Vector2(0.5f, 0.5f), new Vector2(80, 80), new Vector2(70, 3), UiStyle.Leaf, UiStyle.LeafDark);
-        UiStyle.Picture(screen.btnUpgradeLevel.Entity, "Plus", UiStyle.Symbol(40, SymbolKind.Plus, Color.White), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(0, 2));
-        screen.btnAds = UiStyle.MainAction(Flow.Screens.DialogParts.SymbolButton(panel, "BtnAds", LString.UI_LUCKYTURNDIALOG_SPIN, SymbolKind.Play, new Vector2(280, 96), new Vector2(150, 1120 - 790), UiStyle.Sky, UiStyle.SkyDark));
-        var dot = UiStyle.Picture(screen.btnAds.Entity, "Dot", UiStyle.Circle(30, UiStyle.Berry), new Vector2(1, 1), new Vector2(30, 30), new Vector2(-8, -8)).Entity;
-        screen.RedPoint = screen.btnAds.Entity.Add(new CommonRedPoint { Dot = dot });
+        screen.BtnUpgradeLevel = UiStyle.Button(upgrade, "BtnUpgradeLevel", null, new Vector2(0.5f, 0.5f), new Vector2(80, 80), new Vector2(70, 3), UiStyle.Leaf, UiStyle.LeafDark);
+        UiStyle.Picture(screen.BtnUpgradeLevel.Entity, "Plus", UiStyle.Symbol(40, SymbolKind.Plus, Color.White), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(0, 2));
+        screen.BtnAds = UiStyle.MainAction(Flow.Screens.DialogParts.SymbolButton(panel, "BtnAds", LString.UI_LUCKYTURNDIALOG_SPIN, SymbolKind.Play, new Vector2(280, 96), new Vector2(150, 1120 - 790), UiStyle.Sky, UiStyle.SkyDark));
+        var dot = UiStyle.Picture(screen.BtnAds.Entity, "Dot", UiStyle.Circle(30, UiStyle.Berry), new Vector2(1, 1), new Vector2(30, 30), new Vector2(-8, -8)).Entity;
+        screen.RedPoint = screen.BtnAds.Entity.Add(new CommonRedPoint { Dot = dot });
 
         UiStyle.Text(panel, "OddsTitle", LString.UI_LUCKYTURNDIALOG_ODDS, 28, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(600, 40), new Vector2(0, -850), bold: true);
         var odds = new List<Label>();
@@ -213,7 +213,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
             var at = new Vector2(i % 2 == 0 ? -150 : 150, -888 - i / 2 * 32);
             odds.Add(UiStyle.Plain(panel, "Odds" + i, "", 24, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(290, 32), at));
         }
-        screen.txtOdds = odds.ToArray();
+        screen.TxtOdds = odds.ToArray();
         return root;
     }
 

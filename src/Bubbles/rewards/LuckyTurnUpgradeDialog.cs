@@ -12,11 +12,11 @@ namespace Bubbles.Rewards;
 public sealed class LuckyTurnUpgradeDialog : SingleUiBehaviour<LuckyTurnUpgradeDialog>
 {
     public Label txtBefore = null!, txtAfter = null!, txtCost = null!;
-    public Button btnOK = null!;
+    public Button BtnOK = null!;
 
     public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.LuckyTurnUpgradeDialog]);
 
-    protected override void OnCreate() => btnOK.OnClick += Upgrade;
+    protected override void OnCreate() => BtnOK.OnClick += Upgrade;
 
     public override void OnUIShow(object[] args)
     {
@@ -61,7 +61,7 @@ public sealed class LuckyTurnUpgradeDialog : SingleUiBehaviour<LuckyTurnUpgradeD
         screen.txtBefore = UiStyle.Plain(well, "txtBefore", "", 48, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(-140, 0), bold: true);
         UiStyle.Picture(well, "Arrow", UiStyle.Symbol(56, SymbolKind.Arrow, UiStyle.Leaf), new Vector2(0.5f, 0.5f), new Vector2(56, 56)).Entity.Transform.LocalAngle = -90;
         screen.txtAfter = UiStyle.Plain(well, "txtAfter", "", 48, UiStyle.LeafDark, new Vector2(0.5f, 0.5f), new Vector2(160, 80), new Vector2(140, 0), bold: true);
-        (screen.btnOK, screen.txtCost) = MapParts.PriceButton(panel, "BtnOK", new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 90), UiStyle.Leaf, UiStyle.LeafDark);
+        (screen.BtnOK, screen.txtCost) = MapParts.PriceButton(panel, "BtnOK", new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 90), UiStyle.Leaf, UiStyle.LeafDark);
         return root;
     }
 }

@@ -14,12 +14,12 @@ namespace Bubbles.Rewards;
 /// </summary>
 public sealed class MenuLifeShop : SingleUiBehaviour<MenuLifeShop>
 {
-    public Label txtPrice = null!, txtAmount = null!;
-    public Button btnBuy = null!;
+    public Label TxtPrice = null!, TxtAmount = null!;
+    public Button BtnBuy = null!;
 
     public static void show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuLifeShop]);
 
-    protected override void OnCreate() => btnBuy.OnClick += BuyLife;
+    protected override void OnCreate() => BtnBuy.OnClick += BuyLife;
 
     public override void OnUIShow(object[] args)
     {
@@ -29,9 +29,9 @@ public sealed class MenuLifeShop : SingleUiBehaviour<MenuLifeShop>
 
     protected override void OnEnable()
     {
-        txtPrice.Text = Stamina.BuyGemCost.ToString();
+        TxtPrice.Text = Stamina.BuyGemCost.ToString();
         int lives = Client.Ins?.Game.Stamina.MaxValue ?? InitScript.CapOfLife;
-        txtAmount.Text = LString.UI_MENULIFESHOP_TEXT.ToLocalized(lives);
+        TxtAmount.Text = LString.UI_MENULIFESHOP_TEXT.ToLocalized(lives);
     }
 
     public void BuyLife()
@@ -58,8 +58,8 @@ public sealed class MenuLifeShop : SingleUiBehaviour<MenuLifeShop>
         var refill = MapParts.Well(panel, "Refill", new Vector2(540, 240), new Vector2(0, -200));
         UiStyle.Picture(refill, "Heart", UiStyle.Symbol(150, SymbolKind.Heart, MapArt.HeartRed), new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(110, 10));
         UiStyle.Plain(refill, "Plus", "+", 64, Color.White, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(110, 16), bold: true);
-        screen.txtAmount = UiStyle.Plain(refill, "Amount", "", 36, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(290, 90), new Vector2(360, 52), bold: true);
-        (screen.btnBuy, screen.txtPrice) = MapParts.PriceButton(refill, "BtnBuy", new Vector2(0, 0.5f), new Vector2(220, 86), new Vector2(360, -48), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.TxtAmount = UiStyle.Plain(refill, "Amount", "", 36, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(290, 90), new Vector2(360, 52), bold: true);
+        (screen.BtnBuy, screen.TxtPrice) = MapParts.PriceButton(refill, "BtnBuy", new Vector2(0, 0.5f), new Vector2(220, 86), new Vector2(360, -48), UiStyle.Leaf, UiStyle.LeafDark);
 
         UiStyle.Text(panel, "BoostsTitle", LString.UI_MENULIFESHOP_BOOSTS, 38, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 56), new Vector2(0, -360), bold: true);
         (ShopItemType type, BoostType icon, string name)[] items =

@@ -11,7 +11,8 @@ public sealed class SignItem : Behaviour
 {
     public Entity goSigned = null!, goNoSigned = null!, normalBg = null!, todayBg = null!;
     public Entity tick = null!;
-    public Label amount = null!, dayLabel = null!;
+    public Label amount = null!;
+    public Label DayLabel = null!;
 
     public void SetOrigin()
     {
@@ -39,7 +40,7 @@ public sealed class SignItem : Behaviour
 
     public void SetAmount(int gems) => amount.Text = "+" + gems;
 
-    public void SetDay(int day) => dayLabel.Text = LString.UI_DAILYSIGNDIALOG_DAY.ToLocalized(day);
+    public void SetDay(int day) => DayLabel.Text = LString.UI_DAILYSIGNDIALOG_DAY.ToLocalized(day);
 
     internal static SignItem Build(Entity panel, int day, Vector2 size, Vector2 position)
     {
@@ -49,7 +50,7 @@ public sealed class SignItem : Behaviour
         item.normalBg = UiStyle.Picture(cell, "normalBg", UiStyle.Rounded(size, 26, Color.FromHex("#F3E7CF")), new Vector2(0.5f, 0.5f), size).Entity;
         item.todayBg = UiStyle.Picture(cell, "todayBg", UiStyle.Rounded(size, 26, Color.FromHex("#FFF0B8"), UiStyle.Sun, 6), new Vector2(0.5f, 0.5f), size).Entity;
         item.todayBg.SetActive(false);
-        item.dayLabel = UiStyle.Plain(cell, "Day", "", 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(size.X - 16, 40), new Vector2(0, -26), bold: true);
+        item.DayLabel = UiStyle.Plain(cell, "Day", "", 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(size.X - 16, 40), new Vector2(0, -26), bold: true);
         UiStyle.Picture(cell, "Gem", MapArt.Gem(64), new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(0, -2));
         item.amount = UiStyle.Plain(cell, "amount", "", 30, UiStyle.LeafDark, new Vector2(0.5f, 0), new Vector2(size.X - 16, 40), new Vector2(0, 26), bold: true);
 

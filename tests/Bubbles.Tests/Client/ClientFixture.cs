@@ -72,7 +72,7 @@ public sealed class ClientFixture : IDisposable
     public void Dispose()
     {
         Log.Sinks.Remove(sink);
-        AtomicFile.BeforeReplace = null;
+        AtomicFile.beforeReplace = null;
         NativeModule.Host = new DesktopNativeHost();
         PersistentData.Folder = previousFolder;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

@@ -122,7 +122,7 @@ public sealed class ClientSaveTests : IDisposable
     {
         var client = fx.Start();
         int saves = 0;
-        AtomicFile.BeforeReplace = temp =>
+        AtomicFile.beforeReplace = temp =>
         {
             if (++saves < killAt) return;
             if (tornTemp) File.WriteAllText(temp, "{\"Game\":{\"Ge");
@@ -133,7 +133,7 @@ public sealed class ClientSaveTests : IDisposable
             client.Game.Gems = gems;
             client.Save();
         }
-        AtomicFile.BeforeReplace = null;
+        AtomicFile.beforeReplace = null;
         client.Destroy();
         fx.Host.Frame();
 

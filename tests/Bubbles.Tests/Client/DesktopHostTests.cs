@@ -57,22 +57,22 @@ public sealed class DesktopHostTests : IDisposable
         native.ShowNativeAds("", "0.25|0.5|0.5|0.25");
         fx.Host.Frames(3);
         var overlay = GameUI.AdvertOverlay.Ins!;
-        Assert.True(overlay.VideoShown && overlay.interstitial.ActiveSelf && overlay.BannerShown);
-        var frame = overlay.frames.Transform.Children.Single().Entity.GetComponent<WidgetRect>()!.WindowRect;
+        Assert.True(overlay.VideoShown && overlay.Interstitial.ActiveSelf && overlay.BannerShown);
+        var frame = overlay.Frames.Transform.Children.Single().Entity.GetComponent<WidgetRect>()!.WindowRect;
         Assert.Equal(new RectF(180, 640, 360, 320), frame);
         Assert.Equal(["refused False"], heard);
 
         fx.Host.Seconds(2.1f);
         Assert.False(overlay.VideoShown);
         Assert.Equal(["refused False", "video {\"Status\":true}"], heard);
-        overlay.btnClose.Click();
+        overlay.BtnClose.Click();
         fx.Host.Frames(3);
         Assert.Equal(["refused False", "video {\"Status\":true}", "inter {\"Status\":true}"], heard);
         native.HideBannerAds();
         native.HideNativeAds();
         fx.Host.Frames(2);
         Assert.False(overlay.BannerShown);
-        Assert.Empty(overlay.frames.Transform.Children);
+        Assert.Empty(overlay.Frames.Transform.Children);
     }
 
     [Fact]

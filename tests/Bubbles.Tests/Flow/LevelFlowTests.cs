@@ -220,14 +220,14 @@ public sealed class LevelFlowTests : IDisposable
         MenuComplete.show();
         Host.Frame();
         var dialog = MenuComplete.Ins!;
-        Assert.Equal(!threeStars, dialog.btnBonus.Entity.ActiveSelf);
+        Assert.Equal(!threeStars, dialog.BtnBonus.Entity.ActiveSelf);
         if (threeStars) return;
         dialog.WatchBonus();
         dialog.WatchBonus();
         Host.Frames(2);
         Assert.Equal(500 + bonus, mainscript.Score);
         Assert.Equal(500 + bonus, fx.Map.Game.GetLevelInfo(1)!.Score);
-        Assert.False(dialog.btnBonus.Entity.ActiveSelf);
+        Assert.False(dialog.BtnBonus.Entity.ActiveSelf);
         Assert.True(Host.Until(() => dialog.txtScore.Text == (500 + bonus).ToString(), 2));
     }
 
@@ -286,8 +286,8 @@ public sealed class LevelFlowTests : IDisposable
         Assert.True(Host.Until(() => BuyExtraBallsDialog.Ins != null, 1));
         fx.Escape();
         var failed = MenuFailed.Ins!;
-        Assert.Equal("2 animals were still trapped.", failed.txtMissing.Text);
-        fx.Map.Click(failed.btnRetry);
+        Assert.Equal("2 animals were still trapped.", failed.TxtMissing.Text);
+        fx.Map.Click(failed.BtnRetry);
         Assert.True(fx.BackOnMap(), fx.Map.Shown());
         Assert.True(Host.Until(() => MenuPlay.Ins != null, 1));
         Assert.Equal((1, 3), (MenuPlay.Ins!.levelIndex, fx.Map.Game.Stamina.NowValue));   // only its Play takes a life, as always
@@ -298,7 +298,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         fx.StartLevel();
         fx.Escape();
-        fx.Map.Click(MenuPause.Ins!.btnLeave);
+        fx.Map.Click(MenuPause.Ins!.BtnLeave);
         var ask = LeaveLevelDialog.Ins!;
         Assert.NotNull(MenuPause.Ins);
         fx.Escape();                                   // the back key stays
@@ -306,8 +306,8 @@ public sealed class LevelFlowTests : IDisposable
         Assert.NotNull(MenuPause.Ins);
         Assert.Equal("Game", Host.Engine.Scenes.Active.Name);
 
-        fx.Map.Click(MenuPause.Ins!.btnLeave);
-        fx.Map.Click(LeaveLevelDialog.Ins!.btnLeave);
+        fx.Map.Click(MenuPause.Ins!.BtnLeave);
+        fx.Map.Click(LeaveLevelDialog.Ins!.BtnLeave);
         Assert.True(fx.BackOnMap(), fx.Map.Shown());
         Assert.Null(MenuPause.Ins);
     }
@@ -338,7 +338,7 @@ public sealed class LevelFlowTests : IDisposable
 
         MenuSettings.show();
         Host.Frame();
-        fx.Map.Click(MenuSettings.Ins!.btnGuide);
+        fx.Map.Click(MenuSettings.Ins!.BtnGuide);
         Assert.NotNull(Tutorial.Ins);
     }
 
@@ -350,6 +350,6 @@ public sealed class LevelFlowTests : IDisposable
         fx.Map.Frames(2);
         MenuPlay.show(1);
         Host.Frame();
-        Assert.Equal(["×0", "×2", "×7"], MenuPlay.Ins!.ownedBoosts.Select(l => l.Text));
+        Assert.Equal(["×0", "×2", "×7"], MenuPlay.Ins!.OwnedBoosts.Select(l => l.Text));
     }
 }

@@ -29,19 +29,19 @@ public class LevelEditorBaseTests : LevelFixture
         foreach (var c in new[] { ItemColor.BLUE, ItemColor.GREEN, ItemColor.RED, ItemColor.VIOLET, ItemColor.YELLOW, ItemColor.ORANGE })
         {
             var first = items.First(k => k.color == c && k.itemType == ItemTypes.Simple);
-            Assert.Equal(("", ""), (first.tag, first.overlay));
+            Assert.Equal(("", ""), (first.Tag, first.overlay));
             Assert.Contains(items, k => k.color == c && k.itemType == ItemTypes.Cub);
         }
         foreach (var p in new[] { Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE })
         {
             Assert.Contains(items, k => k.itemType == ItemTypes.Extra && k.powerUp == p);
-            Assert.True(LevelEditorBase.THIS.lampColors.ContainsKey(p), $"no lamp colour for {p}");
+            Assert.True(LevelEditorBase.THIS.LampColors.ContainsKey(p), $"no lamp colour for {p}");
         }
         Assert.DoesNotContain(items, k => k.itemType == ItemTypes.Extra && k.powerUp == Powerups.NONE);
         Assert.All(items.Where(k => k.itemType == ItemTypes.Breakable),
             k => Assert.Equal(ItemTypes.Simple, k.GetNextBallAfterDestroy().itemType));
-        Assert.Contains(items, k => k.tag == "light");
-        Assert.Contains(items, k => k.tag == "cloud");
+        Assert.Contains(items, k => k.Tag == "light");
+        Assert.Contains(items, k => k.Tag == "cloud");
         Assert.Contains(items, k => k.itemType == ItemTypes.Simple && k.color == ItemColor.random);
         Assert.Contains(items, k => k.itemType == ItemTypes.Rotation);
     }
@@ -63,11 +63,11 @@ public class LevelEditorBaseTests : LevelFixture
         Assert.Equal("", s.items[0].sprite);
         var k = s.items[1];
         Assert.Equal(("bubble_red", ItemColor.RED, ItemTypes.Extra, Powerups.FIRE, "power_fire", "fx", 0, 25, "light"),
-            (k.sprite, k.color, k.itemType, k.powerUp, k.overlay, k.onDestroyEffect, k.appearBallAfterDestroyNum, k.score, k.tag));
+            (k.sprite, k.color, k.itemType, k.powerUp, k.overlay, k.onDestroyEffect, k.appearBallAfterDestroyNum, k.score, k.Tag));
         Assert.Equal(ApplyingOverlayTypes.Apply, k.applyingOverlay);
         Assert.Equal((6, 7, 3, 50, true), (s.CapOfLife, s.FirstGems, s.ExtraFailedMoves, s.FailedCost, s.showPopupScores));
         Assert.Equal([1, 2, 3], s.BoostPrices);
-        Assert.Equal(ItemColor.BLUE, Assert.Single(s.lampColors).Value);
+        Assert.Equal(ItemColor.BLUE, Assert.Single(s.LampColors).Value);
     }
 
     [Theory]

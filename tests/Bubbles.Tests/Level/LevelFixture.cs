@@ -34,7 +34,7 @@ public abstract class LevelFixture : IDisposable
         for (int i = 1; i < Items.Count; i++)
         {
             var k = Items[i];
-            if (k.itemType == type && (color == ItemColor.None || k.color == color) && k.powerUp == power && k.tag == tag) return i;
+            if (k.itemType == type && (color == ItemColor.None || k.color == color) && k.powerUp == power && k.Tag == tag) return i;
         }
         throw new InvalidOperationException($"no {type} {color} {power} '{tag}' kind in the table");
     }

@@ -39,8 +39,8 @@ public class ShippedLevelsTests : LevelFixture
         Assert.Contains(Rescue, l => Has(l, k => k.itemType == ItemTypes.Breakable && k.color == ItemColor.random));
         Assert.Contains(Rescue, l => Has(l, k => k.color == ItemColor.Unbreakable));
         Assert.Contains(Rescue, l => Has(l, k => k.itemType == ItemTypes.Simple && k.color == ItemColor.random));
-        Assert.Contains(Rescue, l => Has(l, k => k.tag == "light"));
-        Assert.Contains(Rescue, l => Has(l, k => k.tag == "cloud"));
+        Assert.Contains(Rescue, l => Has(l, k => k.Tag == "light"));
+        Assert.Contains(Rescue, l => Has(l, k => k.Tag == "cloud"));
         Assert.Contains(Rescue, l => l.Text.Rows.Count >= 30);
         Assert.Contains(Rescue, l => l.ColorsInPlay.Length == 4);
         Assert.Contains(Rescue, l => l.ColorsInPlay.Length == 6);

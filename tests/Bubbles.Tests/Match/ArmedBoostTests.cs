@@ -31,7 +31,7 @@ public class ArmedBoostTests : ShotFixture
     }
 
     Boost Button(BoostType type) => Engine.Registry.FindAllOfType<Boost>().Single(b => b.boostType == type);
-    GameModule Wallet => Button(BoostType.AimBoost).wallet!;
+    GameModule Wallet => Button(BoostType.AimBoost).Wallet!;
     void Arm(BoostType type) => Sim.Perform(new SimStep.ArmBoost(type));
 
     [Theory]

@@ -108,7 +108,7 @@ public class LampTests : ShotFixture
         Assert.Equal(MathF.Atan2(to.Y, to.X) * 180 / MathF.PI, lamp.lightningEffect.Transform.Angle, 2);
         Host.Seconds(2 * Lamp.FlySeconds + 0.1f);
         Assert.False(lamp.lightningEffect.ActiveSelf);
-        Assert.Equal(System.Numerics.Vector3.Zero, lamp.image.Transform.LocalPosition);
+        Assert.Equal(System.Numerics.Vector3.Zero, lamp.Image.Transform.LocalPosition);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public class LampTests : ShotFixture
     {
         PlayLamps("0/1/0/0", Row(R));
         Host.Frames(3);
-        Assert.Equal([Powerups.GROW], Engine.Registry.FindAllOfType<Lamp>().Where(l => l.body.ActiveInHierarchy).Select(l => l.powerup));
+        Assert.Equal([Powerups.GROW], Engine.Registry.FindAllOfType<Lamp>().Where(l => l.Body.ActiveInHierarchy).Select(l => l.powerup));
         var fault = Assert.Throws<SimFault>(() => Sim.Perform(new SimStep.UseLamp(Powerups.FIRE)));
         Assert.Contains("not shown", fault.Message);
     }
@@ -179,7 +179,7 @@ public class LampTests : ShotFixture
     {
         var lines = new List<string>();
         void Sink(LogLevel _, string line) => lines.Add(line);
-        var colours = LevelEditorBase.THIS.lampColors;
+        var colours = LevelEditorBase.THIS.LampColors;
         var saved = colours[Powerups.TRIPLE];
         colours.Remove(Powerups.TRIPLE);
         Log.Sinks.Add(Sink);
@@ -200,7 +200,7 @@ public class LampTests : ShotFixture
         PlayLamps("1/0/0/0", Row(R));
         var lamp = LampOf(Powerups.FIRE);
         Assert.True(lamp.Transform.Position.Y > BoardGeometry.FireCutOff(Camera.Main!.HalfHeight));
-        Host.Input.Pointer = lamp.button.Rect.WindowRect.Center;
+        Host.Input.Pointer = lamp.Button.Rect.WindowRect.Center;
         Host.Input.Buttons.Add(MouseButton.Left);
         Host.Frames(3);
         Assert.DoesNotContain(Engine.Registry.FindAllOfType<LinePoint>(), p => p.GetComponent<SpriteRenderer>()!.Visible);

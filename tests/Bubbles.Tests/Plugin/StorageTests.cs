@@ -8,7 +8,7 @@ public class StorageTests : IDisposable
     readonly PluginFixture fx = new();
     public void Dispose()
     {
-        AtomicFile.BeforeReplace = null;
+        AtomicFile.beforeReplace = null;
         fx.Dispose();
     }
 
@@ -101,7 +101,7 @@ public class StorageTests : IDisposable
     public void A_crash_in_the_middle_of_a_save_leaves_the_last_good_file(bool tornTemp)
     {
         CacheFile.Save("SaveData", "old content");
-        AtomicFile.BeforeReplace = temp =>
+        AtomicFile.beforeReplace = temp =>
         {
             if (tornTemp) File.WriteAllText(temp, "{\"Ga"); // the power went mid-write
             throw new IOException("simulated crash");
@@ -111,7 +111,7 @@ public class StorageTests : IDisposable
         Assert.True(CacheFile.Read("SaveData", out var main));
         Assert.Equal("old content", main);
 
-        AtomicFile.BeforeReplace = null;
+        AtomicFile.beforeReplace = null;
         Assert.True(CacheFile.Save("SaveData", "newer"));
         Assert.True(CacheFile.Read("SaveData", out main));
         Assert.True(CacheFile.ReadBackup("SaveData", out var backup));

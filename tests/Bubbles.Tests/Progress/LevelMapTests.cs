@@ -36,12 +36,12 @@ public sealed class LevelMapTests : IDisposable
         Assert.False(one.imgStar.Entity.ActiveSelf);
         var two = map.PointOf(2);
         Assert.True(two.isLock);
-        Assert.True(two.goLock.ActiveSelf);
+        Assert.True(two.GoLock.ActiveSelf);
 
-        fx.Click(two.button);
+        fx.Click(two.Button);
         Assert.Equal("Level 2 is still locked", fx.Tip);
         Assert.Null(MenuPlay.Ins);
-        fx.Click(one.button);
+        fx.Click(one.Button);
         Assert.NotNull(MenuPlay.Ins);
     }
 
@@ -111,10 +111,10 @@ public sealed class LevelMapTests : IDisposable
     public void Features_off_on_the_desktop_are_hidden_and_sign_in_and_the_wheel_are_shown_with_their_dots()
     {
         var map = OpenMap();
-        Assert.All(new[] { map.goScan, map.goShop, map.imgRemoveAd, map.moreGame }, b => Assert.False(b.ActiveSelf));
+        Assert.All(new[] { map.goScan, map.GoShop, map.imgRemoveAd, map.moreGame }, b => Assert.False(b.ActiveSelf));
         // The scan button waits for the configuration to switch it on; its dot is the scan module's.
         Assert.Same(Bubbles.GameClient.Client.Ins!.Scan.NotifyMark, map.redPointScan.Mark);
-        Assert.All(new[] { map.goSign, map.goTurn }, b => Assert.True(b.ActiveSelf));
+        Assert.All(new[] { map.GoSign, map.GoTurn }, b => Assert.True(b.ActiveSelf));
         Assert.Same(fx.Sign.NotifyMark, map.redPointSign.Mark);
         Assert.Same(fx.Turn.NotifyMark, map.redPointTurn.Mark);
         Assert.True(map.redPointTurn.Dot!.ActiveSelf);

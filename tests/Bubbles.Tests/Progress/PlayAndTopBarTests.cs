@@ -27,7 +27,7 @@ public sealed class PlayAndTopBarTests : IDisposable
     public void Play_with_no_life_opens_the_life_shop_and_spends_nothing()
     {
         SetLives(0);
-        fx.Click(OpenPlay(1).btnPlay);
+        fx.Click(OpenPlay(1).BtnPlay);
         Assert.NotNull(MenuLifeShop.Ins);
         Assert.Equal(0, fx.Game.Stamina.NowValue);
         Assert.NotEqual("Game", fx.Host.Engine.Scenes.Active.Name);
@@ -38,7 +38,7 @@ public sealed class PlayAndTopBarTests : IDisposable
     {
         SetLives(3);
         fx.Game.WinLevels(4);
-        fx.Click(OpenPlay(5).btnPlay);
+        fx.Click(OpenPlay(5).BtnPlay);
         Assert.True(fx.Host.Until(() => fx.Host.Engine.Scenes.Active.Name == "Game", 5));
         Assert.Equal(2, fx.Game.Stamina.NowValue);
         Assert.Equal(5, fx.Game.CurrentLevel);
@@ -53,7 +53,7 @@ public sealed class PlayAndTopBarTests : IDisposable
         fx.Host.Engine.Resources.Register(LevelData.ResourceName(31), () => "SIZE 11/70\nMODE two\n");
         SetLives(3);
         fx.Game.WinLevels(30);
-        fx.Click(OpenPlay(31).btnPlay);
+        fx.Click(OpenPlay(31).BtnPlay);
         Assert.True(fx.Host.Until(() => fx.Tip != null, 2));
         Assert.Equal("Level 31 is not ready yet, please pick another", fx.Tip);
         Assert.Equal(3, fx.Game.Stamina.NowValue);
@@ -97,18 +97,18 @@ public sealed class PlayAndTopBarTests : IDisposable
         LevelBoard.show();
         fx.Frames(2);
         var bar = fx.Host.Engine.Registry.FindOfType<TopBoard>()!;
-        fx.Click(bar.btnAddStamina);
+        fx.Click(bar.BtnAddStamina);
         Assert.Equal("Your lives are full", fx.Tip);
         Assert.Null(MenuLifeShop.Ins);
 
-        fx.Click(bar.btnAddCoin);
+        fx.Click(bar.BtnAddCoin);
         Assert.Equal("The video is not ready yet, please try again later", fx.Tip);
         Assert.Null(AdRewardDialog.Ins);
 
         fx.Ads.VideoReady = true;
-        fx.Click(bar.btnAddCoin);
+        fx.Click(bar.BtnAddCoin);
         Assert.NotNull(AdRewardDialog.Ins);
-        fx.Click(AdRewardDialog.Ins!.btnOK);
+        fx.Click(AdRewardDialog.Ins!.BtnOK);
         fx.Frames(2);
         Assert.Equal(20 + 25, fx.Game.Gems);
         Assert.Null(AdRewardDialog.Ins);
@@ -117,7 +117,7 @@ public sealed class PlayAndTopBarTests : IDisposable
         float before = fx.Adverts.NoPayAdsTime;
         fx.Frames(60);
         Assert.InRange(fx.Adverts.NoPayAdsTime, before - 1.1f, before - 0.9f);
-        fx.Click(bar.btnAddCoin);
+        fx.Click(bar.BtnAddCoin);
         Assert.Null(AdRewardDialog.Ins);
     }
 
@@ -132,10 +132,10 @@ public sealed class PlayAndTopBarTests : IDisposable
         fx.Frames(2);
         UnlockLevelsDialog.Show();
         fx.Frames();
-        Assert.Equal("Watch a video to unlock levels 101 to 110", UnlockLevelsDialog.Ins!.txtDes.Text);
-        fx.Click(UnlockLevelsDialog.Ins.btnShop);
-        Assert.Equal("Use gems to unlock levels 101 to 110", UnlockLevelsShopDialog.Ins!.txtDes.Text);
-        fx.Click(UnlockLevelsShopDialog.Ins.btnUnlock);
+        Assert.Equal("Watch a video to unlock levels 101 to 110", UnlockLevelsDialog.Ins!.TxtDes.Text);
+        fx.Click(UnlockLevelsDialog.Ins.BtnShop);
+        Assert.Equal("Use gems to unlock levels 101 to 110", UnlockLevelsShopDialog.Ins!.TxtDes.Text);
+        fx.Click(UnlockLevelsShopDialog.Ins.BtnUnlock);
         Assert.Equal((gemsAfter, unlockedAfter, tip), (fx.Game.Gems, fx.Adverts.AdUnlockLevel, fx.Tip));
         Assert.Equal(gems >= 180, UnlockLevelsShopDialog.Ins == null);
     }

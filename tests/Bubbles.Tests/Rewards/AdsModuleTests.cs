@@ -118,9 +118,9 @@ public sealed class AdsModuleTests : IDisposable
         fx.Frames(2);
         var overlay = GameUI.AdvertOverlay.Ins!;
         Assert.True(overlay.Covering);
-        Assert.False(fx.Host.TryPress(fx.Map().btnSettings, out var covering));
+        Assert.False(fx.Host.TryPress(fx.Map().BtnSettings, out var covering));
         Assert.Equal("Video", covering);
-        fx.Click(overlay.btnSkip);
+        fx.Click(overlay.BtnSkip);
         fx.Frames(3);
         Assert.False(overlay.Covering);
         Assert.Equal(20, fx.Game.Gems);

@@ -55,13 +55,13 @@ public sealed class DailySignTests : IDisposable
             var dialog = DailySignDialog.Ins!;
             Assert.True(dialog.buttons.ActiveSelf);
             int before = fx.Game.Gems;
-            fx.Click(dialog.btnAdsSign);
+            fx.Click(dialog.BtnAdsSign);
             fx.Frames(3);
             Assert.Equal(pay, fx.Game.Gems - before);
             Assert.Equal($"You got {pay} gems!", fx.Tip);
             Assert.True(dialog.tip.ActiveSelf);
             Assert.False(Sign.NotifyMark.IsNotify);
-            fx.Click(dialog.btnClose);
+            fx.Click(dialog.BtnClose);
             Assert.Null(DailySignDialog.Ins);
             fx.Fx.Clock.Advance(TimeSpan.FromDays(1));
             fx.Game.isTomorrow();
@@ -93,10 +93,10 @@ public sealed class DailySignTests : IDisposable
         DailySignDialog.Show();
         fx.Frames(2);
         var dialog = DailySignDialog.Ins!;
-        Assert.Same(dialog.days[3], dialog.today);
+        Assert.Same(dialog.days[3], dialog.Today);
         Assert.True(dialog.days[3].todayBg.ActiveSelf);
         Assert.Equal("+25", dialog.days[3].amount.Text);
-        fx.Click(dialog.btnSign);
+        fx.Click(dialog.BtnSign);
         Assert.Equal((45, 4), (fx.Game.Gems, Sign.DayNum));
     }
 
@@ -111,10 +111,10 @@ public sealed class DailySignTests : IDisposable
         DailySignDialog.Show();
         fx.Frames(2);
         var dialog = DailySignDialog.Ins!;
-        fx.Click(dialog.btnAdsSign);
+        fx.Click(dialog.BtnAdsSign);
         Assert.True(fx.Ads.VideoPlaying);
         // While its video plays the dialog holds: its close button and the back key do nothing.
-        dialog.btnClose.Back();
+        dialog.BtnClose.Back();
         Assert.NotNull(DailySignDialog.Ins);
         if (plainFirst) dialog.Sign();
         else dialog.AdsSign();
@@ -135,7 +135,7 @@ public sealed class DailySignTests : IDisposable
         fx.Ads.HeadlessVideo = VideoEnd.Skip;
         DailySignDialog.Show();
         fx.Frames(2);
-        fx.Click(DailySignDialog.Ins!.btnAdsSign);
+        fx.Click(DailySignDialog.Ins!.BtnAdsSign);
         fx.Frames(3);
         Assert.Equal((20, 0, true), (fx.Game.Gems, Sign.DayNum, DailySignDialog.Ins!.buttons.ActiveSelf));
     }
@@ -149,7 +149,7 @@ public sealed class DailySignTests : IDisposable
         Assert.NotNull(DailySignDialog.Ins);
         Assert.True(Sign.HasShowDailySign);
         Assert.True(LevelBoard.Ins!.redPointSign.Dot!.ActiveSelf);
-        fx.Click(DailySignDialog.Ins!.btnSign);
+        fx.Click(DailySignDialog.Ins!.BtnSign);
         Assert.False(LevelBoard.Ins!.redPointSign.Dot!.ActiveSelf);
         var saved = fx.Fx.ReadSave()["DailySign"];
         Assert.Equal((Sign.LastSignTime, 1), (saved["LastSignTime"].OptLong(), saved["SignDayNum"].OptInt()));

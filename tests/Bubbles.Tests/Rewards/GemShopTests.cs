@@ -26,8 +26,8 @@ public sealed class GemShopTests : IDisposable
         fx.Game.Gems = gems;
         fx.Game.Stamina.SetValue(lives, 0);
         var shop = OpenLifeShop();
-        Assert.Equal("25", shop.txtPrice.Text);
-        fx.Click(shop.btnBuy);
+        Assert.Equal("25", shop.TxtPrice.Text);
+        fx.Click(shop.BtnBuy);
         Assert.Equal((gemsAfter, livesAfter), (fx.Game.Gems, fx.Game.Stamina.NowValue));
         Assert.Equal(tip, fx.Tip);
         bool bought = tip == null;
@@ -73,7 +73,7 @@ public sealed class GemShopTests : IDisposable
         fx.Frames();
         // The same price as the single-boost items of the life shop.
         Assert.Equal(ShopCoinItem.Price.ToString(), shop.price.Text);
-        fx.Click(shop.btnBuy);
+        fx.Click(shop.BtnBuy);
         Assert.Equal(paid ? 10 : null, price);
         Assert.Equal(gems, fx.Game.Gems);
         Assert.Equal(paid, BoostShop.Ins == null);

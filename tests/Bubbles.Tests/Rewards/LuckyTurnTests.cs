@@ -95,7 +95,7 @@ public sealed class LuckyTurnTests : IDisposable
         int sector = Sectors().First();
         var type = LuckyTurnModule.Items[sector].type;
         int gems = fx.Game.Gems, lives = fx.Game.Stamina.NowValue;
-        fx.Click(dialog.btnAds);
+        fx.Click(dialog.BtnAds);
         fx.Frames(2);
         int amount = LuckyTurnModule.PrizeAmount(type, 2.5f);
         bool isGems = type is LuckyTurnItemType.CoinX15 or LuckyTurnItemType.CoinX99;
@@ -109,8 +109,8 @@ public sealed class LuckyTurnTests : IDisposable
 
         // While it turns the dialog holds; then it rests on the drawn sector.
         Assert.True(dialog.IsSpinning);
-        dialog.btnClose.Back();
-        fx.Click(dialog.btnUpgradeLevel);
+        dialog.BtnClose.Back();
+        fx.Click(dialog.BtnUpgradeLevel);
         Assert.Null(LuckyTurnUpgradeDialog.Ins);
         Assert.NotNull(LuckyTurnDialog.Ins);
         fx.Host.Seconds(LuckyTurnDialog.maxLerpRotationTime + 0.2f);
@@ -127,7 +127,7 @@ public sealed class LuckyTurnTests : IDisposable
         foreach (int sector in Sectors())
         {
             if (Turn.SpinsLeft == 0) break;
-            fx.Click(dialog.btnAds);
+            fx.Click(dialog.BtnAds);
             fx.Frames(2);
             fx.Host.Seconds(LuckyTurnDialog.maxLerpRotationTime + 0.2f);
             bool free = LuckyTurnModule.Items[sector].type is LuckyTurnItemType.FreeAgain_1 or LuckyTurnItemType.FreeAgain_2;
@@ -137,7 +137,7 @@ public sealed class LuckyTurnTests : IDisposable
         }
         Assert.True(spins >= 3);
         Assert.Equal(3, Turn.TodayTurnTimes);
-        fx.Click(dialog.btnAds);
+        fx.Click(dialog.BtnAds);
         Assert.Equal("No spins left today, come back tomorrow", fx.Tip);
         fx.Frames(3);
         Assert.False(Turn.NotifyMark.IsNotify);
@@ -158,7 +158,7 @@ public sealed class LuckyTurnTests : IDisposable
         Turn.UpgradeTimes = 1.5f;
         var dialog = Open();
         var before = Turn.ToJsonValue()!.ToString();
-        fx.Click(dialog.btnAds);
+        fx.Click(dialog.BtnAds);
         fx.Frames(3);
         Assert.Equal(before, Turn.ToJsonValue()!.ToString());
         Assert.Equal(20, fx.Game.Gems);
@@ -176,7 +176,7 @@ public sealed class LuckyTurnTests : IDisposable
         Open();
         LuckyTurnUpgradeDialog.Show();
         fx.Frames(2);
-        fx.Click(LuckyTurnUpgradeDialog.Ins!.btnOK);
+        fx.Click(LuckyTurnUpgradeDialog.Ins!.BtnOK);
         Assert.Equal((tip, gemsAfter, timesAfter), (fx.Tip, fx.Game.Gems, Turn.UpgradeTimes));
         if (gemsAfter < gems) Assert.Equal("x3.0", LuckyTurnDialog.Ins!.txtUpgradeTimes.Text);
     }
@@ -197,6 +197,6 @@ public sealed class LuckyTurnTests : IDisposable
     public void The_wheel_shows_each_sector_s_chance()
     {
         var dialog = Open();
-        Assert.Equal(["15 gems: 35%", "2 lives: 15%", "Free spin: 10%", "1 life: 25%", "Free spin: 10%", "99 gems: 5%"], dialog.txtOdds.Select(t => t.Text));
+        Assert.Equal(["15 gems: 35%", "2 lives: 15%", "Free spin: 10%", "1 life: 25%", "Free spin: 10%", "99 gems: 5%"], dialog.TxtOdds.Select(t => t.Text));
     }
 }

@@ -174,7 +174,7 @@ public class LevelToolsTests : LevelFixture
             var k = Items[i];
             Assert.Equal(i, json.RootElement.GetProperty("index").GetInt32());
             Assert.Equal(k.itemType.ToString(), json.RootElement.GetProperty("type").GetString());
-            Assert.Equal(k.tag, json.RootElement.GetProperty("tag").GetString());
+            Assert.Equal(k.Tag, json.RootElement.GetProperty("tag").GetString());
             Assert.Equal(k.appearBallAfterDestroyNum, json.RootElement.GetProperty("successor").GetInt32());
         }
     }

@@ -71,7 +71,7 @@ public class BackKeyTests : IDisposable
         Assert.Equal("T/MainBoard", fx.Shown());
 
         fx.Tap(Key.Escape);
-        fx.Click(QuitDialog.Ins!.btnQuit);
+        fx.Click(QuitDialog.Ins!.BtnQuit);
         // The same quit as the window's close button: its listeners (the client's save) run once, and the host's loop ends.
         Assert.True(fx.Host.Engine.Window.CloseWasRequested);
         Assert.Equal(1, quits);

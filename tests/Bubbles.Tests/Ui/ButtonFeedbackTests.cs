@@ -13,7 +13,7 @@ public class ButtonFeedbackTests : IDisposable
     public void A_button_grows_under_the_pointer_while_the_game_is_paused_and_rests_again_when_it_leaves()
     {
         MenuSettings.show();
-        var button = MenuSettings.Ins!.btnSound;
+        var button = MenuSettings.Ins!.BtnSound;
         fx.Host.Engine.Time.Scale = 0;
         fx.Host.Input.Pointer = button.Rect.WindowRect.Center;
         fx.Host.Seconds(0.3f);

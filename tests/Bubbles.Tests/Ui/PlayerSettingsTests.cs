@@ -27,12 +27,12 @@ public sealed class PlayerSettingsTests : IDisposable
         {
             MenuSettings.show();
             var screen = MenuSettings.Ins!;
-            screen.sliMusic.Value = 0.25f;
-            screen.sliSound.Value = 0.5f;
+            screen.SliMusic.Value = 0.25f;
+            screen.SliSound.Value = 0.5f;
             Assert.Equal((0.25f, 0.5f), (fx.Host.Engine.Audio.Mixer.Music.Level, fx.Host.Engine.Audio.Mixer.Effects.Level));
-            fx.Click(screen.btnFullscreen);
+            fx.Click(screen.BtnFullscreen);
             Assert.True(fx.Host.Window.Fullscreen);
-            fx.Click(screen.btnLanguages[Array.IndexOf(PlayerSettings.Languages, LanguageEnum.zht)]);
+            fx.Click(screen.BtnLanguages[Array.IndexOf(PlayerSettings.Languages, LanguageEnum.zht)]);
             new WindowPlacement(600, 900, 40, 30, Fullscreen: true).Save(fx.Settings);
             fx.Settings.Save();
         }
@@ -46,7 +46,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(LanguageEnum.zht, BootScreen.ChooseLanguage(PrefsAES.SafeGetString(PlayerSettings.LanguageKey, null), () => LanguageEnum.en));
         MenuSettings.show();
         again.Host.Frame();
-        Assert.Equal(0.25f, MenuSettings.Ins!.sliMusic.Value);
+        Assert.Equal(0.25f, MenuSettings.Ins!.SliMusic.Value);
         PlayerSettings.SetLanguage(LanguageEnum.en);   // the next tests read English
     }
 
@@ -58,7 +58,7 @@ public sealed class PlayerSettingsTests : IDisposable
         fx.Host.Frame();
         var title = MenuSettings.Ins!.Entity.GetComponentsInChildren<Label>().First(l => l.Entity.GetComponent<TextLocalizedHelper>() is { Key: LString.UI_MENUSETTINGS_TITLE });
         Assert.Equal("Settings", title.Text);
-        fx.Click(MenuSettings.Ins.btnLanguages[Array.IndexOf(PlayerSettings.Languages, LanguageEnum.zh)]);
+        fx.Click(MenuSettings.Ins.BtnLanguages[Array.IndexOf(PlayerSettings.Languages, LanguageEnum.zh)]);
         fx.Host.Frame();
         Assert.Equal(LanguageEnum.zh, Localization.Language);
         Assert.Equal("设置", title.Text);
@@ -72,7 +72,7 @@ public sealed class PlayerSettingsTests : IDisposable
         using var fx = new UiFixture();
         MenuSettings.show();
         fx.Host.Frame();
-        var slider = MenuSettings.Ins!.sliMusic;
+        var slider = MenuSettings.Ins!.SliMusic;
         var rect = slider.Rect.WindowRect;
         fx.Host.Input.Pointer = new System.Numerics.Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y);
         fx.Host.Frame();

@@ -22,18 +22,18 @@ public class SoundSettingsTests : IDisposable
         Assert.True(screen.goSoundOn.ActiveSelf);
         Assert.True(screen.goMusicOn.ActiveSelf);
 
-        fx.Click(screen.btnSound);
+        fx.Click(screen.BtnSound);
         Assert.Equal(0, fx.Settings.GetInt("Sound", -1));
         Assert.Equal(-80, SoundVolume());
         Assert.True(screen.goSoundOff.ActiveSelf);
         Assert.False(screen.goSoundOn.ActiveSelf);
 
-        fx.Click(screen.btnSound);
+        fx.Click(screen.BtnSound);
         Assert.Equal(1, fx.Settings.GetInt("Sound", -1));
         Assert.Equal(1, SoundVolume());
 
-        fx.Click(screen.btnSound);
-        fx.Click(screen.btnMusic);
+        fx.Click(screen.BtnSound);
+        fx.Click(screen.BtnMusic);
         Assert.Equal(0f, fx.Settings.GetFloat("Music", -1));
         Assert.Equal(0f, AudioManager.Ins!.MusicPlayer.Vol);
 

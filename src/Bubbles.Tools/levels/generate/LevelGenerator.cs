@@ -227,7 +227,7 @@ public static class LevelGenerator
         var items = LevelEditorBase.THIS.items;
         var inPlay = map.Cast<int>().Where(v => v > 0 && items[v].itemType is ItemTypes.Simple or ItemTypes.Cub).Select(v => (int)items[v].color).ToHashSet();
         var flags = new int[4];
-        var lampColors = LevelEditorBase.THIS.lampColors;
+        var lampColors = LevelEditorBase.THIS.LampColors;
         var possible = Enumerable.Range(0, 4)
             .Where(i => lampColors.TryGetValue((Powerups)(i + 1), out var colour) && inPlay.Contains((int)colour))
             .OrderBy(_ => rng.Next()).Take(recipe.Lamps);

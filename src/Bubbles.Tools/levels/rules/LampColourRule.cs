@@ -7,7 +7,7 @@ public sealed class LampColourRule : ILevelRule
 {
     public LevelFault? Check(LevelSnapshot level)
     {
-        var lampColors = LevelEditorBase.THIS.lampColors;
+        var lampColors = LevelEditorBase.THIS.LampColors;
         for (int i = 0; i < level.Powerups.Length; i++)
         {
             if (level.Powerups[i] == 0) continue;

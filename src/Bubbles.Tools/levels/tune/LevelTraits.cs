@@ -15,8 +15,8 @@ public static class LevelTraits
             if (kind.itemType == ItemTypes.Breakable) found.Add("shells");
             if (kind.color == ItemColor.Unbreakable && kind.itemType == ItemTypes.Simple) found.Add("stones");
             if (kind.itemType == ItemTypes.Extra) found.Add("powers");
-            if (kind.tag == "light") found.Add("light");
-            if (kind.tag == "cloud") found.Add("cloud");
+            if (kind.Tag == "light") found.Add("light");
+            if (kind.Tag == "cloud") found.Add("cloud");
             if (kind.itemType == ItemTypes.Simple && kind.color == ItemColor.random) found.Add("random");
         }
         if (level.Powerups.Any(f => f != 0)) found.Add("lamps");

@@ -10,7 +10,7 @@ namespace Bubbles.Flow.Screens;
 /// <summary>The end of the levels there are; nothing in the level opens it now. OK leaves for the map without a next level.</summary>
 public sealed class ArriveEnd : SingleUiBehaviour<ArriveEnd>, IBackKeyHandler
 {
-    public Button btnOK = null!;
+    public Button BtnOK = null!;
 
     public static void show()
     {
@@ -18,7 +18,7 @@ public sealed class ArriveEnd : SingleUiBehaviour<ArriveEnd>, IBackKeyHandler
         ScreenRegistry.Overlay([ScreenPaths.AlphaBGBlock, GamePaths.ArriveEnd, MapPaths.TopBoard]);
     }
 
-    protected override void OnCreate() => btnOK.OnClick += Ok;
+    protected override void OnCreate() => BtnOK.OnClick += Ok;
 
     public override void OnUIShow(object[] args)
     {
@@ -50,7 +50,7 @@ public sealed class ArriveEnd : SingleUiBehaviour<ArriveEnd>, IBackKeyHandler
         for (int i = 0; i < 3; i++)
             UiStyle.Picture(well, "Star" + i, MapArt.Star(110, true), new Vector2(0.5f, 0.5f), new Vector2(i == 1 ? 120 : 96, i == 1 ? 120 : 96), new Vector2((i - 1) * 130, i == 1 ? 12 : -8));
         UiStyle.Text(panel, "Text", LString.UI_ARRIVEEND_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 120), new Vector2(0, -350));
-        screen.btnOK = UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_COMMON_OK, new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnOK = UiStyle.MainAction(UiStyle.Button(panel, "BtnOK", LString.UI_COMMON_OK, new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

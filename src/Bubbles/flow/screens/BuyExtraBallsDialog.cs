@@ -17,8 +17,8 @@ namespace Bubbles.Flow.Screens;
 /// </summary>
 public sealed class BuyExtraBallsDialog : SingleUiBehaviour<BuyExtraBallsDialog>, IBackKeyHandler
 {
-    public Label txtTip = null!, txtPrice = null!, txtShots = null!;
-    public Button btnBuy = null!, btnVideo = null!, btnClose = null!;
+    public Label TxtTip = null!, TxtPrice = null!, TxtShots = null!;
+    public Button BtnBuy = null!, BtnVideo = null!, BtnClose = null!;
 
     /// <summary>Opens the offer; only while the level's board is open.</summary>
     public static void Show()
@@ -31,18 +31,18 @@ public sealed class BuyExtraBallsDialog : SingleUiBehaviour<BuyExtraBallsDialog>
 
     protected override void OnCreate()
     {
-        btnBuy.OnClick += Buy;
-        btnVideo.OnClick += WatchVideo;
-        btnClose.OnClick += Close;
+        BtnBuy.OnClick += Buy;
+        BtnVideo.OnClick += WatchVideo;
+        BtnClose.OnClick += Close;
     }
 
     public override void OnUIShow(object[] args)
     {
         base.OnUIShow(args);
         int cost = LevelEditorBase.THIS.FailedCost;
-        txtTip.Text = TextFormat.Format(LString.Extra_balls, cost, Shots);
-        txtPrice.Text = cost.ToString();
-        txtShots.Text = "+" + Shots;
+        TxtTip.Text = TextFormat.Format(LString.Extra_balls, cost, Shots);
+        TxtPrice.Text = cost.ToString();
+        TxtShots.Text = "+" + Shots;
         AdsModule.Ins?.ShowBannerAds();
     }
 
@@ -104,19 +104,19 @@ public sealed class BuyExtraBallsDialog : SingleUiBehaviour<BuyExtraBallsDialog>
         var root = DialogParts.DimmedRoot("BuyExtraBallsDialog");
         var screen = root.Add(new BuyExtraBallsDialog());
         var panel = DialogParts.Panel(root, LString.UI_BUYEXTRABALLS_TITLE, new Vector2(580, 720), new Vector2(0, -40));
-        screen.btnClose = UiStyle.Button(panel, "BtnClose", null, new Vector2(1, 1), new Vector2(84, 84), new Vector2(-18, -18), UiStyle.Berry, UiStyle.BerryDark);
-        UiStyle.Picture(screen.btnClose.Entity, "Cross", UiStyle.Symbol(44, SymbolKind.Cross, Color.White), new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(0, 2));
+        screen.BtnClose = UiStyle.Button(panel, "BtnClose", null, new Vector2(1, 1), new Vector2(84, 84), new Vector2(-18, -18), UiStyle.Berry, UiStyle.BerryDark);
+        UiStyle.Picture(screen.BtnClose.Entity, "Cross", UiStyle.Symbol(44, SymbolKind.Cross, Color.White), new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Vector2(0, 2));
 
         var well = DialogParts.Well(panel, new Vector2(480, 200), -190);
         Color[] colours = [UiStyle.Berry, UiStyle.Sky, UiStyle.Sun];
         for (int i = 0; i < colours.Length; i++)
             UiStyle.Picture(well, "Bubble" + i, UiStyle.Ball(84, colours[i]), new Vector2(0.5f, 0.5f), new Vector2(84, 84), new Vector2(-140 + i * 70, i == 1 ? 18 : -6));
-        screen.txtShots = UiStyle.Plain(well, "txtShots", "+5", 72, UiStyle.LeafDark, new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(120, 0), bold: true);
+        screen.TxtShots = UiStyle.Plain(well, "txtShots", "+5", 72, UiStyle.LeafDark, new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(120, 0), bold: true);
 
-        screen.txtTip = UiStyle.Plain(panel, "txtTip", "", 32, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 110), new Vector2(0, -365));
-        (screen.btnBuy, screen.txtPrice) = MapParts.PriceButton(panel, "BtnBuy", new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 190), UiStyle.Leaf, UiStyle.LeafDark);
-        UiStyle.MainAction(screen.btnBuy);
-        screen.btnVideo = DialogParts.SymbolButton(panel, "BtnVideo", LString.UI_UNLOCKLEVELSDIALOG_BTNVIDEO, SymbolKind.Play, new Vector2(300, 88), new Vector2(0, 80), UiStyle.Sky, UiStyle.SkyDark);
+        screen.TxtTip = UiStyle.Plain(panel, "txtTip", "", 32, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 110), new Vector2(0, -365));
+        (screen.BtnBuy, screen.TxtPrice) = MapParts.PriceButton(panel, "BtnBuy", new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 190), UiStyle.Leaf, UiStyle.LeafDark);
+        UiStyle.MainAction(screen.BtnBuy);
+        screen.BtnVideo = DialogParts.SymbolButton(panel, "BtnVideo", LString.UI_UNLOCKLEVELSDIALOG_BTNVIDEO, SymbolKind.Play, new Vector2(300, 88), new Vector2(0, 80), UiStyle.Sky, UiStyle.SkyDark);
         return root;
     }
 }

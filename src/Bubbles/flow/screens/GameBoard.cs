@@ -28,14 +28,14 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     public WidgetRect posStar1Parent = null!, posStar2Parent = null!;
     public Sprite[] sprEffect = [];
     public Image imgEffect = null!;
-    public Label txtEffect = null!;
-    public Button btnPause = null!;
+    public Label TxtEffect = null!;
+    public Button BtnPause = null!;
     /// <summary>The play field's focus item, which aims by keys.</summary>
     public BoardFocus FieldFocus = null!;
     /// <summary>The goal's group: the mode's icon, its number and the level's animals.</summary>
-    public Entity goSaveCount = null!;
-    public Image imgGoalIcon = null!;
-    public Image[] goalAnimals = [];
+    public Entity GoSaveCount = null!;
+    public Image ImgGoalIcon = null!;
+    public Image[] GoalAnimals = [];
     /// <summary>One for each animal there is.</summary>
     public const int GoalAnimalSlots = 6;
     /// <summary>The largest score reported in the current praise window.</summary>
@@ -56,7 +56,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         Tutorial.ShowFirstTime(Client.Ins?.Game.CurrentLevel ?? LevelSelection.CurrentLevel);
     }
 
-    protected override void OnCreate() => btnPause.OnClick += () => OpenPause();
+    protected override void OnCreate() => BtnPause.OnClick += () => OpenPause();
 
     public override void OnUIShow(object[] args)
     {
@@ -102,16 +102,16 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     void ShowGoalPictures()
     {
         bool known = LevelData.targetManager != null;
-        imgGoalIcon.Sprite = known ? ArtCatalogue.Sprite(GoalProgress.IconName(LevelData.GetTarget())) : null;
+        ImgGoalIcon.Sprite = known ? ArtCatalogue.Sprite(GoalProgress.IconName(LevelData.GetTarget())) : null;
         var animals = known ? GoalProgress.Animals() : [];
-        for (int i = 0; i < goalAnimals.Length; i++)
+        for (int i = 0; i < GoalAnimals.Length; i++)
         {
-            goalAnimals[i].Sprite = i < animals.Count ? ArtCatalogue.Sprite(animals[i]) : null;
-            goalAnimals[i].Entity.SetActive(i < animals.Count);
+            GoalAnimals[i].Sprite = i < animals.Count ? ArtCatalogue.Sprite(animals[i]) : null;
+            GoalAnimals[i].Entity.SetActive(i < animals.Count);
         }
         // Without animals the icon and number take the whole group's height.
         float y = animals.Count > 0 ? 24 : 0;
-        imgGoalIcon.Rect.AnchoredPosition = imgGoalIcon.Rect.AnchoredPosition with { Y = y };
+        ImgGoalIcon.Rect.AnchoredPosition = ImgGoalIcon.Rect.AnchoredPosition with { Y = y };
         txtSaveCount.Rect.AnchoredPosition = txtSaveCount.Rect.AnchoredPosition with { Y = y };
     }
 
@@ -191,7 +191,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         if (index >= 0 && index < sprEffect.Length)
         {
             imgEffect.Sprite = sprEffect[index];
-            txtEffect.Text = PraiseKeys[index].ToLocalized();
+            TxtEffect.Text = PraiseKeys[index].ToLocalized();
             if (AudioManager.Ins is { } audio && audio.scoreEff.Count > 0) audio.SfxPlayer.Play(audio.scoreEff[Math.Min(index, audio.scoreEff.Count - 1)]);
             float start = Engine.Current.Time.Unscaled;
             imgEffect.Entity.SetActive(true);

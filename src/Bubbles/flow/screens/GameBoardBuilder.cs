@@ -26,7 +26,7 @@ static class GameBoardBuilder
         var boosts = BuildBoosts(root, board);
         BuildPraise(root, board);
         BuildField(root, board, boosts);
-        root.Add(new GameBoardFit { top = top, shots = shots, boosts = boosts });
+        root.Add(new GameBoardFit { Top = top, Shots = shots, Boosts = boosts });
         return root;
     }
 
@@ -36,7 +36,7 @@ static class GameBoardBuilder
         var rect = UiStyle.Place(top, new Vector2(0.5f, 1), new Vector2(704, 128), new Vector2(0, -70));
         top.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(704, 128), 40, UiStyle.Cream.WithAlpha(0.96f), UiStyle.Leaf, 6) });
 
-        board.btnPause = MapParts.IconButton(top, "BtnPause", UiStyle.Symbol(56, SymbolKind.Pause, Color.White), new Vector2(0, 0.5f), 92, new Vector2(62, 4), UiStyle.Sky, UiStyle.SkyDark);
+        board.BtnPause = MapParts.IconButton(top, "BtnPause", UiStyle.Symbol(56, SymbolKind.Pause, Color.White), new Vector2(0, 0.5f), 92, new Vector2(62, 4), UiStyle.Sky, UiStyle.SkyDark);
 
         board.txtScore = UiStyle.Plain(top, "txtScore", "", 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(360, 44), new Vector2(-16, 30), bold: true);
         var bar = UiStyle.Node("sliProgress", top);
@@ -55,12 +55,12 @@ static class GameBoardBuilder
         var save = UiStyle.Node("SaveCount", top);
         UiStyle.Place(save, new Vector2(1, 0.5f), new Vector2(196, 112), new Vector2(-104, 0));
         save.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(196, 112), 30, Color.FromHex("#F3E7CF")), RaycastTarget = false });
-        board.imgGoalIcon = UiStyle.Picture(save, "GoalIcon", null, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(36, 24));
+        board.ImgGoalIcon = UiStyle.Picture(save, "GoalIcon", null, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(36, 24));
         board.txtSaveCount = UiStyle.Plain(save, "txtSaveCount", "0/0", 34, UiStyle.Ink, new Vector2(0, 0.5f), new Vector2(124, 50), new Vector2(128, 24), bold: true);
-        board.goalAnimals = new Image[GameBoard.GoalAnimalSlots];
-        for (int i = 0; i < board.goalAnimals.Length; i++)
-            board.goalAnimals[i] = UiStyle.Picture(save, "Animal" + i, null, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(22 + i * 30.4f, -30));
-        board.goSaveCount = save;
+        board.GoalAnimals = new Image[GameBoard.GoalAnimalSlots];
+        for (int i = 0; i < board.GoalAnimals.Length; i++)
+            board.GoalAnimals[i] = UiStyle.Picture(save, "Animal" + i, null, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(22 + i * 30.4f, -30));
+        board.GoSaveCount = save;
         return rect;
     }
 
@@ -116,7 +116,7 @@ static class GameBoardBuilder
         check.Add(new Image { Sprite = UiStyle.Circle(44, UiStyle.LeafDark), RaycastTarget = false });
         UiStyle.Picture(check, "Tick", UiStyle.Symbol(28, SymbolKind.Check, Color.White), new Vector2(0.5f, 0.5f), new Vector2(28, 28));
         check.SetActive(false);
-        button.Entity.Add(new Boost { boostType = type, check = check, button = button });
+        button.Entity.Add(new Boost { boostType = type, check = check, Button = button });
         return count;
     }
 
@@ -136,7 +136,7 @@ static class GameBoardBuilder
         var size = new Vector2(460, 120);
         board.sprEffect = PraiseColours.Select(c => UiStyle.Rounded(size, 60, c, Color.White, 6)).ToArray();
         board.imgEffect = UiStyle.Picture(root, "imgEffect", board.sprEffect[0], new Vector2(0.5f, 0.5f), size, new Vector2(0, 40));
-        board.txtEffect = UiStyle.Plain(board.imgEffect.Entity, "Text", "", 60, Color.White, new Vector2(0.5f, 0.5f), size - new Vector2(24, 8), bold: true);
+        board.TxtEffect = UiStyle.Plain(board.imgEffect.Entity, "Text", "", 60, Color.White, new Vector2(0.5f, 0.5f), size - new Vector2(24, 8), bold: true);
         board.imgEffect.Entity.SetActive(false);
     }
 }

@@ -17,7 +17,7 @@ public static class GameScreens
         Level(GamePaths.ArriveEnd, ArriveEnd.Build, ArriveEnd.show),
         Level(GamePaths.Tutorial, Tutorial.Build, Tutorial.show),
         // The leave question opens over the pause, as the game opens it.
-        Level(GamePaths.LeaveLevelDialog, LeaveLevelDialog.Build, () => { MenuPause.show(); LeaveLevelDialog.show(); }),
+        Level(GamePaths.LeaveLevelDialog, LeaveLevelDialog.Build, () => { MenuPause.show(); LeaveLevelDialog.Show(); }),
     ];
 
     /// <summary>True while the level's board is open and the player is not leaving: only then may the end-of-level dialogs open.</summary>

@@ -7,14 +7,14 @@ namespace Bubbles.Flow.Screens;
 /// <summary>Asks over the pause before the level is left, since the life it took is not given back: Leave confirms, Stay (or the back key) steps back.</summary>
 public sealed class LeaveLevelDialog : SingleUiBehaviour<LeaveLevelDialog>
 {
-    public Button btnLeave = null!;
+    public Button BtnLeave = null!;
 
     public static void show()
     {
         if (Ins == null && MenuPause.Ins != null) ScreenRegistry.Overlay([GamePaths.LeaveLevelDialog]);
     }
 
-    protected override void OnCreate() => btnLeave.OnClick += Confirm;
+    protected override void OnCreate() => BtnLeave.OnClick += Confirm;
 
     public void Confirm()
     {
@@ -26,7 +26,7 @@ public sealed class LeaveLevelDialog : SingleUiBehaviour<LeaveLevelDialog>
     {
         var root = DialogParts.DimmedRoot("LeaveLevelDialog");
         var screen = root.Add(new LeaveLevelDialog());
-        screen.btnLeave = UiStyle.Question(root, LString.UI_MENUPAUSE_LEAVE, LString.UI_MENUPAUSE_LEAVE_ASK, LString.UI_MENUPAUSE_LEAVE_NO, "BtnLeave", LString.UI_MENUPAUSE_LEAVE_YES, destroyOnStay: false);
+        screen.BtnLeave = UiStyle.Question(root, LString.UI_MENUPAUSE_LEAVE, LString.UI_MENUPAUSE_LEAVE_ASK, LString.UI_MENUPAUSE_LEAVE_NO, "BtnLeave", LString.UI_MENUPAUSE_LEAVE_YES, destroyOnStay: false);
         return root;
     }
 }

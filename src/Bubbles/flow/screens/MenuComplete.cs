@@ -21,8 +21,9 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
     public const float AnimationDelay = 0.5f, StarStep = 0.5f;
 
     public Entity[] stars = [];
-    public Label txtLevel = null!, txtScore = null!;
-    public Button btnBonus = null!, btnMap = null!, btnNext = null!;
+    public Label txtScore = null!;
+    public Label TxtLevel = null!;
+    public Button BtnBonus = null!, BtnMap = null!, BtnNext = null!;
     [NoClone] bool refreshRequested;
     [NoClone] bool bonusTaken;
     [NoClone] Routine? starsRoutine, scoreRoutine;
@@ -36,9 +37,9 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
 
     protected override void OnCreate()
     {
-        btnBonus.OnClick += WatchBonus;
-        btnMap.OnClick += () => Leave(false);
-        btnNext.OnClick += () => Leave(true);
+        BtnBonus.OnClick += WatchBonus;
+        BtnMap.OnClick += () => Leave(false);
+        BtnNext.OnClick += () => Leave(true);
     }
 
     static int Stars => mainscript.Instance?.stars ?? 0;
@@ -51,7 +52,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
         refreshRequested = false;
         txtScore.Text = "0";
         Client.Ins?.Game.CompleteLevel();
-        btnBonus.Entity.SetActive(Stars < 3);
+        BtnBonus.Entity.SetActive(Stars < 3);
         AdsModule.Ins?.ShowBannerAds();
         StartAnimations(AnimationDelay);
     }
@@ -106,11 +107,11 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
 
     protected override void OnFrame()
     {
-        txtLevel.Text = TextFormat.Format(LString.Level, Client.Ins?.Game.CurrentLevel ?? LevelSelection.CurrentLevel);
+        TxtLevel.Text = TextFormat.Format(LString.Level, Client.Ins?.Game.CurrentLevel ?? LevelSelection.CurrentLevel);
         if (!refreshRequested) return;
         refreshRequested = false;
         StartAnimations(0);
-        btnBonus.Entity.SetActive(false);
+        BtnBonus.Entity.SetActive(false);
     }
 
     /// <summary>A watched video adds the bonus once, records the better result and replays the count.</summary>
@@ -159,7 +160,7 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
         var face = UiStyle.Node("Face", ribbon);
         face.Add<WidgetRect>().Stretch();
         face.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(420, 92), 46, UiStyle.Leaf, Color.White.WithAlpha(0.55f), 4), RaycastTarget = false });
-        screen.txtLevel = UiStyle.Plain(ribbon, "txtLevel", "", 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(380, 80), bold: true);
+        screen.TxtLevel = UiStyle.Plain(ribbon, "txtLevel", "", 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(380, 80), bold: true);
 
         var well = DialogParts.Well(panel, new Vector2(500, 210), -170);
         screen.stars = new Entity[3];
@@ -173,9 +174,9 @@ public sealed class MenuComplete : SingleUiBehaviour<MenuComplete>, IBackKeyHand
         UiStyle.Text(panel, "ScoreName", LString.UI_MENUCOMPLETE_SCORE, 30, UiStyle.StoneDark, new Vector2(0.5f, 1), new Vector2(400, 44), new Vector2(0, -305), bold: true);
         screen.txtScore = UiStyle.Plain(panel, "txtScore", "0", 64, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(400, 76), new Vector2(0, -360), bold: true);
 
-        screen.btnBonus = DialogParts.SymbolButton(panel, "BtnBonus", LString.UI_MENUCOMPLETE_BONUS, SymbolKind.Play, new Vector2(380, 84), new Vector2(0, 182), UiStyle.Sky, UiStyle.SkyDark);
-        screen.btnMap = UiStyle.Button(panel, "BtnMap", LString.UI_GAME_MAP, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-130, 70), UiStyle.Sun, MapArt.GoldDark);
-        screen.btnNext = UiStyle.MainAction(UiStyle.Button(panel, "BtnNext", LString.UI_MENUCOMPLETE_NEXT, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnBonus = DialogParts.SymbolButton(panel, "BtnBonus", LString.UI_MENUCOMPLETE_BONUS, SymbolKind.Play, new Vector2(380, 84), new Vector2(0, 182), UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnMap = UiStyle.Button(panel, "BtnMap", LString.UI_GAME_MAP, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-130, 70), UiStyle.Sun, MapArt.GoldDark);
+        screen.BtnNext = UiStyle.MainAction(UiStyle.Button(panel, "BtnNext", LString.UI_MENUCOMPLETE_NEXT, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

@@ -15,8 +15,8 @@ namespace Bubbles.Flow.Screens;
 /// </summary>
 public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
 {
-    public Button btnMap = null!, btnRetry = null!;
-    public Label txtMissing = null!;
+    public Button BtnMap = null!, BtnRetry = null!;
+    public Label TxtMissing = null!;
 
     /// <summary>Opens the dialog; only while the level's board is open.</summary>
     public static void show()
@@ -27,15 +27,15 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
 
     protected override void OnCreate()
     {
-        btnMap.OnClick += GoMap;
-        btnRetry.OnClick += Retry;
+        BtnMap.OnClick += GoMap;
+        BtnRetry.OnClick += Retry;
     }
 
     public override void OnUIShow(object[] args)
     {
         base.OnUIShow(args);
         Shot.GameSounds.Play("gameOver");
-        txtMissing.Text = MissingText();
+        TxtMissing.Text = MissingText();
         AdsModule.Ins?.ShowBannerAds();
     }
 
@@ -86,9 +86,9 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
         UiStyle.Picture(well, "Heart", UiStyle.Symbol(96, SymbolKind.Heart, MapArt.HeartRed.WithAlpha(0.5f)), new Vector2(0.5f, 0.5f), new Vector2(96, 96), new Vector2(40, 10));
         UiStyle.Picture(well, "Bubble", UiStyle.Ball(80, UiStyle.Sky), new Vector2(0.5f, 0.5f), new Vector2(80, 80), new Vector2(150, -20));
         UiStyle.Text(panel, "Text", LString.UI_MENUFAILED_TEXT, 34, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(480, 50), new Vector2(0, -320), bold: true);
-        screen.txtMissing = UiStyle.Plain(panel, "txtMissing", "", 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(480, 80), new Vector2(0, -380));
-        screen.btnMap = UiStyle.Button(panel, "BtnMap", LString.UI_GAME_MAP, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-130, 70), UiStyle.Sky, UiStyle.SkyDark);
-        screen.btnRetry = UiStyle.MainAction(UiStyle.Button(panel, "BtnRetry", LString.UI_MENUFAILED_RETRY, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.TxtMissing = UiStyle.Plain(panel, "txtMissing", "", 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(480, 80), new Vector2(0, -380));
+        screen.BtnMap = UiStyle.Button(panel, "BtnMap", LString.UI_GAME_MAP, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-130, 70), UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnRetry = UiStyle.MainAction(UiStyle.Button(panel, "BtnRetry", LString.UI_MENUFAILED_RETRY, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

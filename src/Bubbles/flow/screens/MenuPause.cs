@@ -15,7 +15,7 @@ namespace Bubbles.Flow.Screens;
 public sealed class MenuPause : SingleUiBehaviour<MenuPause>
 {
     public Entity goSoundOn = null!, goSoundOff = null!, goMusicOn = null!, goMusicOff = null!;
-    public Button btnSound = null!, btnMusic = null!, btnResume = null!, btnLeave = null!;
+    public Button BtnSound = null!, BtnMusic = null!, BtnResume = null!, BtnLeave = null!;
 
     public static void show()
     {
@@ -25,10 +25,10 @@ public sealed class MenuPause : SingleUiBehaviour<MenuPause>
 
     protected override void OnCreate()
     {
-        btnSound.OnClick += ToggleSound;
-        btnMusic.OnClick += ToggleMusic;
-        btnResume.OnClick += Close;
-        btnLeave.OnClick += LeaveLevelDialog.show;   // asks first: the level's life is lost
+        BtnSound.OnClick += ToggleSound;
+        BtnMusic.OnClick += ToggleMusic;
+        BtnResume.OnClick += Close;
+        BtnLeave.OnClick += LeaveLevelDialog.Show;   // asks first: the level's life is lost
     }
 
     public override void OnUIShow(object[] args)
@@ -92,14 +92,14 @@ public sealed class MenuPause : SingleUiBehaviour<MenuPause>
         var screen = root.Add(new MenuPause());
         var panel = DialogParts.Panel(root, LString.UI_MENUPAUSE_TITLE, new Vector2(560, 620), closeButton: true);
         // The settings screen's switches, in the same style.
-        (screen.btnSound, screen.goSoundOn, screen.goSoundOff, _) = SettingsParts.SwitchRow(panel, "Sound", LString.UI_MENUSETTINGS_SOUND, -150, 460);
-        (screen.btnMusic, screen.goMusicOn, screen.goMusicOff, _) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -262, 460);
-        screen.btnResume = UiStyle.MainAction(DialogParts.SymbolButton(panel, "BtnResume", LString.UI_MENUPAUSE_RESUME, SymbolKind.Play, new Vector2(400, 96), new Vector2(0, 196), UiStyle.Leaf, UiStyle.LeafDark));
-        screen.btnLeave = UiStyle.Button(panel, "BtnLeave", LString.UI_MENUPAUSE_LEAVE, new Vector2(0.5f, 0), new Vector2(400, 88), new Vector2(0, 80), UiStyle.Berry, UiStyle.BerryDark);
+        (screen.BtnSound, screen.goSoundOn, screen.goSoundOff, _) = SettingsParts.SwitchRow(panel, "Sound", LString.UI_MENUSETTINGS_SOUND, -150, 460);
+        (screen.BtnMusic, screen.goMusicOn, screen.goMusicOff, _) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -262, 460);
+        screen.BtnResume = UiStyle.MainAction(DialogParts.SymbolButton(panel, "BtnResume", LString.UI_MENUPAUSE_RESUME, SymbolKind.Play, new Vector2(400, 96), new Vector2(0, 196), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnLeave = UiStyle.Button(panel, "BtnLeave", LString.UI_MENUPAUSE_LEAVE, new Vector2(0.5f, 0), new Vector2(400, 88), new Vector2(0, 80), UiStyle.Berry, UiStyle.BerryDark);
         // The switches sit at the right and the wide buttons in the middle: the search would pass
         // Resume by, going down, for the better-aligned Leave, and going up for Sound.
-        var music = screen.btnMusic.Entity.GetComponent<FocusItem>()!;
-        var resume = screen.btnResume.Entity.GetComponent<FocusItem>()!;
+        var music = screen.BtnMusic.Entity.GetComponent<FocusItem>()!;
+        var resume = screen.BtnResume.Entity.GetComponent<FocusItem>()!;
         music.Down = resume;
         resume.Up = music;
         return root;

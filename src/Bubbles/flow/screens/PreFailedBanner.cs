@@ -9,8 +9,8 @@ namespace Bubbles.Flow.Screens;
 /// <summary>The older, smaller form of the extra-shots offer; nothing in the level opens it now.</summary>
 public sealed class PreFailedBanner : SingleUiBehaviour<PreFailedBanner>, IBackKeyHandler
 {
-    public Label txtShots = null!;
-    public Button btnBuy = null!, btnClose = null!;
+    public Label TxtShots = null!;
+    public Button BtnBuy = null!, BtnClose = null!;
 
     public static void show()
     {
@@ -20,12 +20,12 @@ public sealed class PreFailedBanner : SingleUiBehaviour<PreFailedBanner>, IBackK
 
     protected override void OnCreate()
     {
-        btnBuy.OnClick += () =>
+        BtnBuy.OnClick += () =>
         {
             ModMenu.Ins?.Back(false);
             BuyExtraBallsDialog.Show();
         };
-        btnClose.OnClick += Close;
+        BtnClose.OnClick += Close;
     }
 
     public override void OnUIShow(object[] args)
@@ -35,7 +35,7 @@ public sealed class PreFailedBanner : SingleUiBehaviour<PreFailedBanner>, IBackK
     }
 
     protected override void OnFrame()
-        => txtShots.Text = TextFormat.Format(LString.PreFailedBanner_Shots, LevelNumbers.ExtraShots(AdsModule.Ins?.IsVip ?? false));
+        => TxtShots.Text = TextFormat.Format(LString.PreFailedBanner_Shots, LevelNumbers.ExtraShots(AdsModule.Ins?.IsVip ?? false));
 
     void Close()
     {
@@ -54,9 +54,9 @@ public sealed class PreFailedBanner : SingleUiBehaviour<PreFailedBanner>, IBackK
         var root = DialogParts.DimmedRoot("PreFailedBanner", 0.45f);
         var screen = root.Add(new PreFailedBanner());
         var panel = UiStyle.Panel(root, new Vector2(600, 260));
-        screen.txtShots = UiStyle.Plain(panel, "txtShots", "", 44, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(520, 80), new Vector2(0, -70), bold: true);
-        screen.btnBuy = UiStyle.Button(panel, "BtnBuy", LString.UI_COMMON_BUY, new Vector2(0.5f, 0), new Vector2(240, 88), new Vector2(-130, 70), UiStyle.Leaf, UiStyle.LeafDark);
-        screen.btnClose = UiStyle.Button(panel, "BtnNo", LString.UI_PREFAILEDBANNER_NO, new Vector2(0.5f, 0), new Vector2(240, 88), new Vector2(130, 70), UiStyle.Stone, UiStyle.StoneDark);
+        screen.TxtShots = UiStyle.Plain(panel, "txtShots", "", 44, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(520, 80), new Vector2(0, -70), bold: true);
+        screen.BtnBuy = UiStyle.Button(panel, "BtnBuy", LString.UI_COMMON_BUY, new Vector2(0.5f, 0), new Vector2(240, 88), new Vector2(-130, 70), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.BtnClose = UiStyle.Button(panel, "BtnNo", LString.UI_PREFAILEDBANNER_NO, new Vector2(0.5f, 0), new Vector2(240, 88), new Vector2(130, 70), UiStyle.Stone, UiStyle.StoneDark);
         return root;
     }
 }

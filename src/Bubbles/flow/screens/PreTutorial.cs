@@ -17,8 +17,8 @@ public sealed class PreTutorial : SingleUiBehaviour<PreTutorial>, IBackKeyHandle
 {
     public const float ShowSeconds = 1.6f;
 
-    public Label txtLevel = null!, txtGoal = null!;
-    public Button btnStop = null!;
+    public Label TxtLevel = null!, TxtGoal = null!;
+    public Button BtnStop = null!;
     [NoClone] bool stopped;
 
     public static void show()
@@ -27,7 +27,7 @@ public sealed class PreTutorial : SingleUiBehaviour<PreTutorial>, IBackKeyHandle
         ScreenRegistry.Overlay([GamePaths.PreTutorial]);
     }
 
-    protected override void OnCreate() => btnStop.OnClick += Stop;
+    protected override void OnCreate() => BtnStop.OnClick += Stop;
 
     public override void OnUIShow(object[] args)
     {
@@ -35,8 +35,8 @@ public sealed class PreTutorial : SingleUiBehaviour<PreTutorial>, IBackKeyHandle
         stopped = false;
         PlaySwish(0);
         int level = Client.Ins?.Game.CurrentLevel ?? LevelSelection.CurrentLevel;
-        txtLevel.Text = TextFormat.Format(LString.Level, level);
-        txtGoal.Text = (LevelData.GetTarget() switch
+        TxtLevel.Text = TextFormat.Format(LString.Level, level);
+        TxtGoal.Text = (LevelData.GetTarget() switch
         {
             TargetType.RescuePets => LString.UI_PRETUTORIAL_RESCUE,
             TargetType.Round => LString.UI_PRETUTORIAL_ROUND,
@@ -85,14 +85,14 @@ public sealed class PreTutorial : SingleUiBehaviour<PreTutorial>, IBackKeyHandle
         var catcher = UiStyle.Node("BtnStop", root);
         catcher.Add<WidgetRect>().Stretch();
         catcher.Add(new Image { Tint = new Color(0.07f, 0.1f, 0.16f, 0.35f) });
-        screen.btnStop = catcher.Add(new Button());
+        screen.BtnStop = catcher.Add(new Button());
         var focus = catcher.Add(new FocusGuideItem());
         var banner = UiStyle.Node("Banner", root);
         // The focus pointer frames the notice rather than the whole screen.
         focus.ForceFocusPos = UiStyle.Place(banner, new Vector2(0.5f, 0.5f), new Vector2(640, 220), new Vector2(0, 60));
         banner.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(640, 220), 60, UiStyle.Cream, UiStyle.Leaf, 8), RaycastTarget = false });
-        screen.txtLevel = UiStyle.Plain(banner, "txtLevel", "", 60, UiStyle.LeafDark, new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, 40), bold: true);
-        screen.txtGoal = UiStyle.Plain(banner, "txtGoal", "", 34, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(600, 70), new Vector2(0, -44));
+        screen.TxtLevel = UiStyle.Plain(banner, "txtLevel", "", 60, UiStyle.LeafDark, new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, 40), bold: true);
+        screen.TxtGoal = UiStyle.Plain(banner, "txtGoal", "", 34, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(600, 70), new Vector2(0, -44));
         return root;
     }
 }

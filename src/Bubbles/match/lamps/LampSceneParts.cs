@@ -30,7 +30,7 @@ public static class LampSceneParts
 
     static void BuildLamp(Entity parent, Powerups power, Vector3 position)
     {
-        var colour = LevelEditorBase.THIS.lampColors.TryGetValue(power, out var c) ? c : ItemColor.None;
+        var colour = LevelEditorBase.THIS.LampColors.TryGetValue(power, out var c) ? c : ItemColor.None;
         var root = new Entity("Lamp" + power, parent.Transform);
         root.Transform.Position = position;
 
@@ -56,7 +56,7 @@ public static class LampSceneParts
         root.Add(new Lamp
         {
             fillRect = fillImage, colorLamp = colour, light = light, powerup = power, anim = anim,
-            lightningEffect = flash, body = body, image = image, button = button,
+            lightningEffect = flash, Body = body, Image = image, Button = button,
         });
     }
 

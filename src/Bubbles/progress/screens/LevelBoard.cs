@@ -24,12 +24,13 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     /// <summary>The map column is never wider than this share of the view's height (wide windows get a centred column).</summary>
     const float WidestColumn = 0.75f;
 
-    public Entity goLevelContent = null!, goToLevel = null!, imgRemoveAd = null!, moreGame = null!, goScan = null!, goShop = null!, goSign = null!, goTurn = null!;
+    public Entity goLevelContent = null!, goToLevel = null!, imgRemoveAd = null!, moreGame = null!, goScan = null!;
+    public Entity GoShop = null!, GoSign = null!, GoTurn = null!;
     public CommonRedPoint redPointSign = null!, redPointTurn = null!, redPointScan = null!;
     public ScrollView scrollRect = null!;
     public Label coldTime = null!;
-    public Entity[] chunks = [];
-    public Button btnSettings = null!, btnFreeCoins = null!;
+    public Entity[] Chunks = [];
+    public Button BtnSettings = null!, BtnFreeCoins = null!;
     [NoClone] public float contentScale = 1;
     [NoClone] public LevelPoint? trsUnlockLevel;
     [NoClone] public bool isGoToLevel, isHide;
@@ -57,15 +58,15 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
     protected override void OnCreate()
     {
-        btnSettings.OnClick += MenuSettings.show;
-        btnFreeCoins.OnClick += FreeCoins;
+        BtnSettings.OnClick += MenuSettings.show;
+        BtnFreeCoins.OnClick += FreeCoins;
         goToLevel.GetComponent<Button>()!.OnClick += GoToOpenLevel;
         imgRemoveAd.GetComponent<Button>()!.OnClick += AdblockOffer.Open;
-        goShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
+        GoShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
         moreGame.GetComponent<Button>()!.OnClick += ShowMoreGames;
         goScan.GetComponent<Button>()!.OnClick += () => Client.Ins?.Scan.Scan();
-        goSign.GetComponent<Button>()!.OnClick += DailySignDialog.Show;
-        goTurn.GetComponent<Button>()!.OnClick += LuckyTurnDialog.Show;
+        GoSign.GetComponent<Button>()!.OnClick += DailySignDialog.Show;
+        GoTurn.GetComponent<Button>()!.OnClick += LuckyTurnDialog.Show;
     }
 
     public override void OnUIShow(object[] args)
@@ -218,10 +219,10 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     {
         var config = Client.Ins?.Config;
         moreGame.SetActive(config?.SupportMoreGame ?? false);
-        goShop.SetActive(CoinShop.Supported);
+        GoShop.SetActive(CoinShop.Supported);
         goScan.SetActive(config?.SupportScan ?? false);
-        goSign.SetActive(true);
-        goTurn.SetActive(true);
+        GoSign.SetActive(true);
+        GoTurn.SetActive(true);
         UpdateRemoveAds();
     }
 

@@ -31,8 +31,8 @@ static class LevelBoardBuilder
         var contentRect = content.Add<WidgetRect>().Place(new Vector2(0.5f, 0), new Vector2(MapLayout.Width, MapLayout.Height), Vector2.Zero, new Vector2(0.5f, 0));
         board.scrollRect.Content = contentRect;
         board.goLevelContent = content;
-        board.chunks = new Entity[MapLayout.Chunks];
-        for (int c = 0; c < MapLayout.Chunks; c++) board.chunks[c] = Chunk(content, c);
+        board.Chunks = new Entity[MapLayout.Chunks];
+        for (int c = 0; c < MapLayout.Chunks; c++) board.Chunks[c] = Chunk(content, c);
 
         Buttons(root, board);
         return root;
@@ -83,19 +83,19 @@ static class LevelBoardBuilder
 
     static void Buttons(Entity root, LevelBoard board)
     {
-        board.btnSettings = MapParts.IconButton(root, "BtnSettings", MapArt.Gear(60), new Vector2(0, 0), 104, new Vector2(82, 96), UiStyle.Sky, UiStyle.SkyDark);
+        board.BtnSettings = MapParts.IconButton(root, "BtnSettings", MapArt.Gear(60), new Vector2(0, 0), 104, new Vector2(82, 96), UiStyle.Sky, UiStyle.SkyDark);
         board.imgRemoveAd = Labelled(root, "BtnBuyVIP", LString.UI_LEVELBOARD_NOADS, new Vector2(0, 0), new Vector2(82, 226), UiStyle.Berry, UiStyle.BerryDark);
         board.moreGame = Labelled(root, "BtnShowMoreGame", LString.UI_LEVELBOARD_MOREGAME, new Vector2(0, 0), new Vector2(82, 356), UiStyle.Sky, UiStyle.SkyDark);
-        (board.goSign, board.redPointSign) = WithDot(Labelled(root, "BtnSign", LString.UI_LEVELBOARD_SIGN, new Vector2(1, 1), new Vector2(-82, -230), UiStyle.Sun, MapArt.GoldDark));
-        (board.goTurn, board.redPointTurn) = WithDot(Labelled(root, "BtnLuckyTurn", LString.UI_LEVELBOARD_LUCKYTURN, new Vector2(1, 1), new Vector2(-82, -360), UiStyle.Sun, MapArt.GoldDark));
+        (board.GoSign, board.redPointSign) = WithDot(Labelled(root, "BtnSign", LString.UI_LEVELBOARD_SIGN, new Vector2(1, 1), new Vector2(-82, -230), UiStyle.Sun, MapArt.GoldDark));
+        (board.GoTurn, board.redPointTurn) = WithDot(Labelled(root, "BtnLuckyTurn", LString.UI_LEVELBOARD_LUCKYTURN, new Vector2(1, 1), new Vector2(-82, -360), UiStyle.Sun, MapArt.GoldDark));
         // Shown only where the configuration supports scanning.
         (board.goScan, board.redPointScan) = WithDot(Labelled(root, "BtnScan", LString.UI_LEVELBOARD_SCAN, new Vector2(1, 1), new Vector2(-82, -490), UiStyle.Sun, MapArt.GoldDark));
 
         var free = UiStyle.Button(root, "BtnADs", null, new Vector2(1, 0), new Vector2(150, 104), new Vector2(-95, 96), UiStyle.Leaf, UiStyle.LeafDark);
         UiStyle.Picture(free.Entity, "Gem", MapArt.Gem(54), new Vector2(0.5f, 1), new Vector2(54, 54), new Vector2(0, -32));
         board.coldTime = UiStyle.Plain(free.Entity, "coldTime", "", 28, Color.White, new Vector2(0.5f, 0), new Vector2(140, 40), new Vector2(0, 28), bold: true);
-        board.btnFreeCoins = free;
-        board.goShop = Labelled(root, "BtnShowShop", LString.UI_LEVELBOARD_SHOP, new Vector2(1, 0), new Vector2(-95, 226), UiStyle.Berry, UiStyle.BerryDark);
+        board.BtnFreeCoins = free;
+        board.GoShop = Labelled(root, "BtnShowShop", LString.UI_LEVELBOARD_SHOP, new Vector2(1, 0), new Vector2(-95, 226), UiStyle.Berry, UiStyle.BerryDark);
 
         var go = UiStyle.Button(root, "BtnGoToOpenLevel", LString.UI_LEVELBOARD_MYLEVEL, new Vector2(0.5f, 0), new Vector2(250, 88), new Vector2(0, 96), UiStyle.Sun, MapArt.GoldDark);
         board.goToLevel = go.Entity;

@@ -17,9 +17,11 @@ public sealed class LevelPoint : Behaviour
 
     public int LevelIndex;
     public Label txtLevelIndex = null!;
-    public Image imgStar = null!, imgPoint = null!, imgLip = null!;
-    public Entity goCurrent = null!, goLock = null!;
-    public Button button = null!;
+    public Image imgStar = null!, imgPoint = null!;
+    public Image ImgLip = null!;
+    public Entity goCurrent = null!;
+    public Entity GoLock = null!;
+    public Button Button = null!;
     [NoClone] public int starCount;
     [NoClone] public bool isLock;
 
@@ -35,9 +37,9 @@ public sealed class LevelPoint : Behaviour
         if (starCount > 0) imgStar.Sprite = MapArt.StarRow(starCount);
         isLock = game?.IsLevelLock(LevelIndex) ?? LevelIndex > 1;
         imgPoint.Sprite = Face(isLock);
-        imgLip.Sprite = Lip(isLock);
+        ImgLip.Sprite = Lip(isLock);
         txtLevelIndex.Tint = isLock ? LockedNumber : UiStyle.Ink;
-        goLock.SetActive(isLock);
+        GoLock.SetActive(isLock);
         // The level to play next: open, not yet won, and its predecessor won (so never level 1).
         goCurrent.SetActive(!isLock && starCount == 0 && game != null && game.GetLevelStar(LevelIndex - 1) > 0);
         // Keyboard and controller navigation starts on the level to play next (level 1 for a new player).
@@ -67,7 +69,7 @@ public sealed class LevelPoint : Behaviour
         var e = UiStyle.Node("Level" + level, parent);
         e.Add<WidgetRect>().Place(new Vector2(0.5f, 0), new Vector2(Size, Size), position, new Vector2(0.5f, 0.5f));
         var point = e.Add(new LevelPoint { LevelIndex = level });
-        point.button = e.Add(new Button());
+        point.Button = e.Add(new Button());
         e.Add(new MapPointFocus());
         e.Add(new UIButtonScale());
         e.Add(new ClickSound());
@@ -81,13 +83,13 @@ public sealed class LevelPoint : Behaviour
 
         var lip = UiStyle.Node("Lip", e);
         lip.Add<WidgetRect>().Stretch().AnchoredPosition = new Vector2(0, -7);
-        point.imgLip = lip.Add(new Image { Sprite = Lip(false), RaycastTarget = false });
+        point.ImgLip = lip.Add(new Image { Sprite = Lip(false), RaycastTarget = false });
         var face = UiStyle.Node("imgPoint", e);
         face.Add<WidgetRect>().Stretch();
         point.imgPoint = face.Add(new Image { Sprite = Face(false), RaycastTarget = false });
-        point.button.TargetGraphic = point.imgPoint;
+        point.Button.TargetGraphic = point.imgPoint;
         point.txtLevelIndex = UiStyle.Plain(e, "txtLevelIndex", level.ToString(), 44, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(Size, 60), new Vector2(0, 2), bold: true);
-        point.goLock = UiStyle.Picture(e, "Lock", MapArt.Lock(46), new Vector2(1, 0), new Vector2(46, 46), new Vector2(-12, 12)).Entity;
+        point.GoLock = UiStyle.Picture(e, "Lock", MapArt.Lock(46), new Vector2(1, 0), new Vector2(46, 46), new Vector2(-12, 12)).Entity;
         point.imgStar = UiStyle.Picture(e, "imgStar", MapArt.StarRow(3), new Vector2(0.5f, 0), new Vector2(120, 48), new Vector2(0, -16));
         return e;
     }

@@ -11,7 +11,7 @@ namespace Bubbles.Progress.Screens;
 public sealed class MainBoard : SingleUiBehaviour<MainBoard>
 {
     public WidgetRect imgAdContent = null!;
-    public Button btnStart = null!;
+    public Button BtnStart = null!;
 
     /// <summary>Covers the menu stack with the title screen and starts the menu music; the boot calls it once the client is ready.</summary>
     public static void Show()
@@ -20,7 +20,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         AudioManager.Ins?.PlayMenuMusic();
     }
 
-    protected override void OnCreate() => btnStart.OnClick += ShowMap;
+    protected override void OnCreate() => BtnStart.OnClick += ShowMap;
 
     public override void OnUIShow(object[] args)
     {
@@ -71,9 +71,9 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         var frame = UiStyle.Node("imgAdContent", root);
         screen.imgAdContent = UiStyle.Place(frame, new Vector2(0.5f, 0.45f), new Vector2(600, 200));
 
-        screen.btnStart = UiStyle.MainAction(UiStyle.Button(root, "BtnStart", LString.UI_MAINBOARD_PLAY, new Vector2(0.5f, 0.25f), new Vector2(360, 120), null, UiStyle.Leaf, UiStyle.LeafDark));
-        screen.btnStart.Entity.Add(new Bob { Height = 5, Speed = 2.4f });
-        screen.btnStart.Entity.Transform.Children.Select(c => c.Entity.GetComponent<Label>()).OfType<Label>().First().Size = 54;
+        screen.BtnStart = UiStyle.MainAction(UiStyle.Button(root, "BtnStart", LString.UI_MAINBOARD_PLAY, new Vector2(0.5f, 0.25f), new Vector2(360, 120), null, UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnStart.Entity.Add(new Bob { Height = 5, Speed = 2.4f });
+        screen.BtnStart.Entity.Transform.Children.Select(c => c.Entity.GetComponent<Label>()).OfType<Label>().First().Size = 54;
         return root;
     }
 }

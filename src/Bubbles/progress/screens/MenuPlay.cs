@@ -12,15 +12,15 @@ public sealed class MenuPlay : SingleUiBehaviour<MenuPlay>
 {
     public Image[] stars = [];
     public Label txtLv = null!;
-    public Button btnPlay = null!;
+    public Button BtnPlay = null!;
     /// <summary>The owned counts of the extra slot, the colour bubble and the long aim.</summary>
-    public Label[] ownedBoosts = [];
+    public Label[] OwnedBoosts = [];
     public static readonly BoostType[] BoostOrder = [BoostType.ExtraSwitchBallsBoost, BoostType.ColorBallBoost, BoostType.AimBoost];
     [NoClone] public int levelIndex;
 
     public static void show(int levelIndex) => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.MenuPlay], levelIndex);
 
-    protected override void OnCreate() => btnPlay.OnClick += Play;
+    protected override void OnCreate() => BtnPlay.OnClick += Play;
 
     void OnUIShowArgs(int level)
     {
@@ -28,8 +28,8 @@ public sealed class MenuPlay : SingleUiBehaviour<MenuPlay>
         int earned = Client.Ins?.Game.GetLevelStar(level) ?? 0;
         for (int i = 0; i < stars.Length; i++) stars[i].Sprite = MapArt.Star(110, i < earned);
         txtLv.Text = LString.Level.ToLocalized(level);
-        for (int i = 0; i < ownedBoosts.Length; i++)
-            ownedBoosts[i].Text = "×" + (Client.Ins?.Game is { } game ? Flow.Screens.Boost.Count(game, BoostOrder[i]) : 0);
+        for (int i = 0; i < OwnedBoosts.Length; i++)
+            OwnedBoosts[i].Text = "×" + (Client.Ins?.Game is { } game ? Flow.Screens.Boost.Count(game, BoostOrder[i]) : 0);
         AdsModule.Ins?.ShowBannerAds();
     }
 
@@ -71,14 +71,14 @@ public sealed class MenuPlay : SingleUiBehaviour<MenuPlay>
             screen.stars[i] = UiStyle.Picture(well, "Star" + (i + 1), MapArt.Star(110, false), new Vector2(0.5f, 0.5f), new Vector2(size, size), new Vector2((i - 1) * 140, i == 1 ? 14 : -8));
         }
         UiStyle.Text(panel, "OwnedName", LString.UI_MENUPLAY_OWNED, 28, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(400, 40), new Vector2(0, -305), bold: true);
-        screen.ownedBoosts = new Label[BoostOrder.Length];
+        screen.OwnedBoosts = new Label[BoostOrder.Length];
         for (int i = 0; i < BoostOrder.Length; i++)
         {
             float x = (i - 1) * 150;
             UiStyle.Picture(panel, "Owned" + BoostOrder[i], MapArt.BoostIcon(BoostOrder[i], 64), new Vector2(0.5f, 1), new Vector2(64, 64), new Vector2(x - 30, -370));
-            screen.ownedBoosts[i] = UiStyle.Plain(panel, "txtOwned" + BoostOrder[i], "×0", 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(70, 44), new Vector2(x + 40, -370), bold: true);
+            screen.OwnedBoosts[i] = UiStyle.Plain(panel, "txtOwned" + BoostOrder[i], "×0", 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(70, 44), new Vector2(x + 40, -370), bold: true);
         }
-        screen.btnPlay = UiStyle.MainAction(UiStyle.Button(panel, "BtnPlay", LString.UI_MENUPLAY_PLAY, new Vector2(0.5f, 0), new Vector2(300, 100), new Vector2(0, 100), UiStyle.Leaf, UiStyle.LeafDark));
+        screen.BtnPlay = UiStyle.MainAction(UiStyle.Button(panel, "BtnPlay", LString.UI_MENUPLAY_PLAY, new Vector2(0.5f, 0), new Vector2(300, 100), new Vector2(0, 100), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

@@ -18,12 +18,12 @@ public sealed class TopBoard : UIBehaviour
 
     public Image imgAddCoin = null!, imgAddStamina = null!;
     public Label txtCoin = null!, txtLifes = null!, txtLifeTime = null!, txtCDTimer = null!;
-    public Button btnAddCoin = null!, btnAddStamina = null!;
+    public Button BtnAddCoin = null!, BtnAddStamina = null!;
 
     protected override void OnCreate()
     {
-        btnAddStamina.OnClick += ShowBuyLifeShop;
-        btnAddCoin.OnClick += BuyGems;
+        BtnAddStamina.OnClick += ShowBuyLifeShop;
+        BtnAddCoin.OnClick += BuyGems;
     }
 
     protected override void OnEnable() => Refresh();
@@ -92,7 +92,7 @@ public sealed class TopBoard : UIBehaviour
         var gems = Pill(bar, "Gems", -170);
         UiStyle.Picture(gems, "Icon", MapArt.Gem(76), new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(12, 2));
         screen.txtCoin = UiStyle.Plain(gems, "txtCoin", "0", 38, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(140, 60), new Vector2(-4, 0), bold: true);
-        screen.btnAddCoin = AddButton(gems, "BtnAddCoin", out screen.imgAddCoin);
+        screen.BtnAddCoin = AddButton(gems, "BtnAddCoin", out screen.imgAddCoin);
 
         var cd = UiStyle.Node("CDTimer", bar);
         UiStyle.Place(cd, new Vector2(0.5f, 0.5f), new Vector2(150, 46), new Vector2(-170, -66));
@@ -104,7 +104,7 @@ public sealed class TopBoard : UIBehaviour
         var heart = UiStyle.Picture(lives, "Heart", UiStyle.Symbol(84, SymbolKind.Heart, MapArt.HeartRed), new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(12, 0));
         screen.txtLifes = UiStyle.Plain(heart.Entity, "txtLifes", "5", 34, Color.White, new Vector2(0.5f, 0.5f), new Vector2(70, 50), new Vector2(0, 4), bold: true);
         screen.txtLifeTime = UiStyle.Plain(lives, "txtLifeTime", "", 32, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(140, 60), new Vector2(6, 0), bold: true);
-        screen.btnAddStamina = AddButton(lives, "BtnAddStamina", out screen.imgAddStamina);
+        screen.BtnAddStamina = AddButton(lives, "BtnAddStamina", out screen.imgAddStamina);
         return root;
     }
 

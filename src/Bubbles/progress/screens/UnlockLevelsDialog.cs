@@ -9,8 +9,8 @@ namespace Bubbles.Progress.Screens;
 /// <summary>The next block of ten levels above 100: for a video, or through the unlock shop for gems.</summary>
 public sealed class UnlockLevelsDialog : SingleUiBehaviour<UnlockLevelsDialog>
 {
-    public Label txtDes = null!;
-    public Button btnVideo = null!, btnShop = null!;
+    public Label TxtDes = null!;
+    public Button BtnVideo = null!, BtnShop = null!;
 
     public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.UnlockLevelsDialog, MapPaths.TopBoard]);
 
@@ -23,8 +23,8 @@ public sealed class UnlockLevelsDialog : SingleUiBehaviour<UnlockLevelsDialog>
 
     protected override void OnCreate()
     {
-        btnVideo.OnClick += WatchVideo;
-        btnShop.OnClick += UnlockLevelsShopDialog.Show;
+        BtnVideo.OnClick += WatchVideo;
+        BtnShop.OnClick += UnlockLevelsShopDialog.Show;
     }
 
     public override void OnUIShow(object[] args)
@@ -39,7 +39,7 @@ public sealed class UnlockLevelsDialog : SingleUiBehaviour<UnlockLevelsDialog>
     void Refresh()
     {
         var (first, last) = NextBlock();
-        txtDes.Text = LString.PayToUnlocked_Level.ToLocalized(first, last);
+        TxtDes.Text = LString.PayToUnlocked_Level.ToLocalized(first, last);
     }
 
     void WatchVideo()
@@ -61,9 +61,9 @@ public sealed class UnlockLevelsDialog : SingleUiBehaviour<UnlockLevelsDialog>
         var panel = MapParts.Dialog(root, LString.UI_UNLOCKLEVELSDIALOG_TITLE, new Vector2(600, 560));
         var well = MapParts.Well(panel, "Picture", new Vector2(500, 170), new Vector2(0, -190));
         UiStyle.Picture(well, "Lock", MapArt.Lock(130), new Vector2(0.5f, 0.5f), new Vector2(130, 130));
-        screen.txtDes = UiStyle.Plain(panel, "Des", "", 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(520, 100), new Vector2(0, 215));
-        screen.btnVideo = UiStyle.Button(panel, "BtnVideo", LString.UI_UNLOCKLEVELSDIALOG_BTNVIDEO, new Vector2(0.5f, 0), new Vector2(250, 92), new Vector2(-135, 90), UiStyle.Sky, UiStyle.SkyDark);
-        screen.btnShop = UiStyle.Button(panel, "BtnShop", LString.UI_UNLOCKLEVELSDIALOG_BTNSHOP, new Vector2(0.5f, 0), new Vector2(250, 92), new Vector2(135, 90), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.TxtDes = UiStyle.Plain(panel, "Des", "", 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(520, 100), new Vector2(0, 215));
+        screen.BtnVideo = UiStyle.Button(panel, "BtnVideo", LString.UI_UNLOCKLEVELSDIALOG_BTNVIDEO, new Vector2(0.5f, 0), new Vector2(250, 92), new Vector2(-135, 90), UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnShop = UiStyle.Button(panel, "BtnShop", LString.UI_UNLOCKLEVELSDIALOG_BTNSHOP, new Vector2(0.5f, 0), new Vector2(250, 92), new Vector2(135, 90), UiStyle.Leaf, UiStyle.LeafDark);
         return root;
     }
 }

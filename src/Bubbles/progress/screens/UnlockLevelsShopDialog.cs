@@ -10,19 +10,19 @@ namespace Bubbles.Progress.Screens;
 /// <summary>The next block of ten levels for <see cref="AdsModule.UnlockPrice"/> gems.</summary>
 public sealed class UnlockLevelsShopDialog : SingleUiBehaviour<UnlockLevelsShopDialog>
 {
-    public Label txtDes = null!, txtPrice = null!;
-    public Button btnUnlock = null!;
+    public Label TxtDes = null!, TxtPrice = null!;
+    public Button BtnUnlock = null!;
 
     public static void Show() => ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.UnlockLevelsShopDialog, MapPaths.TopBoard]);
 
-    protected override void OnCreate() => btnUnlock.OnClick += Unlock;
+    protected override void OnCreate() => BtnUnlock.OnClick += Unlock;
 
     public override void OnUIShow(object[] args)
     {
         base.OnUIShow(args);
         var (first, last) = UnlockLevelsDialog.NextBlock();
-        txtDes.Text = LString.Unlocked_Level.ToLocalized(first, last);
-        txtPrice.Text = AdsModule.UnlockPrice.ToString();
+        TxtDes.Text = LString.Unlocked_Level.ToLocalized(first, last);
+        TxtPrice.Text = AdsModule.UnlockPrice.ToString();
         AdsModule.Ins?.ShowBannerAds();
     }
 
@@ -48,8 +48,8 @@ public sealed class UnlockLevelsShopDialog : SingleUiBehaviour<UnlockLevelsShopD
         var well = MapParts.Well(panel, "Picture", new Vector2(500, 170), new Vector2(0, -190));
         UiStyle.Picture(well, "Lock", MapArt.Lock(110), new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(-70, 0));
         UiStyle.Picture(well, "Gem", MapArt.Gem(100), new Vector2(0.5f, 0.5f), new Vector2(100, 100), new Vector2(70, 0));
-        screen.txtDes = UiStyle.Plain(panel, "Des", "", 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(520, 100), new Vector2(0, 215));
-        (screen.btnUnlock, screen.txtPrice) = MapParts.PriceButton(panel, "BtnUnlock", new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 90), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.TxtDes = UiStyle.Plain(panel, "Des", "", 32, UiStyle.Ink, new Vector2(0.5f, 0), new Vector2(520, 100), new Vector2(0, 215));
+        (screen.BtnUnlock, screen.TxtPrice) = MapParts.PriceButton(panel, "BtnUnlock", new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 90), UiStyle.Leaf, UiStyle.LeafDark);
         return root;
     }
 }

@@ -6,8 +6,8 @@ namespace Bubbles.GameUI;
 /// <summary>The settings screen's "Keyboard and controller navigation" switch, kept apart from the screen's layout.</summary>
 public sealed class KeyNavigationRow : Behaviour
 {
-    public Button button = null!;
-    public Entity goOn = null!, goOff = null!;
+    public Button Button = null!;
+    public Entity GoOn = null!, GoOff = null!;
 
     protected override void OnCreate()
     {
@@ -20,14 +20,14 @@ public sealed class KeyNavigationRow : Behaviour
     void Refresh()
     {
         bool on = KeyNavigation.Chosen;
-        goOn.SetActive(on);
-        goOff.SetActive(!on);
+        GoOn.SetActive(on);
+        GoOff.SetActive(!on);
     }
 
     internal static Button AddTo(Entity panel, float y, float width)
     {
         var (button, on, off, row) = SettingsParts.SwitchRow(panel, "KeyNavigation", LString.UI_MENUSETTINGS_KEYNAVIGATION, y, width);
-        row.Add(new KeyNavigationRow { button = button, goOn = on, goOff = off });
+        row.Add(new KeyNavigationRow { Button = button, GoOn = on, GoOff = off });
         // The longest name of the screen: a smaller size keeps it inside its box.
         if (row.Transform.Find("Name")?.Entity.GetComponent<Label>() is { } name) name.Size = 26;
         return button;

@@ -46,6 +46,6 @@ public sealed class LoadBoard : SingleUiBehaviour<LoadBoard>
         badge.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(104, 104), 24, UiStyle.Sun, Color.White, 5), RaycastTarget = false });
         UiStyle.Text(badge, "Age", LString.UI_AGETIP_BADGE, 44, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(100, 90), bold: true);
         var text = UiStyle.Text(area, "Text", LString.UI_AGETIP_TEXT, 24, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(500, 140), new Vector2(70, 0), align: TextAlign.Left);
-        area.Add(new AgeTip { bg = badge, tip = text.Entity });
+        area.Add(new AgeTip { Bg = badge, tip = text.Entity });
     }
 }

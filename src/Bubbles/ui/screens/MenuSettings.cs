@@ -18,11 +18,11 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 
     public Entity goSoundOn = null!, goSoundOff = null!, goMusicOn = null!, goMusicOff = null!;
     public Entity goRedeem = null!, goFeedback = null!;
-    public Button btnSound = null!, btnMusic = null!, btnFullscreen = null!, btnGuide = null!;
-    public Entity goFullscreenOn = null!, goFullscreenOff = null!;
-    public Slider sliMusic = null!, sliSound = null!;
-    public Button[] btnLanguages = [];
-    public WidgetRect panel = null!;
+    public Button BtnSound = null!, BtnMusic = null!, BtnFullscreen = null!, BtnGuide = null!;
+    public Entity GoFullscreenOn = null!, GoFullscreenOff = null!;
+    public Slider SliMusic = null!, SliSound = null!;
+    public Button[] BtnLanguages = [];
+    public WidgetRect Panel = null!;
 
     /// <summary>Opens the how-to-play guide; the in-game screens set it, since the guide is one of theirs.</summary>
     public static Action? OpenGuide;
@@ -31,21 +31,21 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
 
     protected override void OnCreate()
     {
-        btnSound.OnClick += () => SoundSwitches.SetSound(goSoundOff.ActiveSelf);
-        btnSound.OnClick += Refresh;
-        btnMusic.OnClick += () => SoundSwitches.SetMusic(goMusicOff.ActiveSelf);
-        btnMusic.OnClick += Refresh;
-        btnFullscreen.OnClick += () => PlayerSettings.SetFullscreen(goFullscreenOff.ActiveSelf);
-        btnFullscreen.OnClick += Refresh;
-        sliMusic.OnValueChanged += PlayerSettings.SetMusicLevel;
-        sliSound.OnValueChanged += PlayerSettings.SetSoundLevel;
-        for (int i = 0; i < btnLanguages.Length; i++)
+        BtnSound.OnClick += () => SoundSwitches.SetSound(goSoundOff.ActiveSelf);
+        BtnSound.OnClick += Refresh;
+        BtnMusic.OnClick += () => SoundSwitches.SetMusic(goMusicOff.ActiveSelf);
+        BtnMusic.OnClick += Refresh;
+        BtnFullscreen.OnClick += () => PlayerSettings.SetFullscreen(GoFullscreenOff.ActiveSelf);
+        BtnFullscreen.OnClick += Refresh;
+        SliMusic.OnValueChanged += PlayerSettings.SetMusicLevel;
+        SliSound.OnValueChanged += PlayerSettings.SetSoundLevel;
+        for (int i = 0; i < BtnLanguages.Length; i++)
         {
             var language = PlayerSettings.Languages[i];
-            btnLanguages[i].OnClick += () => PlayerSettings.SetLanguage(language);
-            btnLanguages[i].OnClick += Refresh;
+            BtnLanguages[i].OnClick += () => PlayerSettings.SetLanguage(language);
+            BtnLanguages[i].OnClick += Refresh;
         }
-        btnGuide.OnClick += () => OpenGuide?.Invoke();
+        BtnGuide.OnClick += () => OpenGuide?.Invoke();
         goRedeem.GetComponent<Button>()!.OnClick += () => Stacks.Menu.Overlay([ScreenPaths.AlphaBG, ScreenPaths.RedeemCodeDialog]);
         goFeedback.GetComponent<Button>()!.OnClick += () => ClientHooks.OpenFeedback();
     }
@@ -75,14 +75,14 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         goSoundOn.SetActive(sound);
         goSoundOff.SetActive(!sound);
         bool fullscreen = Engine.Current.Window.Fullscreen;
-        goFullscreenOn.SetActive(fullscreen);
-        goFullscreenOff.SetActive(!fullscreen);
-        sliMusic.SetValueWithoutNotify(PlayerSettings.MusicLevel);
-        sliSound.SetValueWithoutNotify(PlayerSettings.SoundLevel);
-        for (int i = 0; i < btnLanguages.Length; i++)
+        GoFullscreenOn.SetActive(fullscreen);
+        GoFullscreenOff.SetActive(!fullscreen);
+        SliMusic.SetValueWithoutNotify(PlayerSettings.MusicLevel);
+        SliSound.SetValueWithoutNotify(PlayerSettings.SoundLevel);
+        for (int i = 0; i < BtnLanguages.Length; i++)
         {
             bool chosen = Localization.Language == PlayerSettings.Languages[i];
-            btnLanguages[i].Entity.Transform.Find("Chosen")?.Entity.SetActive(chosen);
+            BtnLanguages[i].Entity.Transform.Find("Chosen")?.Entity.SetActive(chosen);
         }
     }
 
@@ -93,16 +93,16 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         var root = UiStyle.ScreenRoot("MenuSettings");
         var screen = root.Add(new MenuSettings());
         var panel = UiStyle.Panel(root, new Vector2(Width, BaseHeight));
-        screen.panel = panel.GetComponent<WidgetRect>()!;
+        screen.Panel = panel.GetComponent<WidgetRect>()!;
         UiStyle.Ribbon(panel, LString.UI_MENUSETTINGS_TITLE, 380);
         UiStyle.CloseButton(panel);
 
         Entity row;
-        (screen.btnSound, screen.goSoundOn, screen.goSoundOff, row) = SettingsParts.SwitchRow(panel, "Sound", LString.UI_MENUSETTINGS_SOUND, -140, RowWidth);
-        screen.sliSound = SettingsParts.VolumeSlider(row, "SliSound", new Vector2(245, 0));
-        (screen.btnMusic, screen.goMusicOn, screen.goMusicOff, row) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -245, RowWidth);
-        screen.sliMusic = SettingsParts.VolumeSlider(row, "SliMusic", new Vector2(245, 0));
-        (screen.btnFullscreen, screen.goFullscreenOn, screen.goFullscreenOff, _) = SettingsParts.SwitchRow(panel, "Fullscreen", LString.UI_MENUSETTINGS_FULLSCREEN, -350, RowWidth);
+        (screen.BtnSound, screen.goSoundOn, screen.goSoundOff, row) = SettingsParts.SwitchRow(panel, "Sound", LString.UI_MENUSETTINGS_SOUND, -140, RowWidth);
+        screen.SliSound = SettingsParts.VolumeSlider(row, "SliSound", new Vector2(245, 0));
+        (screen.BtnMusic, screen.goMusicOn, screen.goMusicOff, row) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -245, RowWidth);
+        screen.SliMusic = SettingsParts.VolumeSlider(row, "SliMusic", new Vector2(245, 0));
+        (screen.BtnFullscreen, screen.GoFullscreenOn, screen.GoFullscreenOff, _) = SettingsParts.SwitchRow(panel, "Fullscreen", LString.UI_MENUSETTINGS_FULLSCREEN, -350, RowWidth);
         var keyNavigation = KeyNavigationRow.AddTo(panel, -455, RowWidth);
 
         var languages = SettingsParts.Row(panel, "Language", LString.UI_MENUSETTINGS_LANGUAGE, -575, RowWidth, 130);
@@ -110,12 +110,12 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         languageName.AnchoredPosition = new Vector2(RowWidth / 2, 36);
         languageName.SizeDelta = new Vector2(RowWidth - 40, 50);
         languages.Transform.Find("Name")!.Entity.GetComponent<Label>()!.Align = TextAlign.Center;
-        screen.btnLanguages = new Button[LanguageNames.Length];
+        screen.BtnLanguages = new Button[LanguageNames.Length];
         for (int i = 0; i < LanguageNames.Length; i++)
         {
-            screen.btnLanguages[i] = LanguageButton(languages, i);
+            screen.BtnLanguages[i] = LanguageButton(languages, i);
             // Up from any language is the row above; the search would leap to the nearest straight line up.
-            screen.btnLanguages[i].Entity.GetComponent<FocusItem>()!.Up = keyNavigation.Entity.GetComponent<FocusItem>();
+            screen.BtnLanguages[i].Entity.GetComponent<FocusItem>()!.Up = keyNavigation.Entity.GetComponent<FocusItem>();
         }
 
         // The keys of mouse play, or of keyboard and controller play while that is on.
@@ -123,7 +123,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
             .Entity.Add(new DisableOnFocusable());
         UiStyle.Text(panel, "KeysTv", LString.UI_MENUSETTINGS_KEYS_TV, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725))
             .Entity.Add(new EnableOnFocusable());
-        screen.btnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -865), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.BtnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(440, 92), new Vector2(0, -865), UiStyle.Leaf, UiStyle.LeafDark);
 
         screen.goRedeem = UiStyle.Button(panel, "BtnRedeem", LString.UI_MENUSETTINGS_REDEEM, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;
         screen.goFeedback = UiStyle.Button(panel, "BtnFeedback", LString.UI_MENUSETTINGS_FEEDBACK, new Vector2(0.5f, 1), new Vector2(440, 92), ExtraRow(0), UiStyle.Sky, UiStyle.SkyDark).Entity;

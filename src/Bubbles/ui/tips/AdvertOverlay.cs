@@ -20,9 +20,9 @@ public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
     static readonly InstanceSlot<AdvertOverlay> slot = new();
     public static AdvertOverlay? Ins => slot.Value;
 
-    public Entity video = null!, interstitial = null!, banner = null!, frames = null!;
-    public Label txtVideoLeft = null!;
-    public Button btnSkip = null!, btnClose = null!;
+    public Entity Video = null!, Interstitial = null!, Banner = null!, Frames = null!;
+    public Label TxtVideoLeft = null!;
+    public Button BtnSkip = null!, BtnClose = null!;
 
     [NoClone] Action<bool>? videoEnded;
     [NoClone] Action? interstitialClosed;
@@ -46,8 +46,8 @@ public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
     protected override void OnCreate()
     {
         slot.Set(this);
-        btnSkip.OnClick += () => EndVideo(false);
-        btnClose.OnClick += CloseInterstitial;
+        BtnSkip.OnClick += () => EndVideo(false);
+        BtnClose.OnClick += CloseInterstitial;
     }
 
     protected override void OnDestroyed()
@@ -138,7 +138,7 @@ public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
         else ShowLeft();
     }
 
-    void ShowLeft() => txtVideoLeft.Text = secondsLeft is { } left ? LString.UI_ADVERTOVERLAY_LEFT.ToLocalized((int)MathF.Ceiling(left)) : "";
+    void ShowLeft() => TxtVideoLeft.Text = secondsLeft is { } left ? LString.UI_ADVERTOVERLAY_LEFT.ToLocalized((int)MathF.Ceiling(left)) : "";
 
     void PauseMusic()
     {
@@ -169,34 +169,34 @@ public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
         root.Add<WidgetRect>();
         var overlay = root.Add(new AdvertOverlay());
 
-        overlay.frames = UiStyle.Node("Frames", root);
-        overlay.frames.Add<WidgetRect>().Stretch();
+        overlay.Frames = UiStyle.Node("Frames", root);
+        overlay.Frames.Add<WidgetRect>().Stretch();
 
-        overlay.banner = UiStyle.Node("Banner", root);
-        var strip = overlay.banner.Add<WidgetRect>();
+        overlay.Banner = UiStyle.Node("Banner", root);
+        var strip = overlay.Banner.Add<WidgetRect>();
         strip.AnchorMin = Vector2.Zero;
         strip.AnchorMax = new Vector2(1, 0);
         strip.Pivot = new Vector2(0.5f, 0);
         strip.SizeDelta = new Vector2(0, 56);
-        overlay.banner.Add(new Image { Tint = Placeholder.WithAlpha(0.92f), RaycastTarget = false });
-        UiStyle.Text(overlay.banner, "Text", LString.UI_ADVERTOVERLAY_BANNER, 26, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(680, 50), bold: true);
-        overlay.banner.SetActive(false);
+        overlay.Banner.Add(new Image { Tint = Placeholder.WithAlpha(0.92f), RaycastTarget = false });
+        UiStyle.Text(overlay.Banner, "Text", LString.UI_ADVERTOVERLAY_BANNER, 26, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(680, 50), bold: true);
+        overlay.Banner.SetActive(false);
 
-        overlay.interstitial = Cover(root, "Interstitial", Night);
-        var card = UiStyle.Panel(overlay.interstitial, new Vector2(600, 560));
+        overlay.Interstitial = Cover(root, "Interstitial", Night);
+        var card = UiStyle.Panel(overlay.Interstitial, new Vector2(600, 560));
         UiStyle.Text(card, "Title", LString.UI_ADVERTOVERLAY_INTERSTITIAL, 42, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(540, 80), new Vector2(0, -70), bold: true);
         UiStyle.Text(card, "Text", LString.UI_ADVERTOVERLAY_INTERSTITIAL_TEXT, 30, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(520, 220), new Vector2(0, 20));
-        overlay.btnClose = UiStyle.Button(card, "BtnCloseAdvert", LString.UI_ADVERTOVERLAY_CLOSE, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark);
+        overlay.BtnClose = UiStyle.Button(card, "BtnCloseAdvert", LString.UI_ADVERTOVERLAY_CLOSE, new Vector2(0.5f, 0), new Vector2(260, 92), new Vector2(0, 80), UiStyle.Leaf, UiStyle.LeafDark);
         // The video lies over everything else.
-        overlay.video = Cover(root, "Video", Night);
-        var screen = UiStyle.Node("Screen", overlay.video);
+        overlay.Video = Cover(root, "Video", Night);
+        var screen = UiStyle.Node("Screen", overlay.Video);
         UiStyle.Place(screen, new Vector2(0.5f, 0.5f), new Vector2(640, 380), new Vector2(0, 160));
         screen.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(640, 380), 24, new Color(0.16f, 0.18f, 0.26f), Color.White.WithAlpha(0.3f), 3), RaycastTarget = false });
         UiStyle.Picture(screen, "Play", UiStyle.Symbol(150, SymbolKind.Play, Color.White.WithAlpha(0.8f)), new Vector2(0.5f, 0.5f), new Vector2(150, 150));
-        UiStyle.Text(overlay.video, "Title", LString.UI_ADVERTOVERLAY_VIDEO, 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(640, 70), new Vector2(0, 420), bold: true);
-        UiStyle.Text(overlay.video, "Text", LString.UI_ADVERTOVERLAY_VIDEO_TEXT, 30, Color.White.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(620, 160), new Vector2(0, -130));
-        overlay.txtVideoLeft = UiStyle.Plain(overlay.video, "txtVideoLeft", "", 34, UiStyle.Sun, new Vector2(0.5f, 0.5f), new Vector2(400, 56), new Vector2(0, -240), bold: true);
-        overlay.btnSkip = UiStyle.Button(overlay.video, "BtnSkipVideo", LString.UI_ADVERTOVERLAY_SKIP, new Vector2(0.5f, 0.5f), new Vector2(360, 92), new Vector2(0, -350), UiStyle.Stone, UiStyle.StoneDark);
+        UiStyle.Text(overlay.Video, "Title", LString.UI_ADVERTOVERLAY_VIDEO, 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(640, 70), new Vector2(0, 420), bold: true);
+        UiStyle.Text(overlay.Video, "Text", LString.UI_ADVERTOVERLAY_VIDEO_TEXT, 30, Color.White.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(620, 160), new Vector2(0, -130));
+        overlay.TxtVideoLeft = UiStyle.Plain(overlay.Video, "txtVideoLeft", "", 34, UiStyle.Sun, new Vector2(0.5f, 0.5f), new Vector2(400, 56), new Vector2(0, -240), bold: true);
+        overlay.BtnSkip = UiStyle.Button(overlay.Video, "BtnSkipVideo", LString.UI_ADVERTOVERLAY_SKIP, new Vector2(0.5f, 0.5f), new Vector2(360, 92), new Vector2(0, -350), UiStyle.Stone, UiStyle.StoneDark);
         // Over every screen, so over every dialog's focus too.
         root.Add(new FocusRoot { PriorityLevel = FocusPriority });
         return root;
