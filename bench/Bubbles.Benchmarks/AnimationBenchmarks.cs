@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Bubbles.Platform;
 
 namespace Bubbles.Benchmarks;
 

@@ -5,7 +5,6 @@ using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Benchmarks;

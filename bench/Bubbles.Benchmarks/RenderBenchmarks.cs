@@ -1,6 +1,5 @@
 using Bubbles.Platform.Demo;
 using BenchmarkDotNet.Attributes;
-using Bubbles.Platform;
 
 namespace Bubbles.Benchmarks;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Bubbles.Platform;
 using Bubbles.GameUI.Sound;
 
 /// <summary>Goal: every clip of the bank, both music loops included, renders in well under a second.</summary>

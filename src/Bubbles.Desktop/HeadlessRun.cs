@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Bubbles.GameClient.Diagnostics;
-using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
 

@@ -1,4 +1,3 @@
-using Bubbles.Platform;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 

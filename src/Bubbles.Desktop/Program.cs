@@ -3,7 +3,6 @@ using System.CommandLine;
 using System.Diagnostics;
 using Bubbles.GameClient.Diagnostics;
 using Bubbles.GameClient;
-using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
 

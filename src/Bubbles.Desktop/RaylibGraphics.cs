@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubbles.Platform;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 using Color = Bubbles.Platform.Core.Color;

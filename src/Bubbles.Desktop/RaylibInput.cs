@@ -1,5 +1,4 @@
 using System.Text;
-using Bubbles.Platform;
 using Raylib_cs;
 using MouseButton = Bubbles.Platform.Input.MouseButton;
 using GamepadButton = Bubbles.Platform.Input.GamepadButton;

@@ -1,5 +1,4 @@
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 using Raylib_cs;
 
 namespace Bubbles.Desktop;

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 
 namespace Bubbles.Desktop;

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Bubbles.Tools.Screens;
-using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
 

@@ -3,7 +3,6 @@ using System.CommandLine;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
 using Bubbles.Tools.Screens;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Flow;
 using Bubbles.Flow.Screens;

@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.Desktop;
 
 /// <summary>Plays nothing: the game runs the same on a machine without a sound device.</summary>

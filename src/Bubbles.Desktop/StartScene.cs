@@ -1,7 +1,6 @@
 using Bubbles.Platform.Demo;
 using Bubbles.Flow;
 using Bubbles.Level;
-using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
 

@@ -1,7 +1,6 @@
 using Bubbles.GameUI;
 using System.CommandLine;
 using Bubbles.Tools.Ui;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Storage;
 using Bubbles.Rewards;

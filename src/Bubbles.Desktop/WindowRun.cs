@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Bubbles.GameClient.Diagnostics;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 
 namespace Bubbles.Desktop;
 

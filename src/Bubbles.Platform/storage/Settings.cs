@@ -24,17 +24,17 @@ public interface ISettingsStore
 /// <summary>Settings in memory only: tests and the headless tools, which must never touch the player's data.</summary>
 public class MemorySettingsStore : ISettingsStore
 {
-    protected readonly Dictionary<string, object> values = new();
+    protected readonly Dictionary<string, object> Values = new();
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value;
-    public void SetFloat(string key, float value) => values[key] = value;
-    public void SetString(string key, string value) => values[key] = value ?? "";
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
-    public void DeleteAll() => values.Clear();
+    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public void SetInt(string key, int value) => Values[key] = value;
+    public void SetFloat(string key, float value) => Values[key] = value;
+    public void SetString(string key, string value) => Values[key] = value ?? "";
+    public bool HasKey(string key) => Values.ContainsKey(key);
+    public void DeleteKey(string key) => Values.Remove(key);
+    public void DeleteAll() => Values.Clear();
     public virtual void Save() { }
 }
 
@@ -77,7 +77,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
         catch (Exception ex)
         {
             // Duplicate keys, bad nesting, too deep: whatever the parser refuses is set aside.
-            values.Clear();
+            Values.Clear();
             var aside = $"{Path}.bad-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
             try { File.Move(Path, aside, overwrite: true); }
             catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException) { unreadable = true; }
@@ -91,9 +91,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
         foreach (var (key, node) in root)
         {
             if (node is not JsonObject cell) continue;
-            if (cell["int"] is JsonValue i && i.TryGetValue(out int iv)) values[key] = iv;
-            else if (cell["float"] is JsonValue f && f.TryGetValue(out float fv)) values[key] = fv;
-            else if (cell["string"] is JsonValue s && s.TryGetValue(out string? sv)) values[key] = sv ?? "";
+            if (cell["int"] is JsonValue i && i.TryGetValue(out int iv)) Values[key] = iv;
+            else if (cell["float"] is JsonValue f && f.TryGetValue(out float fv)) Values[key] = fv;
+            else if (cell["string"] is JsonValue s && s.TryGetValue(out string? sv)) Values[key] = sv ?? "";
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
     {
         if (unreadable) throw new IOException($"the settings file '{Path}' could not be read at start, so it is not overwritten");
         var root = new JsonObject();
-        foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        foreach (var (key, v) in Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             root[key] = v switch
             {
                 int i => new JsonObject { ["int"] = i },

@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.Tools.Levels;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 
 namespace Bubbles.Tools.Screens;

@@ -5,7 +5,6 @@ using System.Text.Json;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match.Lamps;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Tools.Sim;

@@ -7,7 +7,6 @@ using Bubbles.Flow;
 using Bubbles.Flow.Screens;
 using Bubbles.Level;
 using Bubbles.Match.Lamps;
-using Bubbles.Platform;
 using Bubbles.Rewards;
 using Bubbles.Shot;
 

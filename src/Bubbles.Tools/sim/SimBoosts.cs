@@ -1,6 +1,5 @@
 using Bubbles.Flow.Screens;
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Progress;
 using Bubbles.Rewards;
 

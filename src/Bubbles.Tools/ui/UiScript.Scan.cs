@@ -1,5 +1,4 @@
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 
 namespace Bubbles.Tools.Ui;

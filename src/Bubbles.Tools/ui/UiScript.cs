@@ -5,7 +5,6 @@ using Bubbles.GameClient;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Progress;
 using Bubbles.Progress.Screens;

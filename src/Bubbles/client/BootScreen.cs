@@ -2,7 +2,6 @@ using Bubbles.Flow;
 using Bubbles.Flow.Screens;
 using Bubbles.GameUI;
 using Bubbles.GameUI.Sound;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Net;
 using Bubbles.Plugin.Resources;

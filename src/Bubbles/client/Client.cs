@@ -1,5 +1,4 @@
 using System.Collections;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress;

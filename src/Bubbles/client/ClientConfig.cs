@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Resources;
 using Bubbles.Plugin.Services;

@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.GameClient;
 
 /// <summary>The red-dot widget: shows <see cref="Dot"/> while its mark is lit, following the mark only while active.</summary>

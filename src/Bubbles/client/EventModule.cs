@@ -1,4 +1,3 @@
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 
 namespace Bubbles.GameClient;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Bubbles.Platform;
 
 namespace Bubbles.GameClient;
 

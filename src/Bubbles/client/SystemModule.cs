@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Globalization;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 

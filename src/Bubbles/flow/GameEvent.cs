@@ -2,7 +2,6 @@ using System.Collections;
 using Bubbles.Flow.Screens;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Rewards;
 
 namespace Bubbles.Flow;

@@ -3,7 +3,6 @@ using Bubbles.Level;
 using Bubbles.Level.Art;
 using Bubbles.Match;
 using Bubbles.Match.Lamps;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Flow;

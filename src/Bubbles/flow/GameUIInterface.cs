@@ -1,7 +1,6 @@
 using System.Collections;
 using Bubbles.Flow.Screens;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 
 namespace Bubbles.Flow;

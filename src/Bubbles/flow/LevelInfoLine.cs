@@ -1,6 +1,5 @@
 using System.Globalization;
 using Bubbles.Level;
-using Bubbles.Platform;
 
 namespace Bubbles.Flow;
 

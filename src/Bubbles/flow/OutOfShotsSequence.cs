@@ -1,7 +1,6 @@
 using System.Collections;
 using Bubbles.Flow.Screens;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Flow;

@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.Flow;
 
 /// <summary>The end action of the banner shown before the win dialog: opens the win dialog's status.</summary>

@@ -3,7 +3,6 @@ using Bubbles.Flow.Screens;
 using Bubbles.GameClient;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Progress;
 using Bubbles.Shot;
 

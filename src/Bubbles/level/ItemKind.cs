@@ -22,7 +22,7 @@ public sealed class ItemKind
     public int appearBallAfterDestroyNum;
     public int score = 10;
     /// <summary>Tag given to the bubble when it is created ("light", "cloud"); empty for none.</summary>
-    public string tag = "";
+    public string Tag = "";
 
     public ItemKind() { }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Bubbles.Platform;
 
 namespace Bubbles.Level;
 
@@ -26,7 +25,7 @@ public sealed class LevelEditorBase
     public int[] BoostPrices = [];
     public bool showPopupScores;
     /// <summary>The colour that charges each power lamp.</summary>
-    public Dictionary<Powerups, ItemColor> lampColors = new();
+    public Dictionary<Powerups, ItemColor> LampColors = new();
 
     static LevelEditorBase? instance;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubbles.Shot;
-using Bubbles.Platform;
 
 namespace Bubbles.Level;
 

@@ -1,5 +1,4 @@
 using Bubbles.Shot;
-using Bubbles.Platform;
 
 namespace Bubbles.Level;
 

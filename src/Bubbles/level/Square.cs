@@ -1,5 +1,4 @@
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Level;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 #pragma warning disable CS8981

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Shot;
 
@@ -16,7 +15,9 @@ namespace Bubbles.Level;
 /// of cells under "-Meshes", puts a bubble in every cell the map names, and answers the cell
 /// queries of the rest of the game. One per play scene, reachable through <see cref="Instance"/>.
 /// </summary>
+#pragma warning disable IDE1006 // in lower camel case by design: see naming/Exemptions.cs
 public sealed partial class creatorBall : Behaviour
+#pragma warning restore IDE1006
 {
     public const string CellTag = "Mesh";
     public const string StarTemplate = "Templates/TargetStar";
@@ -28,7 +29,7 @@ public sealed partial class creatorBall : Behaviour
     public Entity? ball;
     public Entity? ball_hd;
     public Entity? cellTemplate;
-    /// <summary>The container "-Ball" that parents every board bubble.</summary>
+    /// <summary>The bubble container "-Ball" that parents every board bubble; the cells are under "-Meshes", not here.</summary>
     public Entity? Meshes;
     /// <summary>Every cell, row by row from the top: index = row × 11 + column.</summary>
     public readonly List<Square> squares = new();

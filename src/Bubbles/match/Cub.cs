@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Match;
@@ -14,9 +13,9 @@ public sealed class Cub : Behaviour
     public const float DescentSeconds = 1f;
     public const string IdleTrigger = "idle";
 
-    public Entity? parachute, shadow;
+    public Entity? Parachute, Shadow;
     /// <summary>Where it lands, chosen when it is created.</summary>
-    public Vector3 landing;
+    public Vector3 Landing;
 
     protected override void OnStart()
     {
@@ -24,10 +23,10 @@ public sealed class Cub : Behaviour
         GameSounds.PlayAny("baby");
         var (a, b) = LandingArea(Camera.Main?.HalfHeight ?? 7f);
         var random = Engine.Current.Random;
-        landing = new Vector3(random.Range(Math.Min(a.X, b.X), Math.Max(a.X, b.X)), random.Range(Math.Min(a.Y, b.Y), Math.Max(a.Y, b.Y)), Transform.Position.Z);
-        parachute?.SetActive(true);
-        shadow?.SetActive(false);
-        Transform.MoveTo(landing, DescentSeconds).OnComplete(Land);
+        Landing = new Vector3(random.Range(Math.Min(a.X, b.X), Math.Max(a.X, b.X)), random.Range(Math.Min(a.Y, b.Y), Math.Max(a.Y, b.Y)), Transform.Position.Z);
+        Parachute?.SetActive(true);
+        Shadow?.SetActive(false);
+        Transform.MoveTo(Landing, DescentSeconds).OnComplete(Land);
     }
 
     /// <summary>The two corners of the landing area for a camera half-height.</summary>
@@ -41,9 +40,9 @@ public sealed class Cub : Behaviour
     void Land()
     {
         GetComponent<Animator>()?.SetTrigger(IdleTrigger);
-        shadow?.SetActive(true);
-        parachute?.SetActive(false);
-        Transform.Position = landing;
+        Shadow?.SetActive(true);
+        Parachute?.SetActive(false);
+        Transform.Position = Landing;
         Transform.Angle = 0;
     }
 

@@ -4,7 +4,6 @@ using Bubbles.Flow;
 using Bubbles.Flow.Screens;
 using Bubbles.Level;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 
 namespace Bubbles.Match;
 
@@ -17,7 +16,7 @@ public sealed class LevelStatusDisplay : Behaviour
 {
     public const string IconName = "Target_Icon";
 
-    public Label? line;
+    public Label? Line;
     int shownScore = -1, shownStars = -1, shownGoal = -1, shownShots = -1;
     GameState shownStatus = GameState.Loading;
 
@@ -46,14 +45,14 @@ public sealed class LevelStatusDisplay : Behaviour
         // A level started from the map has its in-game board: the line gives way to it, and
         // Escape belongs to the board's pause.
         bool boardUp = GameBoard.Ins != null;
-        if (line != null) line.Entity.SetActive(!boardUp);
+        if (Line != null) Line.Entity.SetActive(!boardUp);
         if (boardUp) return;
         if (Engine.Current.Input.Released(Key.Escape))
         {
             Engine.Current.Scenes.LoadAsync(GameScene.Name);
             return;
         }
-        if (line == null || mainscript.Instance is not { } c || LevelData.targetManager == null) return;
+        if (Line == null || mainscript.Instance is not { } c || LevelData.targetManager == null) return;
         int goal = LevelData.GetTargetCount(), shots = (int)LevelData.LimitAmount;
         var status = mainscript.Status;
         // Only a change is written: a steady frame makes no new text.
@@ -66,7 +65,7 @@ public sealed class LevelStatusDisplay : Behaviour
             GameState.OutOfMoves => "   OUT OF SHOTS - Esc plays again",
             _ => "",
         };
-        line.Text = string.Create(CultureInfo.InvariantCulture,
+        Line.Text = string.Create(CultureInfo.InvariantCulture,
             $"Score {mainscript.Score}   {stars}   Goal {goal}/{LevelData.GetTotalTargetCount()}   Shots {shots}{ending}");
     }
 }

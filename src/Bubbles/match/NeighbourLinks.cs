@@ -1,4 +1,3 @@
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Match;

@@ -1,5 +1,4 @@
 using Bubbles.Level;
-using Bubbles.Platform;
 using System.Collections;
 
 namespace Bubbles.Match;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 #pragma warning disable CS8981
@@ -7,7 +6,9 @@ using Bubbles.Shot;
 namespace Bubbles.Match;
 
 // Shifting the whole board by a row, up or down.
+#pragma warning disable IDE1006 // in lower camel case by design: see naming/Exemptions.cs
 public sealed partial class mainscript
+#pragma warning restore IDE1006
 {
     public const float DropUpDistance = 0.5f, DropUpSeconds = 0.3f;
 

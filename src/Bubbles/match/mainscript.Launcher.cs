@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 #pragma warning disable CS8981

@@ -1,5 +1,4 @@
 using System.Collections;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 #pragma warning disable CS8981

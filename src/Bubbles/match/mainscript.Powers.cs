@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bubbles.Level;
 using Bubbles.Match.Powers;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 #pragma warning disable CS8981

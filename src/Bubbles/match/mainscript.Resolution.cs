@@ -1,7 +1,6 @@
 using System.Collections;
 using Bubbles.Flow;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 #pragma warning disable CS8981

@@ -2,7 +2,6 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.GameUI;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Progress;
 using Bubbles.Shot;
 
@@ -44,7 +43,7 @@ public sealed partial class mainscript : Behaviour
     public Ball? lauchingBall;
     /// <summary>The last fired bubble, set when it stops.</summary>
     public Ball? latestLaunchedBall;
-    /// <summary>The shot in flight; empty when none is. <see cref="newBall2"/> also blocks firing.</summary>
+    /// <summary>The shot in flight (not the bubble in the firing slot, whose own Ball.newBall is set); empty when none is. <see cref="newBall2"/> also blocks firing.</summary>
     public Ball? newBall, newBall2;
     /// <summary>The bubble the landing code has under test.</summary>
     public Ball? checkBall;

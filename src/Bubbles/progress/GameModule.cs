@@ -1,7 +1,6 @@
 using System.Globalization;
 using Bubbles.GameClient;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 
 namespace Bubbles.Progress;

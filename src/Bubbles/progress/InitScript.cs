@@ -1,6 +1,5 @@
 using Bubbles.GameClient;
 using Bubbles.Level;
-using Bubbles.Platform;
 
 namespace Bubbles.Progress;
 

@@ -1,5 +1,4 @@
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 
 namespace Bubbles.Rewards;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.GameUI;
 using Bubbles.Plugin.Localization;
@@ -28,6 +27,7 @@ public sealed class AdsModule : BaseModule, IAdsGate
     /// <summary>The running client's adverts module, or null.</summary>
     public static AdsModule? Ins => Client.Ins?.Ads;
 
+    /// <summary>The remove-ads pass as saved; <see cref="IsVIP"/> is the same flag, for the level gate.</summary>
     public bool IsVip;
     public int WatchTimes;
     public int AdUnlockLevel = 100;
@@ -46,6 +46,7 @@ public sealed class AdsModule : BaseModule, IAdsGate
 
     public AdsModule(NativeModule native) => this.native = native;
 
+    /// <summary>The same flag as <see cref="IsVip"/>, as the level gate asks it.</summary>
     public bool IsVIP => IsVip;
     int IAdsGate.AdUnlockLevel => AdUnlockLevel;
 

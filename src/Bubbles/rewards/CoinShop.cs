@@ -1,6 +1,5 @@
 using Bubbles.GameUI;
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 
 namespace Bubbles.Rewards;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress.Screens;
 
@@ -50,16 +49,16 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
         bool open = status != DailyStatus.AlreadyGet;
         buttons.SetActive(open);
         tip.SetActive(!open);
-        dayNum = module.DayNum;
-        today = null;
+        DayNum = module.DayNum;
+        Today = null;
         for (int i = 1; i <= days.Length; i++)
         {
             var cell = days[i - 1];
             cell.SetOrigin();
             cell.SetDay(i);
             cell.SetAmount(module.GetReward(i));
-            if (i <= dayNum) cell.SetTick(animate: false);
-            else if (open && i == dayNum + 1)
+            if (i <= DayNum) cell.SetTick(animate: false);
+            else if (open && i == DayNum + 1)
             {
                 Today = cell;
                 TodayAmount = module.GetReward(i);
@@ -94,8 +93,8 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
         {
             buttons.SetActive(false);
             tip.SetActive(true);
-            today?.SetToday(false);
-            today?.SetTick(animate: true);
+            Today?.SetToday(false);
+            Today?.SetTick(animate: true);
         }
         CommonTip.Show(LString.UI_DAILYSIGNDIALOG_BTNSIGN.ToLocalized(amount));
     }

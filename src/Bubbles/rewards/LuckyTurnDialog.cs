@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress.Screens;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress.Screens;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 
 namespace Bubbles.Rewards;
 

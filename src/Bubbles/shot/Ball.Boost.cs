@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 using Bubbles.Rewards;
 
 namespace Bubbles.Shot;

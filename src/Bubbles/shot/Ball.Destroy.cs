@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Bubbles.Match;
 using Bubbles.Level;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 

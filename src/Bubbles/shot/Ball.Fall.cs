@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubbles.Match;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 

@@ -4,7 +4,6 @@ using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match.Powers;
 using Bubbles.Match;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 

@@ -1,6 +1,5 @@
 using Bubbles.Level;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 

@@ -1,7 +1,6 @@
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Match.Powers;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 
@@ -11,10 +10,10 @@ public sealed partial class Ball
     /// <summary>The power has gone off; it never goes off twice.</summary>
     [NoClone] public bool executed;
     /// <summary>The splash a wave shows in each cell, and the leaf the vines grow; the shared looks unless set.</summary>
-    public Entity? waterEffect, leafEffect;
+    public Entity? WaterEffectOverride, LeafEffectOverride;
 
-    public Entity? WaterEffect => waterEffect ?? Engine.Current.Resources.LoadTemplate(PowerEffects.Water);
-    public Entity? LeafEffect => leafEffect ?? Engine.Current.Resources.LoadTemplate(PowerEffects.Leaf);
+    public Entity? WaterEffect => WaterEffectOverride ?? Engine.Current.Resources.LoadTemplate(PowerEffects.Water);
+    public Entity? LeafEffect => LeafEffectOverride ?? Engine.Current.Resources.LoadTemplate(PowerEffects.Leaf);
 
     /// <summary>
     /// Fires the bubble's power, then <paramref name="callback"/>. A bubble whose power has

@@ -3,7 +3,6 @@ using System.Numerics;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Match.Powers;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Bubbles.Match;
 using Bubbles.Level;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 
@@ -43,14 +42,14 @@ public sealed partial class Ball : Behaviour
     /// <summary>The bubble counts toward the level goal (top-row bubbles of a Top level, every cub).</summary>
     public bool isTarget;
     [NoClone] public Square? square;
-    /// <summary>In the firing slot and ready to be fired.</summary>
+    /// <summary>In the firing slot and ready to be fired; the shot in flight is mainscript.newBall.</summary>
     public bool newBall;
     /// <summary>Flying, and fired (also set once the shot stops).</summary>
     public bool setTarget, launched;
     /// <summary>The aim point; zero once the shot stops. Its signs tell the walls which way the shot goes.</summary>
     public Vector3 target, dropTarget, startPos;
     public float startTime;
-    /// <summary>Unit launch direction.</summary>
+    /// <summary>The unit launch direction, not a speed.</summary>
     public Vector2 speed;
     /// <summary>The bubble the aiming line predicted the shot will hit, and whether it lies beyond a wall.</summary>
     public Ball? targetBall;
@@ -83,7 +82,7 @@ public sealed partial class Ball : Behaviour
     public List<Entity> overlayList = new();
     /// <summary>The animal alone, shown while a freed animal flies to the goal.</summary>
     public Sprite? cubGui;
-    /// <summary>The "-Ball" container.</summary>
+    /// <summary>The bubble container "-Ball"; the cells are under "-Meshes", not here.</summary>
     public Entity? Meshes;
     [NoClone] Routine? idle;
 

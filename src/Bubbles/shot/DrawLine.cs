@@ -5,7 +5,6 @@ using Bubbles.Level;
 using Bubbles.Match.Powers;
 using Bubbles.Level.Art;
 using Bubbles.Match;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 

@@ -1,6 +1,5 @@
 using Bubbles.Flow;
 using Bubbles.Match;
-using Bubbles.Platform;
 
 namespace Bubbles.Shot;
 

@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.Shot;
 
 /// <summary>Marks a bubble that a power is about to destroy; a sweep waits until no marked bubble is left.</summary>

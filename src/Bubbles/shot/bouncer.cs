@@ -2,7 +2,6 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 
 // The component keeps the name the rest of the game knows it by.
 #pragma warning disable CS8981
@@ -13,7 +12,9 @@ namespace Bubbles.Shot;
 /// Moves a bubble between launcher slots, and a resting bubble one row down. Every bubble
 /// carries one; <see cref="offset"/> is the shift of the cell the bubble was placed in.
 /// </summary>
+#pragma warning disable IDE1006 // in lower camel case by design: see naming/Exemptions.cs
 public sealed class bouncer : Behaviour
+#pragma warning restore IDE1006
 {
     public const float MoveSeconds = 0.3f;
     /// <summary>A move in the win sequence is a jump.</summary>

@@ -1,5 +1,4 @@
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 

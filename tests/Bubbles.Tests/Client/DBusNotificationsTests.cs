@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Tmds.DBus.Protocol;
 
 namespace Bubbles.Tests.Client;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Rewards;
 

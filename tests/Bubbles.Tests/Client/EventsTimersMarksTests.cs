@@ -1,5 +1,4 @@
 using Bubbles.GameClient;
-using Bubbles.Platform;
 
 namespace Bubbles.Tests.Client;
 

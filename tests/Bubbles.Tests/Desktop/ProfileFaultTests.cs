@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 
 namespace Bubbles.Tests.Desktop;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Bubbles.Flow.Screens;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 
 namespace Bubbles.Tests.Flow;
 

@@ -1,6 +1,5 @@
 using Bubbles.Flow;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Tests.Level;
 
 namespace Bubbles.Tests.Flow;

@@ -3,7 +3,6 @@ using Bubbles.Flow.Screens;
 using Bubbles.GameUI;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 using Bubbles.Tests.Progress;
 

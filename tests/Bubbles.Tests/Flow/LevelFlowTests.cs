@@ -4,7 +4,6 @@ using Bubbles.Flow.Screens;
 using Bubbles.GameUI;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 
 namespace Bubbles.Tests.Flow;

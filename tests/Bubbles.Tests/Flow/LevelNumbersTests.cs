@@ -1,5 +1,4 @@
 using Bubbles.Flow.Screens;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 
 namespace Bubbles.Tests.Flow;

@@ -1,6 +1,5 @@
 using Bubbles.Flow;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Tests.Level;

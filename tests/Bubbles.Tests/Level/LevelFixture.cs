@@ -1,5 +1,4 @@
 using Bubbles.Level;
-using Bubbles.Platform;
 
 namespace Bubbles.Tests.Level;
 

@@ -4,7 +4,6 @@ using Bubbles.Level;
 using Bubbles.Level.Art;
 using Bubbles.Match;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Progress;
 using Bubbles.Rewards;
 using Bubbles.Shot;

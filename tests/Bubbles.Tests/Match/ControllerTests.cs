@@ -2,7 +2,6 @@ using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Tests.Shot;
 
 namespace Bubbles.Tests.Match;

@@ -3,7 +3,6 @@ using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Match.Lamps;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;
 

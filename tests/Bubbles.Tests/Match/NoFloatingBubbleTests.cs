@@ -1,6 +1,5 @@
 using Bubbles.Level;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;
 

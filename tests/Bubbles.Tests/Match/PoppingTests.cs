@@ -4,7 +4,6 @@ using Bubbles.GameUI;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;
 

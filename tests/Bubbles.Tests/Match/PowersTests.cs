@@ -5,7 +5,6 @@ using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Match.Powers;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Shot;
 

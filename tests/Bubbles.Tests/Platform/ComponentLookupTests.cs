@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.Tests.Platform;
 
 // GetComponent remembers its last answers; these cases change the components between two

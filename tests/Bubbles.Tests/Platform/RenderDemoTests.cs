@@ -1,5 +1,4 @@
 using Bubbles.Platform.Demo;
-using Bubbles.Platform;
 
 namespace Bubbles.Tests.Platform;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Bubbles.Platform;
 
 namespace Bubbles.Tests.Platform;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubbles.Platform;
 using static Bubbles.Tests.Platform.WidgetKit;
 
 namespace Bubbles.Tests.Platform;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Resources;

@@ -1,7 +1,6 @@
 using Bubbles.Flow;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress;

@@ -1,5 +1,4 @@
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;
 using Bubbles.Tests.Progress;

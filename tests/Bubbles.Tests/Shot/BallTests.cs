@@ -1,7 +1,6 @@
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Level;
 

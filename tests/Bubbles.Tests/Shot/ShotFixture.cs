@@ -2,7 +2,6 @@ using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Shot;
 using Bubbles.Tests.Level;
 using Bubbles.Tools.Sim;

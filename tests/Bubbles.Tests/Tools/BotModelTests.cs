@@ -3,7 +3,6 @@ using Bubbles.Flow;
 using Bubbles.Level;
 using Bubbles.Match;
 using Bubbles.Tools.Sim;
-using Bubbles.Platform;
 using Bubbles.Tests.Level;
 
 namespace Bubbles.Tests.Tools;

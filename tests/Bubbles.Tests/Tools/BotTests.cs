@@ -1,5 +1,4 @@
 using Bubbles.Flow;
-using Bubbles.Platform;
 using Bubbles.Tests.Level;
 using Bubbles.Tools.Sim;
 

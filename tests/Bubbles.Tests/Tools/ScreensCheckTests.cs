@@ -1,5 +1,4 @@
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Tests.Ui;
 using Bubbles.Tools.Screens;

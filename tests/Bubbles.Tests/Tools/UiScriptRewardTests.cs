@@ -1,7 +1,6 @@
 using Bubbles.GameClient;
 using Bubbles.Tests.Ui;
 using Bubbles.Tools.Ui;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Rewards;
 

@@ -1,5 +1,4 @@
 using Bubbles.GameUI;
-using Bubbles.Platform;
 
 namespace Bubbles.Tests.Ui;
 

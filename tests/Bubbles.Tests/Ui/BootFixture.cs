@@ -1,5 +1,4 @@
 using Bubbles.GameClient;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Plugin.Storage;
 

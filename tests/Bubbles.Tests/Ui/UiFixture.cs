@@ -2,7 +2,6 @@ using Bubbles.GameClient;
 using System.Numerics;
 using Bubbles.GameUI;
 using Bubbles.Tools.Screens;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 
 namespace Bubbles.Tests.Ui;

@@ -1,6 +1,5 @@
 using Bubbles.Level;
 using Bubbles.Tools.Levels.Generate;
-using Bubbles.Platform;
 
 namespace Bubbles.Tools.Levels.Tune;
 

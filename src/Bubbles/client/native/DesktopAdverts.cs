@@ -1,6 +1,5 @@
 using System.Globalization;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 
 namespace Bubbles.GameClient;

@@ -1,6 +1,5 @@
 using Bubbles.GameClient;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Progress;
 using Bubbles.Rewards;
 using Bubbles.Shot;
@@ -16,12 +15,12 @@ public sealed class Boost : Behaviour
 {
     public BoostType boostType;
     public Entity check = null!;
-    public Button button = null!;
+    public Button Button = null!;
     /// <summary>The wallet the button spends from; the client's when unset (the level sim gives its own).</summary>
-    public GameModule? wallet;
+    public GameModule? Wallet;
     [NoClone] Action? threwListener;
 
-    protected override void OnCreate() => button.OnClick += OnClickBoost;
+    protected override void OnCreate() => Button.OnClick += OnClickBoost;
 
     protected override void OnEnable() => CheckBoost();
     protected override void OnDisable() => StopListening();
@@ -31,7 +30,7 @@ public sealed class Boost : Behaviour
     public void SetBoost(BoostType type)
     {
         if (!MayArm(type, check.ActiveSelf)) return;
-        if ((wallet ?? Client.Ins?.Game) is not { } game) return;
+        if ((Wallet ?? Client.Ins?.Game) is not { } game) return;
 
         if (Count(game, type) > 0)
         {

@@ -4,7 +4,6 @@ using Bubbles.GameUI;
 using Bubbles.Level;
 using Bubbles.Level.Art;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress;
 using Bubbles.Rewards;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bubbles.GameUI;
 using Bubbles.Level;
-using Bubbles.Platform;
 
 namespace Bubbles.Flow.Screens;
 
@@ -25,7 +24,7 @@ public sealed class GameBoardFit : Behaviour
     /// <summary>World height of the lower edges of the shots badge and the boosts: just over the launcher's bubble, so over the swap ring and the third bubble too.</summary>
     public static readonly float BottomPartsY = BoardGeometry.CatapultPosition.Y + BoardGeometry.BubbleSize / 2 + 0.05f;
 
-    public WidgetRect top = null!, shots = null!, boosts = null!;
+    public WidgetRect Top = null!, Shots = null!, Boosts = null!;
 
     (int width, int height, float halfHeight) fittedFor, seen;
     bool waited;
@@ -50,17 +49,17 @@ public sealed class GameBoardFit : Behaviour
     bool Fit(Camera camera)
     {
         if (Entity.Parent?.GetComponent<WidgetRect>() is not { LocalToWindow: not null } area) return false;
-        if (top.LocalToWindow == null || shots.LocalToWindow == null || boosts.LocalToWindow == null) return false;
+        if (Top.LocalToWindow == null || Shots.LocalToWindow == null || Boosts.LocalToWindow == null) return false;
         var room = area.WindowRect;
         float left = Math.Max(room.X, camera.WorldToScreen(new Vector2(-BoardGeometry.SideWallX, 0)).X) + Margin;
         float right = Math.Min(room.XMax, camera.WorldToScreen(new Vector2(BoardGeometry.SideWallX, 0)).X) - Margin;
         float bottomParts = camera.WorldToScreen(new Vector2(0, BottomPartsY)).Y;
 
-        var strip = Extent(top);
+        var strip = Extent(Top);
         float stripTop = Math.Max(room.Y, camera.WorldToScreen(new Vector2(0, TopWallTop)).Y - Margin - strip.Height);
-        Move(top, new Vector2(strip.X, stripTop));
-        Move(shots, new Vector2(left, bottomParts - Extent(shots).Height));
-        Move(boosts, new Vector2(right - Extent(boosts).Width, bottomParts - Extent(boosts).Height));
+        Move(Top, new Vector2(strip.X, stripTop));
+        Move(Shots, new Vector2(left, bottomParts - Extent(Shots).Height));
+        Move(Boosts, new Vector2(right - Extent(Boosts).Width, bottomParts - Extent(Boosts).Height));
         return true;
     }
 

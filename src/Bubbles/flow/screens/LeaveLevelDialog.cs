@@ -9,7 +9,7 @@ public sealed class LeaveLevelDialog : SingleUiBehaviour<LeaveLevelDialog>
 {
     public Button BtnLeave = null!;
 
-    public static void show()
+    public static void Show()
     {
         if (Ins == null && MenuPause.Ins != null) ScreenRegistry.Overlay([GamePaths.LeaveLevelDialog]);
     }

@@ -4,7 +4,6 @@ using Bubbles.GameClient;
 using Bubbles.GameUI;
 using Bubbles.Level;
 using Bubbles.Match;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress.Screens;
 using Bubbles.Rewards;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Rewards;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bubbles.GameUI;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Progress.Screens;
 

@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.Level.Art;
 
 /// <summary>The launcher's and the aiming line's pictures, and the bins at the bottom.</summary>

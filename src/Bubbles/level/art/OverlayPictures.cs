@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubbles.Platform;
 using static Bubbles.Level.Art.BubblePictures;
 
 namespace Bubbles.Level.Art;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bubbles.Flow;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Match.Lamps;
@@ -33,10 +32,10 @@ public sealed class Lamp : Behaviour
     /// <summary>The flash from the lamp to the launcher when the power is used.</summary>
     public Entity lightningEffect = null!;
     /// <summary>What the lamp shows (and where it is pressed); hidden in levels without its power.</summary>
-    public Entity body = null!;
+    public Entity Body = null!;
     /// <summary>The lamp's picture, which flies to the launcher when the power is used.</summary>
-    public Entity image = null!;
-    public Button button = null!;
+    public Entity Image = null!;
+    public Button Button = null!;
 
     /// <summary>The launcher bubble and the lamp's colour at the last press.</summary>
     [NoClone] public Ball? ball;
@@ -50,14 +49,14 @@ public sealed class Lamp : Behaviour
     /// <summary>The level lists this lamp's power (its flag is at index power − 1).</summary>
     public bool Listed => powerup != Powerups.NONE && (int)powerup - 1 < LevelData.powerups.Length && LevelData.powerups[(int)powerup - 1] != 0;
 
-    protected override void OnCreate() => button.OnClick += OnClick;
+    protected override void OnCreate() => Button.OnClick += OnClick;
 
     protected override void OnStart()
     {
         SetCharge(0);
         light.SetActive(false);
         lightningEffect.SetActive(false);
-        body.SetActive(Listed);
+        Body.SetActive(Listed);
         if (colorLamp == ItemColor.None) Log.Error("lamp's color not defined");
     }
 
@@ -66,7 +65,7 @@ public sealed class Lamp : Behaviour
 
     protected override void OnFrame()
     {
-        body.SetActive(Listed);
+        Body.SetActive(Listed);
         if (IsFull && Engine.Current.Random.Value < PulseChance) anim.SetTrigger(PlayTrigger);
     }
 
@@ -118,9 +117,9 @@ public sealed class Lamp : Behaviour
         if (controller.boxCatapult is not { } slot) return;
         var to = slot.Transform.Position - Transform.Position;
         var home = Vector3.Zero;
-        image.Transform.MoveLocalTo(to with { Z = 0 }, FlySeconds).OnComplete(() =>
+        Image.Transform.MoveLocalTo(to with { Z = 0 }, FlySeconds).OnComplete(() =>
         {
-            if (image.Alive()) image.Transform.MoveLocalTo(home, FlySeconds);
+            if (Image.Alive()) Image.Transform.MoveLocalTo(home, FlySeconds);
         });
     }
 }

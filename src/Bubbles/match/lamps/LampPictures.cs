@@ -2,7 +2,6 @@ using System.Numerics;
 using Bubbles.Level;
 using Bubbles.Match.Powers;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 
 namespace Bubbles.Match.Lamps;
 

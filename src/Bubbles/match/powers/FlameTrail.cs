@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Match.Powers;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bubbles.Level;
 using Bubbles.Level.Art;
-using Bubbles.Platform;
 
 namespace Bubbles.Match.Powers;
 

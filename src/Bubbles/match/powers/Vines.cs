@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Shot;
 
 namespace Bubbles.Match.Powers;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Bubbles.Platform;
 using Bubbles.Plugin.Resources;
 
 namespace Bubbles.Plugin.Localization;

@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.Plugin.Localization;
 
 /// <summary>Sets its entity's text to the key's text when created; a written "\n" becomes a line break.</summary>

@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using System.Text;
-using Bubbles.Platform;
 
 namespace Bubbles.Plugin.Resources;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using Bubbles.Platform;
 
 namespace Bubbles.Plugin.Resources;
 

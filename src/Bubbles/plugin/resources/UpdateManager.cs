@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Security.Cryptography;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Net;
 using Bubbles.Plugin.Storage;

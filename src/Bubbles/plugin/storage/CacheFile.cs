@@ -1,5 +1,4 @@
 using System.Text;
-using Bubbles.Platform;
 
 namespace Bubbles.Plugin.Storage;
 

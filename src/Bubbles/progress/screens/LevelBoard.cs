@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Rewards;
 
@@ -111,7 +110,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     }
 
     /// <summary>The point of the highest open level.</summary>
-    public LevelPoint PointOf(int level) => chunks[MapLayout.ChunkOf(level)].Transform.Children
+    public LevelPoint PointOf(int level) => Chunks[MapLayout.ChunkOf(level)].Transform.Children
         .Select(c => c.Entity.GetComponent<LevelPoint>()).OfType<LevelPoint>().First(p => p.LevelIndex == level);
 
     int OpenLevel => Client.Ins?.Game.ClearLevel ?? 1;
@@ -196,7 +195,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
     /// <summary>The point of a level, its part of the map shown first if it was put away.</summary>
     public LevelPoint ShowPoint(int level)
     {
-        chunks[MapLayout.ChunkOf(level)].SetActive(true);
+        Chunks[MapLayout.ChunkOf(level)].SetActive(true);
         return PointOf(level);
     }
 
@@ -207,11 +206,11 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         float bottom = -Offset / contentScale, top = bottom + View.Y / contentScale;
         float margin = View.Y / contentScale;
         int focused = FocusManager.Ins.CurrentFocusItem is MapPointFocus { Alive: true } p ? MapLayout.ChunkOf(p.Level) : -1;
-        for (int i = 0; i < chunks.Length; i++)
+        for (int i = 0; i < Chunks.Length; i++)
         {
             var (from, to) = MapLayout.ChunkSpan(i);
             bool near = i == focused || (to >= bottom - margin && from <= top + margin);
-            if (chunks[i].ActiveSelf != near) chunks[i].SetActive(near);
+            if (Chunks[i].ActiveSelf != near) Chunks[i].SetActive(near);
         }
     }
 

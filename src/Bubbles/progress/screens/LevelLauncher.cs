@@ -2,7 +2,6 @@ using System.Collections;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
 using Bubbles.Level;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 
 namespace Bubbles.Progress.Screens;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Rewards;
 
@@ -25,7 +24,7 @@ public sealed class LevelPoint : Behaviour
     [NoClone] public int starCount;
     [NoClone] public bool isLock;
 
-    protected override void OnCreate() => button.OnClick += OnClick;
+    protected override void OnCreate() => Button.OnClick += OnClick;
     protected override void OnEnable() => Refresh();
 
     public void Refresh()

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Rewards;
 

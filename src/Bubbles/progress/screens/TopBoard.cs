@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bubbles.GameClient;
 using Bubbles.GameUI;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 using Bubbles.Rewards;
 

@@ -1,4 +1,3 @@
-using Bubbles.Platform;
 using Bubbles.Plugin.Resources;
 
 namespace Bubbles.GameUI;

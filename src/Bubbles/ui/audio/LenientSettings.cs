@@ -1,5 +1,4 @@
 using System.Globalization;
-using Bubbles.Platform;
 
 namespace Bubbles.GameUI;
 

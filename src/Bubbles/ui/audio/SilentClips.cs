@@ -1,5 +1,4 @@
 using Bubbles.GameUI.Sound;
-using Bubbles.Platform;
 
 namespace Bubbles.GameUI;
 

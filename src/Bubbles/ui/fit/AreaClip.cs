@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.GameUI;
 
 /// <summary>Draws and hits its children only inside its rectangle: nothing of a screen shows over the filler bars.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Bubbles.Platform;
 
 namespace Bubbles.GameUI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubbles.Platform;
 
 namespace Bubbles.GameUI;
 

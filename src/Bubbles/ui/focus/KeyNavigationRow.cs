@@ -11,8 +11,8 @@ public sealed class KeyNavigationRow : Behaviour
 
     protected override void OnCreate()
     {
-        button.OnClick += () => KeyNavigation.Set(!KeyNavigation.Chosen);
-        button.OnClick += Refresh;
+        Button.OnClick += () => KeyNavigation.Set(!KeyNavigation.Chosen);
+        Button.OnClick += Refresh;
     }
 
     protected override void OnEnable() => Refresh();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 
 namespace Bubbles.GameUI;

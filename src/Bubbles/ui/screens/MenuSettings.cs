@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 
 namespace Bubbles.GameUI;
@@ -65,7 +64,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         goFeedback.SetActive(feedback);
         // The feedback button takes the redeem button's place when it is alone.
         goFeedback.GetComponent<WidgetRect>()!.AnchoredPosition = ExtraRow(redeem ? 1 : 0);
-        UiStyle.SizePanel(panel.Entity, new Vector2(Width, BaseHeight + ExtraButtonHeight * ((redeem ? 1 : 0) + (feedback ? 1 : 0))));
+        UiStyle.SizePanel(Panel.Entity, new Vector2(Width, BaseHeight + ExtraButtonHeight * ((redeem ? 1 : 0) + (feedback ? 1 : 0))));
 
         bool music = SoundSwitches.MusicOn;
         goMusicOn.SetActive(music);

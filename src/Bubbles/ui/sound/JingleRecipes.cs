@@ -1,4 +1,3 @@
-using Bubbles.Platform;
 using static Bubbles.GameUI.Sound.SoundParts;
 
 namespace Bubbles.GameUI.Sound;

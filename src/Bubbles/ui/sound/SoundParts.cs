@@ -1,4 +1,3 @@
-using Bubbles.Platform;
 namespace Bubbles.GameUI.Sound;
 
 /// <summary>

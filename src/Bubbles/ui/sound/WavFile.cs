@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Bubbles.Platform;
 
 namespace Bubbles.GameUI.Sound;
 

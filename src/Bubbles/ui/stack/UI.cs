@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.GameUI;
 
 /// <summary>Marks the in-game interface object under the interface root; routines that must outlive a scene run there.</summary>

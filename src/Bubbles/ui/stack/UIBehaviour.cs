@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.GameUI;
 
 /// <summary>What a screen component hears from the stack it is shown on.</summary>

@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.GameUI;
 
 /// <summary>The templates one show call put up together (a dimmed background and its dialog), in the order given.</summary>

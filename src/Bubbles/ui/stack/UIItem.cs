@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.GameUI;
 
 /// <summary>One shown template: its live object, its own canvas if the stack gives it one, and its screen components.</summary>

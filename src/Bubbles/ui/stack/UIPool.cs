@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.GameUI;
 
 /// <summary>The live and the parked instances of one template.</summary>

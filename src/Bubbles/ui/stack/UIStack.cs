@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
-using Bubbles.Platform;
 
 namespace Bubbles.GameUI;
 

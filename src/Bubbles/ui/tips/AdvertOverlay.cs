@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubbles.Platform;
 using Bubbles.Plugin.Localization;
 
 namespace Bubbles.GameUI;
@@ -41,7 +40,7 @@ public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
     }
 
     /// <summary>True while a video or an interstitial covers the game.</summary>
-    public bool Covering => video.ActiveSelf || interstitial.ActiveSelf;
+    public bool Covering => Video.ActiveSelf || Interstitial.ActiveSelf;
 
     protected override void OnCreate()
     {
@@ -64,18 +63,18 @@ public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
     {
         videoEnded = ended;
         secondsLeft = seconds;
-        video.SetActive(true);
+        Video.SetActive(true);
         ShowLeft();
         PauseMusic();
     }
 
-    public bool VideoShown => video.ActiveSelf;
+    public bool VideoShown => Video.ActiveSelf;
 
     /// <summary>Takes the video off; its owner hears the ending unless <paramref name="silently"/>.</summary>
     public void EndVideo(bool watched, bool silently = false)
     {
-        if (!video.ActiveSelf) return;
-        video.SetActive(false);
+        if (!Video.ActiveSelf) return;
+        Video.SetActive(false);
         var ended = videoEnded;
         videoEnded = null;
         secondsLeft = null;
@@ -86,33 +85,33 @@ public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
     public void ShowInterstitial(Action closed)
     {
         interstitialClosed = closed;
-        interstitial.SetActive(true);
+        Interstitial.SetActive(true);
         PauseMusic();
     }
 
     public void CloseInterstitial()
     {
-        if (!interstitial.ActiveSelf) return;
-        interstitial.SetActive(false);
+        if (!Interstitial.ActiveSelf) return;
+        Interstitial.SetActive(false);
         if (!Covering) ResumeMusic();
         var closed = interstitialClosed;
         interstitialClosed = null;
         closed?.Invoke();
     }
 
-    public void SetBanner(bool shown) => banner.SetActive(shown);
-    public bool BannerShown => banner.ActiveSelf;
+    public void SetBanner(bool shown) => Banner.SetActive(shown);
+    public bool BannerShown => Banner.ActiveSelf;
 
     /// <summary>A native-advert frame of one kind at a window share (left, top, width, height from the top-left), or none.</summary>
     public void SetFrame(string kind, RectF? share)
     {
-        var frame = frames.Transform.Children.Select(c => c.Entity).FirstOrDefault(e => e.Name == kind);
+        var frame = Frames.Transform.Children.Select(c => c.Entity).FirstOrDefault(e => e.Name == kind);
         if (share is not { } r)
         {
             if (frame != null) Engine.Current.Destroy(frame);
             return;
         }
-        frame ??= Frame(frames, kind);
+        frame ??= Frame(Frames, kind);
         var rect = frame.GetComponent<WidgetRect>()!;
         rect.AnchorMin = new Vector2(r.X, 1 - r.Y - r.Height);
         rect.AnchorMax = new Vector2(r.X + r.Width, 1 - r.Y);
@@ -123,15 +122,15 @@ public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
     /// <summary>The back key over a video skips it, over an interstitial closes it; false when neither is up.</summary>
     public bool OnBackKey()
     {
-        if (video.ActiveSelf) EndVideo(false);
-        else if (interstitial.ActiveSelf) CloseInterstitial();
+        if (Video.ActiveSelf) EndVideo(false);
+        else if (Interstitial.ActiveSelf) CloseInterstitial();
         else return false;
         return true;
     }
 
     protected override void OnFrame()
     {
-        if (secondsLeft is not { } left || !video.ActiveSelf) return;
+        if (secondsLeft is not { } left || !Video.ActiveSelf) return;
         left -= Engine.Current.Time.UnscaledDelta;
         secondsLeft = left;
         if (left <= 0) EndVideo(true);

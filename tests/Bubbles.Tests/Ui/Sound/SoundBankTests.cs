@@ -1,5 +1,4 @@
 using Bubbles.GameUI.Sound;
-using Bubbles.Platform;
 using static Bubbles.Tests.Ui.Sound.SoundMeasures;
 
 namespace Bubbles.Tests.Ui.Sound;

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using Bubbles.GameUI.Sound;
-using Bubbles.Platform;
 
 namespace Bubbles.Tests.Ui.Sound;
 

@@ -1,4 +1,3 @@
-using Bubbles.Platform;
 using Tmds.DBus.Protocol;
 
 namespace Bubbles.GameClient;

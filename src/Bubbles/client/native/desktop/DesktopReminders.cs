@@ -1,5 +1,4 @@
 using System.Text;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 

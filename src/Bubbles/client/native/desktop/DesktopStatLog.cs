@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Bubbles.Platform;
 using Bubbles.Plugin.Json;
 using Bubbles.Plugin.Storage;
 

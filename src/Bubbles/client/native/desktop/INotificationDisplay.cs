@@ -1,5 +1,3 @@
-using Bubbles.Platform;
-
 namespace Bubbles.GameClient;
 
 /// <summary>Where the desktop host shows a reminder that falls due while the game runs.</summary>
