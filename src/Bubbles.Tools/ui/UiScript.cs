@@ -238,6 +238,7 @@ public static partial class UiScript
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 failed = true;
+                if (rig != null) Host = rig.Host;
                 int step = ex is UiStepException s ? s.Step : current;
                 output.WriteLine(new JObject().Add("step", step).Add("error", Message(ex)).ToString());
                 return 2;
