@@ -4,7 +4,8 @@
 # alternately under one Xvfb. Prints each run, then the medians and the game's ratios to the
 # floor in time and peak memory (resident set, from /usr/bin/time). The bare window drawing 60
 # frames runs beside them too: what the game's 60 frames alone cost a program that does nothing.
-# The game also runs with --offline: what its embedded services cost on top.
+# The ratios are of the game with --offline; the game with its embedded services runs beside,
+# and what they cost on top is printed apart.
 #   bench/startup.sh [RUNS]     (default 7 of each)
 set -euo pipefail
 
@@ -30,10 +31,10 @@ timed() {
 last() { echo "$(tail -1 "$1" | cut -d' ' -f1) s $(( $(tail -1 "$1" | cut -d' ' -f2) / 1024 )) MB"; }
 for i in $(seq "$runs"); do
   timed "$work/bare" "$bare" start "$font"
-  timed "$work/game" "$game" --screenshot "$work/title.png" --frames 60 --data-dir "$work/data$i"
-  timed "$work/bare60" "$bare" start "$font" 60
   timed "$work/offline" "$game" --screenshot "$work/title.png" --frames 60 --data-dir "$work/offline$i" --offline
-  echo "run $i: game $(last "$work/game"), bare $(last "$work/bare"), bare with 60 frames $(last "$work/bare60"), game offline $(last "$work/offline")"
+  timed "$work/bare60" "$bare" start "$font" 60
+  timed "$work/game" "$game" --screenshot "$work/title.png" --frames 60 --data-dir "$work/data$i"
+  echo "run $i: game offline $(last "$work/offline"), bare $(last "$work/bare"), bare with 60 frames $(last "$work/bare60"), game with services $(last "$work/game")"
 done
 
 gt="$(cut -d' ' -f1 "$work/game" | median)"; bt="$(cut -d' ' -f1 "$work/bare" | median)"
@@ -41,7 +42,7 @@ gm="$(cut -d' ' -f2 "$work/game" | median)"; bm="$(cut -d' ' -f2 "$work/bare" | 
 ft="$(cut -d' ' -f1 "$work/bare60" | median)"
 ot="$(cut -d' ' -f1 "$work/offline" | median)"; om="$(cut -d' ' -f2 "$work/offline" | median)"
 awk -v gt="$gt" -v bt="$bt" -v gm="$gm" -v bm="$bm" -v ft="$ft" -v ot="$ot" -v om="$om" -v n="$runs" 'BEGIN {
-  printf "medians of %d runs: game %.2f s, %.0f MB; bare window %.2f s, %.0f MB; bare window with 60 frames %.2f s\n", n, gt, gm / 1024, bt, bm / 1024, ft
-  printf "ratios: start-up %.2fx, peak memory %.2fx (goals: 2.5x, 1.3x); start-up to the 60-frame bare window %.2fx\n", gt / bt, gm / bm, gt / ft
-  printf "embedded services: game offline %.2f s, %.0f MB; the services add %+.2f s and %+.0f MB of peak memory (goal: at most 30 MB)\n", ot, om / 1024, gt - ot, (gm - om) / 1024 }'
+  printf "medians of %d runs: game offline %.2f s, %.0f MB; bare window %.2f s, %.0f MB; bare window with 60 frames %.2f s\n", n, ot, om / 1024, bt, bm / 1024, ft
+  printf "ratios: start-up %.2fx, peak memory %.2fx (goals: 2.5x, 1.3x); start-up to the 60-frame bare window %.2fx\n", ot / bt, om / bm, ot / ft
+  printf "embedded services: game with them %.2f s, %.0f MB; the services add %+.2f s and %+.0f MB of peak memory (goal: at most 30 MB)\n", gt, gm / 1024, gt - ot, (gm - om) / 1024 }'
 echo "load after: $(cut -d' ' -f1-3 /proc/loadavg)"

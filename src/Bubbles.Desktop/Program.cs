@@ -117,6 +117,7 @@ static class Program
         });
         root.Subcommands.Add(LevelsCommand());
         root.Subcommands.Add(SaveCommand.Create());
+        root.Subcommands.Add(CatalogueCommand.Create());
         root.Subcommands.Add(NotificationsCommand.Create());
         root.Subcommands.Add(ScreensCommand.Create());
         root.Subcommands.Add(UiCommand.Create());

@@ -19,6 +19,9 @@ sealed class RaylibWindow : IWindowBackend
     // Where the window was before it went fullscreen, to come back there and to be remembered.
     (int x, int y, int width, int height)? windowed;
 
+    // The icon is painted on a worker while the window opens, and set at the first frame after it is done.
+    Task<Picture>? icon = Task.Run(() => AppIconPicture.Draw(128));
+
     public RaylibWindow(int width, int height, int? x = null, int? y = null, bool paced = true, int targetFrameRate = 60)
     {
         this.paced = paced;
@@ -30,7 +33,6 @@ sealed class RaylibWindow : IWindowBackend
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowTitle(Title);
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
-        SetIcon();
         FitToMonitor(width, height);
         if (x is { } left && y is { } top && OnSomeMonitor(left, top)) Raylib.SetWindowPosition(left, top);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -83,9 +85,17 @@ sealed class RaylibWindow : IWindowBackend
 
     public void Close() => Raylib.CloseWindow();
 
-    static unsafe void SetIcon()
+    /// <summary>Once a frame: sets the icon once its picture is painted.</summary>
+    public void Update()
     {
-        var picture = AppIconPicture.Draw(128);
+        if (icon is not { IsCompleted: true } done) return;
+        icon = null;
+        if (done.IsCompletedSuccessfully) SetIcon(done.Result);
+        else Log.Warning($"the window's icon could not be drawn: {done.Exception?.InnerException?.Message}");
+    }
+
+    static unsafe void SetIcon(Picture picture)
+    {
         fixed (byte* pixels = picture.Pixels)
         {
             var image = new Raylib_cs.Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -1,6 +1,12 @@
+using Bubbles.GameClient.Diagnostics;
+
 namespace Bubbles.Desktop;
 
-/// <summary>A throw-away data folder for runs that must never touch the player's own; removed when disposed.</summary>
+/// <summary>
+/// A throw-away data folder for runs that must never touch the player's own; removed when
+/// disposed, unless a crash report was written into it: the player was told that report's path,
+/// so the folder stays (with the log the report quotes), and one line on stderr says so.
+/// </summary>
 sealed class TempProfile : IDisposable
 {
     public string Folder { get; }
@@ -9,7 +15,15 @@ sealed class TempProfile : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Folder, recursive: true); }
+        try
+        {
+            if (Directory.EnumerateFiles(Folder, CrashReport.FilePattern).Any())
+            {
+                Console.Error.WriteLine($"bubble-meadow: the temporary profile '{Folder}' is kept for its crash report");
+                return;
+            }
+            Directory.Delete(Folder, recursive: true);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -1,3 +1,4 @@
+using Bubbles.GameClient;
 using Bubbles.GameUI;
 using System.CommandLine;
 using Bubbles.Tools.Ui;
@@ -24,7 +25,7 @@ static class UiCommand
         var guide = new Option<bool>("--guide") { Description = "Show the first-time guide when level 1 starts (by default the profile has seen it)" };
         var steps = new Argument<string[]>("steps")
         {
-            Description = "click NAME | key [shift+]escape|enter|p|home|left|right|up|down|menu|w|l|1|2|3 | pad [shoulder+]south|east|west|north|select|start|left|right|up|down | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip|fail|never | scan TEXT|none | clock ±SECONDS | clock YYYY-MM-DD HH:MM UTC±H | kill | restart | quit",
+            Description = "click NAME | key [shift+]escape|enter|p|home|left|right|up|down|menu|w|l|1|2|3 | pad [shoulder+]south|east|west|north|select|start|left|right|up|down | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip|fail|never | store approve|cancel|fail|pending|never | buy ID | redeem CODE | scan TEXT|none | clock ±SECONDS | clock YYYY-MM-DD HH:MM UTC±H | kill | restart | quit",
             Arity = ArgumentArity.ZeroOrMore,
         };
         var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, tv, lang, guide, steps };
@@ -61,7 +62,13 @@ static class UiCommand
             Program.SaveSettings(first.Engine);
         }
         LuckyTurnModule.FixedSeed = seed;
-        var outcome = UiScript.RunSession(first, steps, Console.Out, Start, guide);
+        // Purchases and codes need the services: the profile's, else embedded, as the game runs them.
+        // Other scripts run without, as before, and keep the profile to the game's own files.
+        bool online = steps.Any(UiScript.NeedsServices.Contains);
+        GameServices.Configure(new RunOptions(MenuScene.Name, null, null, seed, folder, Offline: !online), first.Engine.Settings);
+        UiScript.UiOutcome outcome;
+        try { outcome = UiScript.RunSession(first, steps, Console.Out, Start, guide); }
+        finally { GameServices.Stop(); }
         // A killed game writes nothing more.
         bool saved = outcome.Killed || Program.SaveSettings(outcome.Host.Engine);
         return outcome.Code != 0 ? outcome.Code : saved ? Program.Done : Program.BadInput;

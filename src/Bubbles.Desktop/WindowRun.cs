@@ -17,6 +17,7 @@ static class WindowRun
 
     public static int Run(RunOptions options, Stopwatch sinceStart, StopSignals signals, LogFile log)
     {
+        StartupWarmUp.Start();
         var settings = new FileSettingsStore(options.SettingsPath);
         var placement = Placement(options, settings);
         var window = new RaylibWindow(placement.Width, placement.Height, placement.X, placement.Y, paced: options.Frames == null);
@@ -39,7 +40,7 @@ static class WindowRun
                 StartScene.RegisterScenes(engine);
                 engine.Scenes.LoadNow(options.Scene);
                 var times = options.FrameTimes ? new FrameTimes() : null;
-                RunFrames(engine, graphics, recorder, audio as RaylibAudio, options, times, sinceStart, signals);
+                RunFrames(engine, window, graphics, recorder, audio as RaylibAudio, options, times, sinceStart, signals);
                 if (times?.Report() is { } report) Console.WriteLine(report);
                 if (options.Frames == null && options.WindowSize == null) Remember(window, settings);
                 bool saved = Program.SaveSettings(engine);
@@ -72,7 +73,7 @@ static class WindowRun
         new WindowPlacement(width, height, x, y, window.Fullscreen).Save(settings);
     }
 
-    static void RunFrames(Engine engine, RaylibGraphics graphics, DrawListRecorder? recorder, RaylibAudio? audio,
+    static void RunFrames(Engine engine, RaylibWindow window, RaylibGraphics graphics, DrawListRecorder? recorder, RaylibAudio? audio,
                           RunOptions options, FrameTimes? times, Stopwatch sinceStart, StopSignals signals)
     {
         var clock = Stopwatch.StartNew();
@@ -89,6 +90,7 @@ static class WindowRun
             TestFault.Check(frame);
             engine.Frame(delta);
             audio?.Update();
+            window.Update();
             if (frame == 1) Log.Info($"first frame after {sinceStart.ElapsedMilliseconds} ms");
             if (last || engine.Window.CloseWasRequested) return;
         }

@@ -12,15 +12,50 @@ public sealed class Picture
     public int Width { get; }
     public int Height { get; }
     /// <summary>Width × Height × 4 bytes, RGBA, rows top to bottom.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ?? PaintNow();
     public int Version { get; private set; }
+
+    volatile byte[]? pixels;
+    Action<byte[]>? painter;   // a deferred picture's, until it has painted
 
     public Picture(string name, int width, int height, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a positive size");
         Name = name; Width = width; Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
+    }
+
+    Picture(string name, int width, int height, Action<byte[]> painter)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a positive size");
+        Name = name; Width = width; Height = height;
+        this.painter = painter;
+    }
+
+    /// <summary>
+    /// A picture painted when its pixels are first asked for (drawn, read or changed): pictures
+    /// made for screens or parts that stay hidden cost neither the time nor the memory.
+    /// <paramref name="paint"/> fills the RGBA buffer it is given (see <see cref="Put"/>).
+    /// </summary>
+    public static Picture Deferred(string name, int width, int height, Action<byte[]> paint) => new(name, width, height, paint);
+
+    /// <summary>Writes one colour as RGBA bytes at a byte index of a pixel buffer.</summary>
+    public static void Put(byte[] pixels, int index, Color color)
+        => (pixels[index], pixels[index + 1], pixels[index + 2], pixels[index + 3]) = color.ToBytes();
+
+    // Shared pictures may be asked for on two threads at once: one paints, the other waits and
+    // never sees a half-painted buffer.
+    byte[] PaintNow()
+    {
+        lock (this)
+        {
+            if (pixels is { } done) return done;
+            var buffer = new byte[Width * Height * 4];
+            painter!(buffer);
+            painter = null;
+            return pixels = buffer;
+        }
     }
 
     /// <summary>Call after changing <see cref="Pixels"/> so the backend uploads them again.</summary>

@@ -140,11 +140,10 @@ public static class PictureGen
 
     /// <summary>Fills a picture pixel by pixel, asking for the colour at each pixel's centre.</summary>
     static Picture Paint(string name, int width, int height, Func<Vector2, Color> colourAt)
-    {
-        var picture = new Picture(name, width, height);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                picture.SetPixel(x, y, colourAt(new Vector2(x + 0.5f, y + 0.5f)));
-        return picture;
-    }
+        => Picture.Deferred(name, width, height, pixels =>
+        {
+            for (int y = 0, i = 0; y < height; y++)
+                for (int x = 0; x < width; x++, i += 4)
+                    Picture.Put(pixels, i, colourAt(new Vector2(x + 0.5f, y + 0.5f)));
+        });
 }

@@ -46,7 +46,7 @@ public static partial class UiScript
     public const float MaxWaitSeconds = 600f;
     public const int MaxFrames = 36_000;
 
-    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "pad", "focus", "video", "scan", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
+    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "pad", "focus", "video", "store", "buy", "redeem", "scan", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
 
     static readonly Dictionary<string, VideoEnd?> VideoWords = new()
     {
@@ -134,6 +134,10 @@ public static partial class UiScript
                 throw new UiStepException(number, $"focus '{argument}': only lost");
             case "video" when !VideoWords.ContainsKey(argument):
                 throw new UiStepException(number, $"video '{argument}': one of ready, finish, skip, fail, never");
+            case "store" when !StoreWords.ContainsKey(argument):
+                throw new UiStepException(number, $"store '{argument}': one of approve, cancel, fail, pending, never");
+            case "buy" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < 1:
+                throw new UiStepException(number, $"buy '{argument}': a product id of the catalogue (catalogue show lists them)");
             case "clock" when ClockDate.LooksLikeDate(argument):
                 if (!ClockDate.TryParse(argument, out _, out var why)) throw new UiStepException(number, $"clock '{argument}': {why}");
                 break;
@@ -251,6 +255,7 @@ public static partial class UiScript
             Host.Engine.WallClock = clock;
             if (NativeModule.Host is not DesktopNativeHost desktop) throw new UiStepException(0, "the ui tool drives the desktop host only");
             desktop.Adverts.Scripted = true;
+            desktop.Store.Scripted = true;
             LuckyTurnModule.FixedSeed ??= FixedPrizeSeed;
             var begun = new Rig(Host, clock, desktop.Adverts) { GuideSeen = guide ? 0 : 1 };
             Boot(Host);
@@ -262,7 +267,7 @@ public static partial class UiScript
         {
             if (rig is { Killed: false } && !failed) rig.Host.Engine.Window.RequestClose();
             LuckyTurnModule.FixedSeed = previousSeed;
-            if (NativeModule.Host is DesktopNativeHost desktop) desktop.Adverts.Scripted = false;
+            if (NativeModule.Host is DesktopNativeHost desktop) desktop.Adverts.Scripted = desktop.Store.Scripted = false;
         }
     }
 
@@ -318,6 +323,9 @@ public static partial class UiScript
                 // The answer reaches the game through the host's queue, a frame later.
                 host.Frames(2);
                 break;
+            case "store": DecideStore(host, step, arg); break;
+            case "buy": Buy(host, step, int.Parse(arg, CultureInfo.InvariantCulture)); break;
+            case "redeem": Redeem(host, step, arg); break;
             case "scan": Scan(host, step, arg); break;
             case "clock":
                 if (ClockDate.TryParse(arg, out var date, out _))
@@ -341,7 +349,10 @@ public static partial class UiScript
                 rig.Killed = false;
                 Boot(rig.Host);
                 break;
-            case "wait": host.Seconds(float.Parse(arg, CultureInfo.InvariantCulture)); break;
+            case "wait":
+                host.Seconds(float.Parse(arg, CultureInfo.InvariantCulture));
+                SettleNetwork(host);
+                break;
             case "frames": host.Frames(int.Parse(arg, CultureInfo.InvariantCulture)); break;
             case "show":
                 UI.Ins!.Screens.Show(arg);
@@ -438,11 +449,11 @@ public static partial class UiScript
     static string Without(string argument, string modifier) => argument.StartsWith(modifier, StringComparison.Ordinal) ? argument[modifier.Length..] : argument;
 
     // A key pressed for a frame and let go for one; with shift+ the Shift key is held around it.
-    static void Tap(HeadlessHost host, string argument)
+    static void Tap(HeadlessHost host, string argument) => Tap(host, Keys[Without(argument, Shift)], shift: argument != Without(argument, Shift));
+
+    static void Tap(HeadlessHost host, Key key, bool shift = false)
     {
         var input = host.Input;
-        bool shift = argument != Without(argument, Shift);
-        var key = Keys[Without(argument, Shift)];
         if (shift) input.Keys.Add(Key.Shift);
         input.Keys.Add(key);
         host.Frame();
@@ -508,6 +519,7 @@ public static partial class UiScript
         .Add("lives", Client.Ins?.Game.Stamina.NowValue)
         .Add("nextLife", Client.Ins?.Game.Stamina is { IsReachMax: false } lives ? lives.RestoreNextTime : null)
         .Add("video", NativeModule.Host is DesktopNativeHost { Adverts.VideoPlaying: true })
+        .Add("vip", Client.Ins?.Ads.IsVip)
         .Add("dots", new JObject()
             .Add("sign", Client.Ins?.DailySign.NotifyMark.IsNotify)
             .Add("turn", Client.Ins?.LuckyTurn.NotifyMark.IsNotify))

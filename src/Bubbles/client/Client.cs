@@ -42,6 +42,7 @@ public sealed partial class Client : Behaviour
     public GameModule Game { get; private set; } = null!;
     public ScanModule Scan { get; private set; } = null!;
     public Rewards.AdsModule Ads { get; private set; } = null!;
+    public Rewards.IAPModule IAP { get; private set; } = null!;
     public Rewards.DailySignModule DailySign { get; private set; } = null!;
     public Rewards.LuckyTurnModule LuckyTurn { get; private set; } = null!;
 
@@ -80,8 +81,8 @@ public sealed partial class Client : Behaviour
         initRoutine = StartRoutine(InitSequence(onDone));
     }
 
-    // The fixed order of Init, Ready, Destroy and the save file's members. Login and purchases
-    // (after analytics) take their places as they arrive.
+    // The fixed order of Init, Ready, Destroy and the save file's members. Login (after
+    // analytics) takes its place as it arrives.
     void RegisterModules()
     {
         modList.Clear();
@@ -89,6 +90,7 @@ public sealed partial class Client : Behaviour
         modList.Add(Event = new EventModule());
         modList.Add(Ads = new Rewards.AdsModule(Native));
         modList.Add(Analytcs = new AnalytcsModule(Native, Config));
+        modList.Add(IAP = new Rewards.IAPModule(Native, Config, this));
         modList.Add(Notification = new NotificationModule());
         modList.Add(WordFilter = new WordFilterModule());
         modList.Add(System = new SystemModule());
@@ -148,6 +150,9 @@ public sealed partial class Client : Behaviour
         if (Inited) SaveData();
     }
 
+    /// <summary>Writes the save file now; false when it was not written (not initialised yet, locked, or the write failed).</summary>
+    public bool SaveNow() => Inited && SaveData();
+
     /// <summary>The save object: each module with a key and a value, in module order.</summary>
     public JObject BuildSave()
     {
@@ -161,12 +166,12 @@ public sealed partial class Client : Behaviour
         return save;
     }
 
-    void SaveData()
+    bool SaveData()
     {
-        if (SaveLocked) return;
+        if (SaveLocked) return false;
         try
         {
-            if (SaveFile.Write(BuildSave())) return;
+            if (SaveFile.Write(BuildSave())) return true;
             exception = new IOException($"the save file '{SaveFile.FullPath}' could not be written");
         }
         catch (Exception ex)
@@ -175,6 +180,7 @@ public sealed partial class Client : Behaviour
             exception = ex;
         }
         NoticeSaveFailure();
+        return false;
     }
 
     // Every save point tries again; the player hears of it at most once a minute.

@@ -15,12 +15,6 @@ public static class CoinShop
     public static void Open()
     {
         if (!Supported) return;
-        if (!ScreenRegistry.Available(MapPaths.MenuCurrencyShop))
-        {
-            // Purchases are switched on by configuration, but the shop arrives with its own feature.
-            Log.Warning("the coin shop is not part of this build; nothing opened");
-            return;
-        }
-        ScreenRegistry.Overlay([GameUI.ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuCurrencyShop]);
+        ScreenRegistry.Overlay([ScreenPaths.AlphaBG, MapPaths.TopBoard, MapPaths.MenuCurrencyShop]);
     }
 }

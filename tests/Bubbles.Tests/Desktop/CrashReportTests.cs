@@ -19,4 +19,22 @@ public sealed class CrashReportTests : IDisposable
         Assert.Contains("HeadlessRun.Run", text);                              // the stack
         Assert.Contains($"Bubble Meadow {version} started", File.ReadLines(Path.Combine(folder, "bubble-meadow.log")).First());
     }
+
+    [Fact]
+    public void A_crash_on_a_temporary_profile_keeps_that_profile_so_the_report_named_to_the_player_is_still_there()
+    {
+        var run = GameProcess.Run(["--headless", "--frames", "10", "--test-fault", "3"], tempFolder: folder);
+        Assert.True(run.Code == 3, run.ToString());
+        var named = run.ErrLines.Single(l => l.Contains("A report was saved to "));
+        var report = named[(named.IndexOf("A report was saved to ") + "A report was saved to ".Length)..];
+        Assert.StartsWith(folder, report);
+        Assert.Contains("forced fault at frame 3", File.ReadAllText(report));
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(report)!, "bubble-meadow.log")));
+        Assert.Contains($"the temporary profile '{Path.GetDirectoryName(report)}' is kept for its crash report", run.ErrLines.Last());
+
+        // Without a crash the temporary profile goes, as before.
+        var clean = GameProcess.Run(["--headless", "--frames", "5"], tempFolder: folder);
+        Assert.True(clean.Code == 0, clean.ToString());
+        Assert.Single(Directory.GetDirectories(folder));
+    }
 }

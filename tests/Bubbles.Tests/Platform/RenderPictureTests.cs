@@ -83,4 +83,22 @@ public class RenderPictureTests
         Assert.True(Brightness(p.GetPixel(30, 28)) > Brightness(p.GetPixel(48, 48)));   // highlight over the middle
         Assert.True(Brightness(p.GetPixel(48, 48)) > Brightness(p.GetPixel(48, 92)));   // middle over the lower rim
     }
+
+    [Fact]
+    public async Task A_deferred_picture_is_painted_once_on_first_read_and_every_thread_sees_it_whole()
+    {
+        int paints = 0;
+        var p = Picture.Deferred("slow", 64, 64, pixels =>
+        {
+            Interlocked.Increment(ref paints);
+            Thread.Sleep(50);                               // a second reader arrives mid-paint
+            for (int i = 0; i < pixels.Length; i += 4) Picture.Put(pixels, i, red);
+        });
+        Assert.Equal(0, paints);
+        Assert.Equal((64, 64), (p.Width, p.Height));       // its size needs no painting
+        var reads = Enumerable.Range(0, 4).Select(_ => Task.Run(() => p.GetPixel(63, 63))).ToArray();
+        foreach (var colour in await Task.WhenAll(reads)) Near(red, colour);
+        Assert.Equal(1, paints);
+        Assert.Equal(0, p.Version);
+    }
 }

@@ -107,10 +107,11 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void Features_off_on_the_desktop_are_hidden_and_sign_in_and_the_wheel_are_shown_with_their_dots()
+    public void Features_off_on_the_desktop_are_hidden_and_sign_in_the_wheel_and_the_shops_are_shown_with_their_dots()
     {
         var map = OpenMap();
-        Assert.All(new[] { map.goScan, map.GoShop, map.imgRemoveAd, map.moreGame }, b => Assert.False(b.ActiveSelf));
+        Assert.All(new[] { map.goScan, map.moreGame }, b => Assert.False(b.ActiveSelf));
+        Assert.All(new[] { map.GoShop, map.GoGift, map.imgRemoveAd }, b => Assert.True(b.ActiveSelf));
         // The scan button waits for the configuration to switch it on; its dot is the scan module's.
         Assert.Same(Bubbles.GameClient.Client.Ins!.Scan.NotifyMark, map.redPointScan.Mark);
         Assert.All(new[] { map.GoSign, map.GoTurn }, b => Assert.True(b.ActiveSelf));

@@ -94,6 +94,8 @@ public sealed class PlayAndTopBarTests : IDisposable
     [Fact]
     public void The_add_buttons_follow_the_lives_and_the_video()
     {
+        // Without purchases the gems come from the reward dialog's video.
+        Bubbles.GameClient.Client.Ins!.Config.UpdateThirdConfig(new Bubbles.Plugin.Json.JObject().Add("SupportIAP", false));
         LevelBoard.show();
         fx.Frames(2);
         var bar = fx.Host.Engine.Registry.FindOfType<TopBoard>()!;
@@ -119,6 +121,10 @@ public sealed class PlayAndTopBarTests : IDisposable
         Assert.InRange(fx.Adverts.NoPayAdsTime, before - 1.1f, before - 0.9f);
         fx.Click(bar.BtnAddCoin);
         Assert.Null(AdRewardDialog.Ins);
+
+        Bubbles.GameClient.Client.Ins.Config.UpdateThirdConfig(new Bubbles.Plugin.Json.JObject().Add("SupportIAP", true));
+        fx.Click(bar.BtnAddCoin);
+        Assert.NotNull(Bubbles.Rewards.MenuCurrencyShop.Ins);
     }
 
     [Theory]

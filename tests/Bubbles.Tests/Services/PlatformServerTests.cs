@@ -11,8 +11,8 @@ namespace Bubbles.Tests.Services;
 public sealed class PlatformServerTests
 {
     const string Catalogue = """
-        [{"id":1,"name":"gems100","payload":[["coin",100]],"info":{"type":0},"usPrice":0.99,"cnPrice":6,"order":1,"googlePlayID":"gems_100"},
-         {"id":2,"name":"vip","payload":[["vip",1]],"info":{"type":1},"usPrice":4.99,"cnPrice":30,"order":2,"googlePlayID":"vip"}]
+        [{"id":1,"name":"gems100","payload":[[1000,100]],"info":{"type":0},"usPrice":0.99,"cnPrice":6,"order":1,"googlePlayID":"gems_100"},
+         {"id":2,"name":"vip","payload":[[1001,1]],"info":{"type":1,"ptype":2},"usPrice":4.99,"cnPrice":30,"order":2,"googlePlayID":"vip"}]
         """;
 
     static JsonObject Who(string udid = "dev-1", string uid = "acct-1")
@@ -37,7 +37,7 @@ public sealed class PlatformServerTests
         await using var services = await ServicesFixture.StartAsync();
         byte[] body = [0x01, 0x08, 0x00, 0xF7, 0xFF, .. Encoding.ASCII.GetBytes("{\"P\":{}}")];
         var answer = await services.PostAsync("Order.GetList", body);
-        Assert.Equal("[]", answer["P"]!.ToJsonString());
+        Assert.Equal(Bubbles.Services.Platform.Catalogue.Shipped().ToJsonString(), answer["P"]!.ToJsonString());
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class PlatformServerTests
         var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => services.OkAsync("Order.GetPayResult", Who())));
         var delivered = answers.SelectMany(a => a!.AsArray()).ToList();
         var only = Assert.Single(delivered)!;
-        Assert.Equal("""[["coin",100]]""", only["payload"]!.ToJsonString());
+        Assert.Equal("""[[1000,100]]""", only["payload"]!.ToJsonString());
         Assert.Equal(2, only["count"]!.GetValue<int>());
         Assert.Empty((await services.OkAsync("Order.GetPayResult", Who()))!.AsArray());
     }

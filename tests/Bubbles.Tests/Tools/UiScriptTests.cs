@@ -15,7 +15,7 @@ public class UiScriptTests
 
     // Outside a level: no level counts, a fresh profile's gems and full lives.
     const string Idle = ",\"status\":null,\"level\":null,\"shotsLeft\":null,\"score\":null,\"gems\":20,\"lives\":5,\"nextLife\":null"
-        + ",\"video\":false,\"dots\":{\"sign\":true,\"turn\":true}"
+        + ",\"video\":false,\"vip\":false,\"dots\":{\"sign\":true,\"turn\":true}"
         + ",\"Ads\":{\"IsVip\":false,\"WatchTimes\":0,\"AdUnlockLevel\":100,\"EndWatchTime\":0}"
         + ",\"DailySign\":{\"LastSignTime\":0,\"SignDayNum\":0}"
         + ",\"LuckyTurn\":{\"TodayTurnTimes\":0,\"LastTurnTime\":0,\"UpgradeTimes\":1.0,\"isFirstOpenToday\":true}";
@@ -55,7 +55,7 @@ public class UiScriptTests
 
     public static TheoryData<string[], string> Faults => new()
     {
-        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, lamp, boost, key, pad, focus, video, scan, clock, wait, frames, show, kill, restart, quit)\"}" },
+        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, lamp, boost, key, pad, focus, video, store, buy, redeem, scan, clock, wait, frames, show, kill, restart, quit)\"}" },
         { ["frames", "2", "click"], "{\"step\":2,\"error\":\"'click' needs an argument\"}" },
         { ["pad", "shoulder+jump"], "{\"step\":1,\"error\":\"pad 'shoulder+jump': a button (south, east, west, north, select, start) or the stick pushed left, right, up or down, each also as shoulder+INPUT\"}" },
         { ["key", "space"], "{\"step\":1,\"error\":\"key 'space': one of escape, enter, p, home, left, right, up, down, menu, each also as shift+KEY (w, l, 1, 2, 3 with --dev)\"}" },
@@ -63,7 +63,9 @@ public class UiScriptTests
         { ["quit", "frames", "1"], "{\"step\":2,\"error\":\"no step can follow quit\"}" },
         { ["frames", "1", "show", "UI/Menu/Nothing"], "{\"step\":2,\"error\":\"no screen template at 'UI/Menu/Nothing'\"}" },
         { ["click", "BtnClose"], "{\"step\":1,\"error\":\"click BtnClose: the top group has no such button\"}" },
-        { ["show", "UI/Menu/MenuSettings", "click", "BtnRedeem"], "{\"step\":2,\"error\":\"click BtnRedeem: the top group has no such button\"}" },
+        { ["show", "UI/Menu/MenuSettings", "click", "BtnFeedback"], "{\"step\":2,\"error\":\"click BtnFeedback: the top group has no such button\"}" },
+        { ["store", "later"], "{\"step\":1,\"error\":\"store 'later': one of approve, cancel, fail, pending, never\"}" },
+        { ["buy", "gems"], "{\"step\":1,\"error\":\"buy 'gems': a product id of the catalogue (catalogue show lists them)\"}" },
     };
 
     [Theory, MemberData(nameof(Faults))]

@@ -38,10 +38,10 @@ public class UiBootTests : IDisposable
         Assert.Equal(SoundBank.MusicList[0], audio.PlayingMusic);
         Assert.False(audio.MusicPlayer.Source.Clip!.IsRendered);
 
-        // The client's tips are the interface's tip; the desktop configuration offers neither redeem codes nor feedback.
+        // The client's tips are the interface's tip; the desktop configuration offers redeem codes, not feedback.
         GameClient.Client.Ins!.ShowTip("hello");
         Assert.Equal("hello", CommonTip.Ins!.Content.Text);
-        Assert.False(ClientHooks.SupportCDKey());
+        Assert.True(ClientHooks.SupportCDKey());
         Assert.False(ClientHooks.SupportFeedback());
         GameClient.Client.Ins.Config.UpdateThirdConfig(new Bubbles.Plugin.Json.JObject().Add("SupportFeedback", true).Add("SupportCDKey", true));
         Assert.True(ClientHooks.SupportCDKey() && ClientHooks.SupportFeedback());

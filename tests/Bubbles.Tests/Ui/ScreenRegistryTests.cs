@@ -18,7 +18,7 @@ public class ScreenRegistryTests : IDisposable
         Assert.Contains(MapPaths.MenuPlay, screens.Paths);
         Assert.All(screens.Paths, p => Assert.True(ScreenRegistry.Available(p), p));
         Assert.IsType<Entity>(ResManager.Ins.Load(MapPaths.MainBoard, typeof(Entity)));
-        Assert.False(ScreenRegistry.Available(MapPaths.MenuCurrencyShop));
+        Assert.False(ScreenRegistry.Available("UI/Menu/NoSuchShop"));
     }
 
     [Fact]

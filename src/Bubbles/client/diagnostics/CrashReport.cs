@@ -10,6 +10,9 @@ namespace Bubbles.GameClient.Diagnostics;
 /// </summary>
 public static class CrashReport
 {
+    /// <summary>The reports' file names, for a search of a folder.</summary>
+    public const string FilePattern = "crash-*.txt";
+
     /// <summary>Writes the report and returns its path, or null when it could not be written.</summary>
     public static string? Write(Exception fault, LogFile log)
     {

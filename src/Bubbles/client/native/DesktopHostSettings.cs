@@ -49,4 +49,6 @@ public sealed record DesktopHostSettings(JObject Section)
     public VideoEnd HeadlessVideo => Enum.TryParse<VideoEnd>(Adverts["HeadlessVideo"].OptString("watch"), ignoreCase: true, out var end) ? end : VideoEnd.Watch;
     public bool Interstitial => Adverts["Interstitial"].OptBool(true);
     public bool Banner => Adverts["Banner"].OptBool(true);
+    /// <summary>How a store sheet ends in a run without a window.</summary>
+    public StoreEnd HeadlessPurchase => Enum.TryParse<StoreEnd>(Section["Store"].OptObject()["HeadlessPurchase"].OptString("approve"), ignoreCase: true, out var end) ? end : StoreEnd.Approve;
 }

@@ -18,6 +18,7 @@ public sealed partial class DesktopNativeHost
     public DesktopNativeHost(INotificationDisplay? display = null, string? scanAnswer = null)
     {
         Adverts = new DesktopAdverts(Answer);
+        Store = new DesktopStore(Answer, SendEvent);
         this.display = display ?? new LoggedNotifications();
         ScanAnswer = scanAnswer;
     }
@@ -63,6 +64,7 @@ public sealed partial class DesktopNativeHost
     /// <summary>Shows the reminders that have fallen due; the game only schedules them while it is in the background.</summary>
     public void OnFrame()
     {
+        Store.Tick(Engine.CurrentOrNull?.Time.UnscaledDelta ?? 0);
         if (reminders is not { All.Count: > 0 }) return;
         foreach (var due in reminders.TakeDue(Now.ToUnixTimeMilliseconds())) display.Show(due.Title, due.Message);
     }

@@ -8,7 +8,8 @@ namespace Bubbles.GameClient;
 /// <summary>
 /// The host on the desktop, in place of a phone's host application. It answers "init" with
 /// the configuration of its settings (there is no login here), the device-information calls,
-/// and the advert operations through its simulated network (<see cref="Adverts"/>). Operations
+/// the advert operations through its simulated network (<see cref="Adverts"/>) and purchases
+/// through its store that takes no money (<see cref="Store"/>). Operations
 /// that mean nothing on a desktop, or whose feature is not in the game, answer null one frame
 /// later and are logged once. Every answer goes through the receiver's queue, as a phone's does.
 /// A changed "host.json" is read again and its "Config" sent as a "Config.Update" event.
@@ -21,7 +22,7 @@ public sealed partial class DesktopNativeHost : INativeHost
     // The callback arguments of the operations answered with null, by position.
     static readonly Dictionary<string, int[]> NullAnswered = new(StringComparer.Ordinal)
     {
-        ["login"] = [1], ["order"] = [1], ["restore"] = [1], ["checkSubscription"] = [1],
+        ["login"] = [1], ["checkSubscription"] = [1],
         ["fetchAppLinkData"] = [0], ["connectSNS"] = [1], ["savePhoto"] = [0],
         ["checkCloudArchive"] = [1], ["uploadCloudArchive"] = [1], ["downloadCloudArchive"] = [1],
         ["removeCloudArchive"] = [1], ["checkGoogleOrder"] = [0],
@@ -34,6 +35,7 @@ public sealed partial class DesktopNativeHost : INativeHost
     DesktopHostSettings? settings;
 
     public DesktopAdverts Adverts { get; }
+    public DesktopStore Store { get; }
     public DesktopHostSettings Settings => settings ??= DesktopHostSettings.Load();
 
     /// <summary>Every operation has a method here: its own name.</summary>
@@ -68,6 +70,10 @@ public sealed partial class DesktopNativeHost : INativeHost
             case "hideNativeAds" or "hideFloatAds" or "hideBoxAds":
                 Adverts.HideFrame(FrameKind(method));
                 return null;
+            case "order": Store.Order(args.ElementAtOrDefault(0) as string ?? "", Int(args, 1)); return null;
+            case "restore": Store.Restore(args.ElementAtOrDefault(0) as string ?? "", Int(args, 1)); return null;
+            // The desktop store has no price texts of its own: the catalogue's prices stand.
+            case "updatePrice": return null;
             case "quit":
                 Engine.Current.Window.RequestClose();
                 return null;
@@ -97,6 +103,9 @@ public sealed partial class DesktopNativeHost : INativeHost
         Adverts.Reset();
         Adverts.Apply(Settings);
         Adverts.InWindow = Engine.Current.Backends.Window is not NullWindow;
+        Store.Reset();
+        Store.InWindow = Adverts.InWindow;
+        Store.HeadlessPurchase = Settings.HeadlessPurchase;
         if (Engine.Current.Registry.FindOfType<HostSettingsWatch>() is { } watching) watching.Host = this;
         else
         {
@@ -114,6 +123,7 @@ public sealed partial class DesktopNativeHost : INativeHost
         settingsFileTime = time;
         settings = DesktopHostSettings.Load();
         Adverts.Apply(Settings);
+        Store.HeadlessPurchase = Settings.HeadlessPurchase;
         receiver?.onEvent(Defines.ConfigUpdateEvent, Settings.Config.ToString());
     }
 
@@ -123,9 +133,9 @@ public sealed partial class DesktopNativeHost : INativeHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    void Answer(int id, JObject content)
+    void Answer(int id, JObject? content)
     {
-        if (id >= 0) receiver?.onCallback(id, content.ToString());
+        if (id >= 0) receiver?.onCallback(id, content?.ToString() ?? "null");
     }
 
     static int Int(object?[] args, int position) => args.ElementAtOrDefault(position) is int id ? id : -1;

@@ -36,6 +36,7 @@ public static class LString
     public const string RePurChase_Failed = "RePurChase_Failed";
     public const string AD_block_Success = "AD_block_Success";
     public const string AD_block_Failed = "AD_block_Failed";
+    public const string Purchase_Pending = "Purchase_Pending";
     public const string Props_1 = "Props_1";
     public const string Props_2 = "Props_2";
     public const string Props_3 = "Props_3";
@@ -188,4 +189,26 @@ public static class LString
     public const string UI_MENUSETTINGS_KEYS_TV = "UI_MENUSETTINGS_KEYS_TV";
     public const string UI_MENUSETTINGS_GUIDE = "UI_MENUSETTINGS_GUIDE";
     public const string UI_TUTORIAL_GOAL = "UI_TUTORIAL_GOAL";
+
+    // UIScreenText: the store sheet, the coin, gift and remove-ads shops, the redeem dialog
+    public const string UI_STORESHEET_TITLE = "UI_STORESHEET_TITLE";
+    public const string UI_STORESHEET_NOTICE = "UI_STORESHEET_NOTICE";
+    public const string UI_STORESHEET_BUY = "UI_STORESHEET_BUY";
+    public const string UI_STORESHEET_CANCEL = "UI_STORESHEET_CANCEL";
+    public const string UI_MENUCURRENCYSHOP_TITLE = "UI_MENUCURRENCYSHOP_TITLE";
+    public const string UI_MENUCURRENCYSHOP_VIDEO = "UI_MENUCURRENCYSHOP_VIDEO";
+    public const string UI_MENUCURRENCYSHOP_AMOUNT = "UI_MENUCURRENCYSHOP_AMOUNT";
+    public const string UI_MENUCURRENCYSHOP_TIMES = "UI_MENUCURRENCYSHOP_TIMES";
+    public const string UI_ADBLOCKDIALOG_TITLE = "UI_ADBLOCKDIALOG_TITLE";
+    public const string UI_ADBLOCKDIALOG_TEXT = "UI_ADBLOCKDIALOG_TEXT";
+    public const string UI_ADBLOCKDIALOG_BTNRETRIAL = "UI_ADBLOCKDIALOG_BTNRETRIAL";
+    public const string UI_ADBLOCKDIALOG_PRIVACY = "UI_ADBLOCKDIALOG_PRIVACY";
+    public const string UI_ADBLOCKDIALOG_TERMS = "UI_ADBLOCKDIALOG_TERMS";
+    public const string UI_ADBLOCKDIALOG_NONE = "UI_ADBLOCKDIALOG_NONE";
+    public const string UI_SHOPDIALOG_TITLE = "UI_SHOPDIALOG_TITLE";
+    public const string UI_REDEEMCODEDIALOG_TITLE = "UI_REDEEMCODEDIALOG_TITLE";
+    public const string UI_REDEEMCODEDIALOG_HINT = "UI_REDEEMCODEDIALOG_HINT";
+    public const string UI_REDEEMCODEDIALOG_OK = "UI_REDEEMCODEDIALOG_OK";
+    public const string UI_REDEEMCODEDIALOG_BADCODE = "UI_REDEEMCODEDIALOG_BADCODE";
+    public const string UI_LEVELBOARD_GIFT = "UI_LEVELBOARD_GIFT";
 }

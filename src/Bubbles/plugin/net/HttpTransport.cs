@@ -13,12 +13,13 @@ public sealed class HttpTransport : IHttpTransport
 
     const int ChunkSize = 64 * 1024;
 
-    readonly HttpClient client = new(new SocketsHttpHandler
+    // Made on the first request: a run that sends none (offline, or before the title) never loads the HTTP stack.
+    readonly Lazy<HttpClient> client = new(() => new HttpClient(new SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.All,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     })
-    { Timeout = Timeout.InfiniteTimeSpan };
+    { Timeout = Timeout.InfiniteTimeSpan });
 
     public HttpTransfer Start(string url, IReadOnlyDictionary<string, string>? form)
         => Run(url, form == null ? HttpMethod.Get : HttpMethod.Post, () => form == null ? null : new FormUrlEncodedContent(form));
@@ -47,7 +48,7 @@ public sealed class HttpTransport : IHttpTransport
         {
             await ServiceAddress.WhenReachable(url).ConfigureAwait(false);
             using var message = new HttpRequestMessage(method, url) { Content = content() };
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             var body = await ReadBodyAsync(response, transfer).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             transfer.Finish(status, body, response.IsSuccessStatusCode ? null : $"HTTP {status}");

@@ -142,16 +142,30 @@ public sealed class PavoGamePayOrder
 
     static string ResultsPath => PavoFiles.Full(PavoFiles.Results);
 
+    /// <summary>Paid goods received from the service, one batch per answer, each under an id of its own.</summary>
+    public sealed record KeptResult(string Id, JArray Goods);
+
     static void KeepResults(JArray goods)
     {
-        var kept = PendingResults();
-        foreach (var item in goods) kept.Add(item.Copy());
+        var kept = PavoFiles.ReadArray(ResultsPath) ?? new JArray();
+        kept.Add(new JObject().Add("id", Guid.NewGuid().ToString("N")).Add("goods", goods));
         PavoFiles.Write(ResultsPath, kept);
     }
 
     /// <summary>Paid goods received and not yet applied by a save; the purchase module replays them at its start.</summary>
-    public static JArray PendingResults() => PavoFiles.ReadArray(ResultsPath) ?? new JArray();
+    public static List<KeptResult> PendingResults()
+        => (PavoFiles.ReadArray(ResultsPath) ?? new JArray())
+            .Select(batch => new KeptResult(batch["id"].OptString(""), batch["goods"].OptArray()))
+            .Where(batch => batch.Id.Length > 0)
+            .ToList();
 
-    /// <summary>The save that applied the paid goods is written: they are gone from the file.</summary>
-    public static void ClearResults() => PavoFiles.Delete(ResultsPath);
+    /// <summary>The save that applied these batches is written: they are gone from the file.</summary>
+    public static void ClearResults(IReadOnlyCollection<string> ids)
+    {
+        var left = new JArray();
+        foreach (var batch in PavoFiles.ReadArray(ResultsPath) ?? new JArray())
+            if (!ids.Contains(batch["id"].OptString(""))) left.Add(batch.Copy());
+        if (left.Count == 0) PavoFiles.Delete(ResultsPath);
+        else PavoFiles.Write(ResultsPath, left);
+    }
 }

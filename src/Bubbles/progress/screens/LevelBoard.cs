@@ -25,6 +25,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
     public Entity goLevelContent = null!, goToLevel = null!, imgRemoveAd = null!, moreGame = null!, goScan = null!;
     public Entity GoShop = null!, GoSign = null!, GoTurn = null!;
+    public Entity GoGift = null!;
     public CommonRedPoint redPointSign = null!, redPointTurn = null!, redPointScan = null!;
     public ScrollView scrollRect = null!;
     public Label coldTime = null!;
@@ -62,6 +63,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         goToLevel.GetComponent<Button>()!.OnClick += GoToOpenLevel;
         imgRemoveAd.GetComponent<Button>()!.OnClick += AdblockOffer.Open;
         GoShop.GetComponent<Button>()!.OnClick += CoinShop.Open;
+        GoGift.GetComponent<Button>()!.OnClick += ShopDialog.Show;
         moreGame.GetComponent<Button>()!.OnClick += ShowMoreGames;
         goScan.GetComponent<Button>()!.OnClick += () => Client.Ins?.Scan.Scan();
         GoSign.GetComponent<Button>()!.OnClick += DailySignDialog.Show;
@@ -219,6 +221,7 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         var config = Client.Ins?.Config;
         moreGame.SetActive(config?.SupportMoreGame ?? false);
         GoShop.SetActive(CoinShop.Supported);
+        GoGift.SetActive(CoinShop.Supported);
         goScan.SetActive(config?.SupportScan ?? false);
         GoSign.SetActive(true);
         GoTurn.SetActive(true);

@@ -96,6 +96,9 @@ static class LevelBoardBuilder
         board.BtnFreeCoins = free;
         board.GoShop = Labelled(root, "BtnShowShop", LString.UI_LEVELBOARD_SHOP, new Vector2(1, 0), new Vector2(-95, 226), UiStyle.Berry, UiStyle.BerryDark);
 
+        // The gift shop, above the coin shop; shown where purchases are supported.
+        board.GoGift = Labelled(root, "BtnGift", LString.UI_LEVELBOARD_GIFT, new Vector2(1, 0), new Vector2(-95, 356), UiStyle.Berry, UiStyle.BerryDark);
+
         var go = UiStyle.Button(root, "BtnGoToOpenLevel", LString.UI_LEVELBOARD_MYLEVEL, new Vector2(0.5f, 0), new Vector2(250, 88), new Vector2(0, 96), UiStyle.Sun, MapArt.GoldDark);
         board.goToLevel = go.Entity;
         // The Home key of keyboard and controller play, answered through the focus layer.

@@ -17,7 +17,7 @@ public static class MapPaths
     public const string DailySignDialog = "UI/Menu/DailySignDialog";
     public const string LuckyTurnDialog = "UI/Menu/LuckyTurnDialog";
     public const string LuckyTurnUpgradeDialog = "UI/Menu/LuckyTurnUpgradeDialog";
-    /// <summary>The coin shop and the remove-ads offer come with purchases; nothing is registered there yet.</summary>
     public const string MenuCurrencyShop = "UI/Menu/MenuCurrencyShop";
     public const string AdblockDialog = "UI/Menu/AdblockDialog";
+    public const string ShopDialog = "UI/Menu/ShopDialog";
 }

@@ -23,6 +23,10 @@ public static class MapScreens
         Map(MapPaths.DailySignDialog, DailySignDialog.Build, DailySignDialog.Show),
         Map(MapPaths.LuckyTurnDialog, LuckyTurnDialog.Build, LuckyTurnDialog.Show),
         Map(MapPaths.LuckyTurnUpgradeDialog, LuckyTurnUpgradeDialog.Build, LuckyTurnUpgradeDialog.Show),
+        Map(MapPaths.MenuCurrencyShop, MenuCurrencyShop.Build, CoinShop.Open),
+        Map(MapPaths.AdblockDialog, AdblockDialog.Build, AdblockOffer.Open),
+        Map(MapPaths.ShopDialog, ShopDialog.Build, ShopDialog.Show),
+        Map(ScreenPaths.RedeemCodeDialog, RedeemCodeDialog.Build, RedeemCodeDialog.Show),
     ];
 
     static ScreenEntry Map(string path, Func<Entity> build, Action show) => new(path, build, show, ScreenNeeds.Client);

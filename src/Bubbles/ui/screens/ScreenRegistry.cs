@@ -29,6 +29,7 @@ public sealed class ScreenRegistry
         new(ScreenPaths.QuitDialog, QuitDialog.Build, QuitDialog.Show),
         // The stand-ins for adverts as a player meets them: a video counting down over a banner.
         new(AdvertOverlay.TemplatePath, AdvertOverlay.Build, ShowAdvertOverlay),
+        new(StoreSheet.TemplatePath, StoreSheet.Build, () => StoreSheet.Ensure().Show("550 Gems", "$4.99 / ￥30", _ => { })),
     ];
 
     static void ShowAdvertOverlay()

@@ -20,6 +20,8 @@ public sealed class BackKey : Behaviour
     /// <summary>What one release of the back key does.</summary>
     public void Dispatch()
     {
+        // The store's sheet lies over the waiting dialog of its purchase: the key cancels it.
+        if (StoreSheet.Ins?.OnBackKey() == true) return;
         if (ModLoad.Ins?.TopPage != null || WaitingDialog.Ins != null) return;
         // A stand-in advert over the game takes the key: it skips the video or closes the advert.
         if (AdvertOverlay.Ins?.OnBackKey() == true) return;

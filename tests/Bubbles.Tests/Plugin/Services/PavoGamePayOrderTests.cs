@@ -79,11 +79,11 @@ public sealed class PavoGamePayOrderTests : IDisposable
         Answer("/api/order/getpayresult", "{\"P\":[{\"payload\":[[1000,5]],\"count\":2},{\"payload\":[[2000,1]],\"count\":0},{\"payload\":[[3000,1]],\"count\":2147483647}]}");
         JArray? goods = null;
         string? onDisk = null;
-        PavoGamePayOrder.GetPayResult(g => { goods = g; onDisk = PavoGamePayOrder.PendingResults().ToString(); });
+        PavoGamePayOrder.GetPayResult(g => { goods = g; onDisk = Assert.Single(PavoGamePayOrder.PendingResults()).Goods.ToString(); });
         Assert.Equal("[[1000,5],[1000,5]]", Wait(() => goods).ToString());
         Assert.Equal("[[1000,5],[1000,5]]", onDisk); // written before the callback ran
         Assert.True(fx.Plugin.Logged("count 2147483647 is skipped"));
-        PavoGamePayOrder.ClearResults();
+        PavoGamePayOrder.ClearResults([PavoGamePayOrder.PendingResults()[0].Id]);
         Assert.Empty(PavoGamePayOrder.PendingResults());
 
         Answer("/api/order/getpayresult", "{\"P\":{}}");

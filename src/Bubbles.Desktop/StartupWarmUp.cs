@@ -1,0 +1,29 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Bubbles.Plugin.Storage;
+
+namespace Bubbles.Desktop;
+
+/// <summary>
+/// While the window opens, the main thread waits on the window system for a fifth of a second.
+/// A worker meanwhile makes the runtime load what the first frames need from the libraries and
+/// does not depend on the game's state (the JSON reader and writer of the settings, the
+/// encryption of the stored values, the culture's data, the file addresses of the loaders),
+/// so those frames find it ready.
+/// </summary>
+static class StartupWarmUp
+{
+    public static void Start() => _ = Task.Run(() =>
+    {
+        try
+        {
+            var settings = JsonNode.Parse("""{"a":{"number":1.5,"text":"x","list":[true,null]}}""")!;
+            settings["b"] = 2;
+            _ = settings.ToJsonString();
+            _ = AESUtil.DefaultDecrypt(AESUtil.DefaultEncrypt(MD5Util.GetMD5("warm")));
+            _ = 1.5.ToString("N1", CultureInfo.CurrentCulture);
+            _ = new Uri(Path.Combine(AppContext.BaseDirectory, "assets", "a b.txt")).AbsoluteUri;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { }   // only ever a head start
+    });
+}
