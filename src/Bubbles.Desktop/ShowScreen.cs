@@ -4,6 +4,8 @@ using Bubbles.GameClient;
 using Bubbles.GameUI;
 using Bubbles.Tools.Screens;
 using Bubbles.Plugin.Localization;
+using Bubbles.Plugin.Net;
+using Bubbles.Plugin.Resources;
 using Bubbles.Flow;
 using Bubbles.Flow.Screens;
 using Bubbles.Level;
@@ -64,10 +66,13 @@ static class ShowScreen
         else live.StartRoutine(ShowWhenCreated(path, withClient));
     }
 
-    // The map's screens read the progress of the run's profile (a throw-away one without --data-dir).
+    // The map's screens read the progress of the run's profile (a throw-away one without --data-dir),
+    // and reach the services as the game does (the house adverts' dialog fetches its advert and picture).
     static void StartClient()
     {
         FrameDrivers.Ensure();
+        ResManager.Ins.Web = HttpManager.Ins;
+        EmbeddedServicesStarter.Ensure();
         Client.Create().Init(null);
     }
 

@@ -1,7 +1,7 @@
 namespace Bubbles.Services;
 
 /// <summary>
-/// dotnet run --project src/Bubbles.Services -- [--urls URL] [--db sqlite:PATH | --db "Host=...;Database=..."] [--profile player|test|server] [--updates DIR];
+/// dotnet run --project src/Bubbles.Services -- [--urls URL] [--db sqlite:PATH | --db "Host=...;Database=..."] [--profile player|test|server] [--updates DIR] [--adverts FILE];
 /// with a command word (stats, codes, config, feedback) it runs that operator command on the database instead.
 /// </summary>
 static class ServicesProgram

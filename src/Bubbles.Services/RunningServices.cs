@@ -1,3 +1,4 @@
+using Bubbles.Services.Adverts;
 using Bubbles.Services.Endpoints;
 using Bubbles.Services.Logging;
 using Bubbles.Services.Storage;
@@ -45,11 +46,12 @@ public sealed class RunningServices : IAsyncDisposable
     {
         // A broken update folder is the operator's to fix before anything listens.
         new UpdateManifestFolder(options.Updates).Read();
+        var campaigns = AdvertCampaigns.Load(options.Adverts);
         var store = ServiceStore.Open(options.Db);
         try
         {
             int version = await Migrations.ApplyAsync(store, Migrations.Shipped, ct);
-            var app = Build(options, store);
+            var app = Build(options, store, campaigns);
             try { await app.StartAsync(ct); }
             catch
             {
@@ -77,7 +79,7 @@ public sealed class RunningServices : IAsyncDisposable
             Log = log,
         }, ct);
 
-    static WebApplication Build(ServicesOptions options, ServiceStore store)
+    static WebApplication Build(ServicesOptions options, ServiceStore store, AdvertCampaigns campaigns)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -102,6 +104,7 @@ public sealed class RunningServices : IAsyncDisposable
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(new UpdateManifestFolder(options.Updates));
+        builder.Services.AddSingleton(campaigns);
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>(options.Log);

@@ -22,11 +22,13 @@ public sealed record ServicesOptions
     public ServicesProfile Profile { get; init; } = ServicesProfile.Player;
     /// <summary>Folder of the update server's manifest and patch files; none means "no update".</summary>
     public string? Updates { get; init; }
+    /// <summary>The house-advert campaigns' settings file; none means the campaigns shipped inside the services.</summary>
+    public string? Adverts { get; init; }
     /// <summary>Where the services' own log lines go (one per request).</summary>
     public Action<string> Log { get; init; } = Console.WriteLine;
 
     public const string Usage =
-        "usage: Bubbles.Services [--urls URL] [--db sqlite:PATH | --db \"Host=...;Database=...\"] [--profile player|test|server] [--updates DIR]\n"
+        "usage: Bubbles.Services [--urls URL] [--db sqlite:PATH | --db \"Host=...;Database=...\"] [--profile player|test|server] [--updates DIR] [--adverts FILE]\n"
         + "       Bubbles.Services [--db DB] stats | codes ... | config ... | feedback ...   (the operator's commands; 'codes' alone shows their usage)";
 
     /// <summary>Reads the command line; a bad argument is a one-line error.</summary>
@@ -45,6 +47,7 @@ public sealed record ServicesOptions
                 "--db" => options with { Db = value },
                 "--profile" => options with { Profile = ParseProfile(value) },
                 "--updates" => options with { Updates = value },
+                "--adverts" => options with { Adverts = value },
                 _ => throw new ServicesUsageException($"unknown option '{name}'"),
             };
         }

@@ -22,6 +22,7 @@ public static class EndpointGroups
         new UpdateEndpoints(),
         new PlatformEndpoints(),
         new FeedbackEndpoints(),
+        new AdvertEndpoints(),
         new FakeStoreEndpoints(),
         new TestEndpoints(),
     ];

@@ -37,7 +37,12 @@ public sealed class AdsModule : BaseModule, IAdsGate
     public int AddScore = 1200;
     public float NoPayAdsColdTime = 120;
 
+    /// <summary>The house-advert client; only in TV mode.</summary>
+    public ZellAds? ZellAds;
+
     readonly NativeModule native;
+    // A house advert is being fetched to be shown: a second press waits for it.
+    bool fetchingZellAd;
     // The reward dialog's cool-down ends at this moment of real time, so a paused game does not stop it.
     double noPayAdsEnd;
     // The video asked for: its number (answers to older ones are ignored) and when it stops counting.
@@ -77,8 +82,13 @@ public sealed class AdsModule : BaseModule, IAdsGate
         next();
     }
 
-    /// <summary>House adverts of the TV mode come with their own feature; nothing to fetch until then.</summary>
-    public void Ready() { }
+    /// <summary>In TV mode the house adverts start here, with a first advert fetched.</summary>
+    public void Ready()
+    {
+        if (Client.Ins?.Config is not { TVMode: true } config) return;
+        ZellAds = new ZellAds(config, native.GetDeviceID);
+        ZellAds.GetAd(null);
+    }
     public void Destroy() { }
     public string? ToJsonKey() => "Ads";
 
@@ -220,4 +230,42 @@ public sealed class AdsModule : BaseModule, IAdsGate
         InitScript.PurchaseSucceded();
         onDone();
     });
+
+    // ---- house adverts (TV mode) ----
+
+    public ZellAdInfo? ZellAdInfo => ZellAds?.AdInfo;
+
+    /// <summary>In TV mode, outside the hours the configuration hides house adverts in.</summary>
+    public bool IsZellAdReady => ZellAds?.IsShow ?? false;
+
+    /// <summary>
+    /// Shows the house-advert dialog: at once with an advert held that has not paid yet, else
+    /// after fetching one (a failure is a tip and no reward). <paramref name="onReward"/> hears
+    /// whether a reward was granted. Nothing outside TV mode, or while the dialog is open.
+    /// </summary>
+    public void ShowZellAd(Action<bool> onReward)
+    {
+        if (ZellAds is not { } ads || fetchingZellAd || ZellAdDialog.Ins != null) return;
+        if (ads.AdInfo is { IsRewarded: false })
+        {
+            ZellAdDialog.Show(onReward);
+            return;
+        }
+        fetchingZellAd = true;
+        WaitTip.Show();
+        ads.GetAd((ok, _, error) =>
+        {
+            fetchingZellAd = false;
+            WaitTip.Hide();
+            if (ok) ZellAdDialog.Show(onReward);
+            else
+            {
+                CommonTip.Show(error);
+                onReward(false);
+            }
+        });
+    }
+
+    /// <summary>The dialog closed: the next advert is fetched.</summary>
+    public void CloseZellAd() => ZellAds?.GetAd(null);
 }

@@ -7,7 +7,7 @@ namespace Bubbles.Tests.Platform;
 
 public class QrPictureTests
 {
-    static string? Decode(Picture picture)
+    internal static string? Decode(Picture picture)
     {
         var source = new RGBLuminanceSource(picture.Pixels, picture.Width, picture.Height, RGBLuminanceSource.BitmapFormat.RGBA32);
         var result = new QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)));

@@ -86,6 +86,28 @@ public class ResourceLoadingTests : IDisposable
         Assert.Equal("zht", later?.Text);
     }
 
+    [Theory]
+    [InlineData("../secret.txt")]
+    [InlineData("sub/../../secret.txt")]
+    [InlineData("{root}/secret.txt")]
+    public void A_streaming_asset_path_that_leaves_its_folder_is_refused(string path)
+    {
+        var outside = Path.GetFullPath(Path.Combine(ResManager.Ins.StreamingAssetsDir, ".."));
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "secret");
+        path = path.Replace("{root}", outside);
+
+        var request = UResources.LoadStreamingAsset(path);
+        Assert.True(request.IsDone);
+        Assert.Equal($"not a streaming asset: {path}", request.Error);
+        Assert.Empty(request.Bytes);
+        WebRequest? later = null;
+        UResources.LoadStreamingAssetAsync(path, r => later = r);
+        Assert.Null(later);
+        fx.Host.Frame();
+        Assert.Equal(request.Error, later?.Error);
+    }
+
     [Fact]
     public void The_download_cache_keeps_files_under_a_stable_hash_of_the_address()
     {

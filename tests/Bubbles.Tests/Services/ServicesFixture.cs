@@ -49,15 +49,15 @@ public sealed class ServicesFixture : IAsyncDisposable
     /// <summary>An empty database of that engine, the program not started.</summary>
     public static ServicesFixture Database(string engine = "sqlite") => new(engine);
 
-    public static async Task<ServicesFixture> StartAsync(ServicesProfile profile = ServicesProfile.Test, string engine = "sqlite", string? updates = null)
+    public static async Task<ServicesFixture> StartAsync(ServicesProfile profile = ServicesProfile.Test, string engine = "sqlite", string? updates = null, string? adverts = null)
     {
         var fixture = new ServicesFixture(engine);
-        await fixture.RestartAsync(profile, updates);
+        await fixture.RestartAsync(profile, updates, adverts);
         return fixture;
     }
 
     /// <summary>Starts the program (again) on this fixture's database.</summary>
-    public async Task RestartAsync(ServicesProfile profile = ServicesProfile.Test, string? updates = null)
+    public async Task RestartAsync(ServicesProfile profile = ServicesProfile.Test, string? updates = null, string? adverts = null)
     {
         if (Services != null) await Services.DisposeAsync();
         Services = await RunningServices.StartAsync(new ServicesOptions
@@ -66,6 +66,7 @@ public sealed class ServicesFixture : IAsyncDisposable
             Db = Db,
             Profile = profile,
             Updates = updates,
+            Adverts = adverts,
             Log = Logs.Enqueue,
         });
     }

@@ -211,4 +211,15 @@ public static class LString
     public const string UI_REDEEMCODEDIALOG_OK = "UI_REDEEMCODEDIALOG_OK";
     public const string UI_REDEEMCODEDIALOG_BADCODE = "UI_REDEEMCODEDIALOG_BADCODE";
     public const string UI_LEVELBOARD_GIFT = "UI_LEVELBOARD_GIFT";
+
+    // ScriptText: house adverts
+    public const string ZellAd_Rewarded = "ZellAd_Rewarded";
+
+    // UIScreenText: the house-advert dialog and its button on the map
+    public const string UI_ZELLADDIALOG_TITLE = "UI_ZELLADDIALOG_TITLE";
+    public const string UI_ZELLADDIALOG_INSTALL = "UI_ZELLADDIALOG_INSTALL";
+    public const string UI_ZELLADDIALOG_VIEW = "UI_ZELLADDIALOG_VIEW";
+    public const string UI_ZELLADDIALOG_BTNREWARD = "UI_ZELLADDIALOG_BTNREWARD";
+    public const string UI_ZELLADDIALOG_BTNBACK = "UI_ZELLADDIALOG_BTNBACK";
+    public const string UI_LEVELBOARD_ZELLAD = "UI_LEVELBOARD_ZELLAD";
 }

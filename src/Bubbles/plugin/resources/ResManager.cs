@@ -135,18 +135,27 @@ public sealed class ResManager : Behaviour
 
     public string StreamingAssetsDir => Path.Combine(engine.Resources.Root, StreamingAssetsFolder);
 
-    /// <summary>A downloaded file named like the asset (without extension) wins over the packaged asset.</summary>
-    public string StreamingAssetUrl(string path)
+    /// <summary>
+    /// A downloaded file named like the asset (without extension) wins over the packaged asset.
+    /// Null for a path that leaves the streaming-assets folder (rooted, or climbing out with "..").
+    /// </summary>
+    string? StreamingAssetUrl(string path)
     {
-        var address = DownloadedFiles.TryGetValue(Path.GetFileNameWithoutExtension(path), out var file)
-            ? file
-            : Path.Combine(StreamingAssetsDir, path);
-        return address.Contains("://", StringComparison.Ordinal) ? address : WebRequest.LocalUrl(address);
+        if (DownloadedFiles.TryGetValue(Path.GetFileNameWithoutExtension(path), out var file)) return WebRequest.LocalUrl(file);
+        var folder = Path.GetFullPath(StreamingAssetsDir) + Path.DirectorySeparatorChar;
+        var asset = Path.GetFullPath(Path.Combine(folder, path));
+        return Path.IsPathRooted(path) || !asset.StartsWith(folder, StringComparison.Ordinal) ? null : WebRequest.LocalUrl(asset);
     }
 
-    public WebRequest LoadStreamingAsset(string path) => Fetch(StreamingAssetUrl(path));
+    public WebRequest LoadStreamingAsset(string path) => StreamingAssetUrl(path) is { } url ? Fetch(url) : OutsideStreamingAssets(path);
 
-    public void LoadStreamingAssetAsync(string path, Action<WebRequest> onDone) => StartRoutine(FetchLater(StreamingAssetUrl(path), onDone));
+    public void LoadStreamingAssetAsync(string path, Action<WebRequest> onDone)
+    {
+        if (StreamingAssetUrl(path) is { } url) StartRoutine(FetchLater(url, onDone));
+        else StartRoutine(Later(OutsideStreamingAssets(path), onDone));
+    }
+
+    static WebRequest OutsideStreamingAssets(string path) => WebRequest.Failed(path, $"not a streaming asset: {path}");
 
     // ---- download cache: remote files kept under dir, named by a hash of their address ----
 
@@ -154,15 +163,25 @@ public sealed class ResManager : Behaviour
 
     string CachePath(string dir, string url) => Path.Combine(dir, CacheFileName(url));
 
-    /// <summary>The cached copy when there is one, else the address itself. Remote addresses may still be running.</summary>
+    /// <summary>
+    /// The cached copy when there is one, else the address itself. Remote addresses may still be
+    /// running. Only absolute http(s) addresses are taken: the address comes from a server, and a
+    /// file:// address or a local path would read the player's own files.
+    /// </summary>
     public WebRequest LoadAsset(string dir, string url)
     {
+        if (Net.UrlRules.CheckHttp(url) is { } refusal) return WebRequest.Failed(url, refusal);
         var cache = CachePath(dir, url);
         return Fetch(File.Exists(cache) ? WebRequest.LocalUrl(cache) : url);
     }
 
     public void LoadAssetAsync(string dir, string url, Action<WebRequest> onDone)
     {
+        if (Net.UrlRules.CheckHttp(url) is { } refusal)
+        {
+            StartRoutine(Later(WebRequest.Failed(url, refusal), onDone));
+            return;
+        }
         var cache = CachePath(dir, url);
         StartRoutine(FetchLater(File.Exists(cache) ? WebRequest.LocalUrl(cache) : url, onDone));
     }
@@ -191,6 +210,13 @@ public sealed class ResManager : Behaviour
     {
         if (url.StartsWith("file:", StringComparison.OrdinalIgnoreCase)) return WebRequest.ReadLocal(url);
         return Web?.Get(url) ?? WebRequest.Failed(url, "no HTTP client is set up");
+    }
+
+    // A refused request still answers in a later frame, as every asynchronous load does.
+    static IEnumerator Later(WebRequest request, Action<WebRequest> onDone)
+    {
+        yield return null;
+        onDone(request);
     }
 
     IEnumerator FetchLater(string url, Action<WebRequest> onDone)

@@ -85,6 +85,7 @@ static class LevelBoardBuilder
         board.BtnSettings = MapParts.IconButton(root, "BtnSettings", MapArt.Gear(60), new Vector2(0, 0), 104, new Vector2(82, 96), UiStyle.Sky, UiStyle.SkyDark);
         board.imgRemoveAd = Labelled(root, "BtnBuyVIP", LString.UI_LEVELBOARD_NOADS, new Vector2(0, 0), new Vector2(82, 226), UiStyle.Berry, UiStyle.BerryDark);
         board.moreGame = Labelled(root, "BtnShowMoreGame", LString.UI_LEVELBOARD_MOREGAME, new Vector2(0, 0), new Vector2(82, 356), UiStyle.Sky, UiStyle.SkyDark);
+        root.Add(new ZellAdButton { Target = Labelled(root, "BtnZellAd", LString.UI_LEVELBOARD_ZELLAD, new Vector2(0, 0), new Vector2(82, 486), UiStyle.Leaf, UiStyle.LeafDark) });
         (board.GoSign, board.redPointSign) = WithDot(Labelled(root, "BtnSign", LString.UI_LEVELBOARD_SIGN, new Vector2(1, 1), new Vector2(-82, -230), UiStyle.Sun, MapArt.GoldDark));
         (board.GoTurn, board.redPointTurn) = WithDot(Labelled(root, "BtnLuckyTurn", LString.UI_LEVELBOARD_LUCKYTURN, new Vector2(1, 1), new Vector2(-82, -360), UiStyle.Sun, MapArt.GoldDark));
         // Shown only where the configuration supports scanning.

@@ -1,6 +1,6 @@
 namespace Bubbles.Progress.Screens;
 
-/// <summary>Resource paths of the screens outside a level, of the gem shops, of the advert reward, the sign-in and the wheel.</summary>
+/// <summary>Resource paths of the screens outside a level, of the gem shops, of the advert reward, the sign-in, the wheel and the house adverts.</summary>
 public static class MapPaths
 {
     public const string MainBoard = "UI/Menu/MainBoard";
@@ -17,6 +17,7 @@ public static class MapPaths
     public const string DailySignDialog = "UI/Menu/DailySignDialog";
     public const string LuckyTurnDialog = "UI/Menu/LuckyTurnDialog";
     public const string LuckyTurnUpgradeDialog = "UI/Menu/LuckyTurnUpgradeDialog";
+    public const string ZellAdDialog = "UI/ZellAdDialog";
     public const string MenuCurrencyShop = "UI/Menu/MenuCurrencyShop";
     public const string AdblockDialog = "UI/Menu/AdblockDialog";
     public const string ShopDialog = "UI/Menu/ShopDialog";

@@ -27,6 +27,7 @@ public static class MapScreens
         Map(MapPaths.AdblockDialog, AdblockDialog.Build, AdblockOffer.Open),
         Map(MapPaths.ShopDialog, ShopDialog.Build, ShopDialog.Show),
         Map(ScreenPaths.RedeemCodeDialog, RedeemCodeDialog.Build, RedeemCodeDialog.Show),
+        Map(MapPaths.ZellAdDialog, ZellAdDialog.Build, () => AdsModule.Ins?.ShowZellAd(_ => { })),
     ];
 
     static ScreenEntry Map(string path, Func<Entity> build, Action show) => new(path, build, show, ScreenNeeds.Client);
