@@ -27,7 +27,7 @@ static class UiCommand
         services.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } url && url != EmbeddedWord && Bubbles.Plugin.Net.UrlRules.CheckHttp(url) is { } why) r.AddError("--services: " + why); });
         var steps = new Argument<string[]>("steps")
         {
-            Description = "click NAME | key escape|enter|p|home|left|right|up|down|menu|w|l|1|2|3 | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip|fail|never | store approve|cancel|fail|pending|never | buy ID | redeem CODE | scan TEXT|none | clock ±SECONDS | clock YYYY-MM-DD HH:MM UTC±H | kill | restart | quit",
+            Description = "click NAME | key [shift+]escape|enter|p|home|left|right|up|down|menu|w|l|1|2|3 | pad [shoulder+]south|east|west|north|select|start|left|right|up|down | wait SECONDS | frames N | show PATH | level N | aim X Y | place ROW COL COLOR | lamp POWER | boost NAME | focus lost | video ready|finish|skip|fail|never | store approve|cancel|fail|pending|never | buy ID | redeem CODE | scan TEXT|none | clock ±SECONDS | clock YYYY-MM-DD HH:MM UTC±H | kill | restart | quit",
             Arity = ArgumentArity.ZeroOrMore,
         };
         var ui = new Command("ui", "Run the game headless and play steps on its screens, printing a JSON line per step") { dataDir, seed, dev, tv, lang, guide, services, steps };

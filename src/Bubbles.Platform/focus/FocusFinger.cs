@@ -32,10 +32,14 @@ public sealed class FocusFinger : Behaviour
         image.Entity.SetActive(shown);
         if (!shown) return;
         image.Sprite = Look;
-        var size = (Item!.Target ?? Item.Rect.WindowRect).Size() + new Vector2(2 * Margin);
+        var size = FramedRect(Item!).Size() + new Vector2(2 * Margin);
         image.Rect.SizeDelta = size;
         image.Rect.WindowPosition = Position;
     }
+
+    // What the pointer frames: the rectangle it goes to instead, when the item has one on show.
+    static RectF FramedRect(FocusItem item)
+        => item.ForceFocusPos is { } force && force.Entity.ActiveInHierarchy ? force.WindowRect : item.Target ?? item.Rect.WindowRect;
 
     void Follow(FocusItem item)
     {

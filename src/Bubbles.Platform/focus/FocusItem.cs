@@ -157,7 +157,7 @@ public class FocusItem : Behaviour
         return (Target ?? Rect.WindowRect).Center + OffsetPos;
     }
 
-    internal WidgetRect Rect => GetComponent<WidgetRect>() ?? Entity.Add(new WidgetRect());
+    protected internal WidgetRect Rect => GetComponent<WidgetRect>() ?? Entity.Add(new WidgetRect());
 
     public void HoldFirst()
     {

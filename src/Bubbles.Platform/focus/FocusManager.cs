@@ -105,10 +105,21 @@ public sealed class FocusManager : Behaviour
 
     void Back(bool down)
     {
-        if (!enable || !BackEnable || CancelItems.Count == 0) return;
-        var item = CancelItems[^1];
-        if (ShieldCancelItems.Count > 0 && LastFocusContainer()?.Root != item.FindRoot()) return;
+        if (!BackEnable || BackTarget(out _) is not { } item) return;
         if (down) item.OnBackDown(); else item.OnBackUp();
+    }
+
+    /// <summary>
+    /// The cancel item the back key answers now: the last shown, unless a shield stands and the
+    /// focus is outside that item's root (<paramref name="shielded"/>). Null with none, or off.
+    /// </summary>
+    public FocusCancelItem? BackTarget(out bool shielded)
+    {
+        shielded = false;
+        if (!enable || CancelItems.Count == 0) return null;
+        var item = CancelItems[^1];
+        shielded = ShieldCancelItems.Count > 0 && LastFocusContainer()?.Root != item.FindRoot();
+        return shielded ? null : item;
     }
 
     public void Register(FocusRoot? root, FocusItem item)

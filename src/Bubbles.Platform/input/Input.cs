@@ -13,6 +13,8 @@ public enum Key
     Home, Pause, Menu, RightControl, KeypadEnter,
     /// <summary>Either Alt key.</summary>
     Alt,
+    /// <summary>Either Shift key.</summary>
+    Shift,
 }
 
 /// <summary>Controller buttons by where they sit, whatever the pad prints on them.</summary>
@@ -38,6 +40,16 @@ public sealed class InputFrame
 public interface IInputBackend
 {
     void Poll(InputFrame into);
+}
+
+/// <summary>
+/// Something that plays the mouse's part for a while (keys turning an aim): it may rewrite the
+/// pointer and the left button of each frame, after the device has filled it in.
+/// </summary>
+public interface IPointerStandIn
+{
+    /// <summary>Rewrites <paramref name="frame"/> as it likes; <paramref name="mouseUsed"/> tells that the real mouse moved or was pressed since the last frame.</summary>
+    void Apply(InputFrame frame, bool mouseUsed);
 }
 
 /// <summary>
@@ -112,10 +124,17 @@ public sealed class InputState
     /// <summary>True from the frame a left press began over an interface element until the frame after its release.</summary>
     public bool PressBeganOverUI { get; internal set; }
 
+    /// <summary>While set, it plays the mouse's part (see <see cref="IPointerStandIn"/>).</summary>
+    public IPointerStandIn? StandIn { get; set; }
+    Vector2 rawPointer;
+
     internal void Poll()
     {
         (before, now) = (now, before);
         backend.Poll(now);
+        bool mouseUsed = now.Pointer != rawPointer || now.ButtonsHeld.Count > 0 || now.Wheel != 0;
+        rawPointer = now.Pointer;
+        StandIn?.Apply(now, mouseUsed);
         if (Pressed(MouseButton.Left)) PressBeganOverUI = false;
         else if (!Held(MouseButton.Left) && !Released(MouseButton.Left)) PressBeganOverUI = false;
     }

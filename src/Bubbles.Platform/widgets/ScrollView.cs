@@ -83,6 +83,27 @@ public sealed class ScrollView : Widget, IClipsChildren, IPointerPotentialDrag, 
         return moved;
     }
 
+    /// <summary>Moves the content by a window-pixel offset, kept within the edges; the offset actually moved, in viewport units.</summary>
+    public Vector2 ScrollWindowBy(Vector2 windowDelta) => ScrollBy(WindowToViewDelta(windowDelta));
+
+    /// <summary>Scrolls the least that brings <paramref name="windowRect"/> inside the view, <paramref name="margin"/> pixels from its edges where it fits.</summary>
+    public void ScrollIntoView(RectF windowRect, float margin)
+    {
+        if (GetComponent<WidgetRect>() is not { } own) return;
+        var view = own.WindowRect;
+        static float Need(float low, float high, float viewLow, float viewHigh, float margin)
+        {
+            if (high - low > viewHigh - viewLow - 2 * margin) return viewLow + margin - low;   // too big: its start shows
+            if (low < viewLow + margin) return viewLow + margin - low;
+            if (high > viewHigh - margin) return viewHigh - margin - high;
+            return 0;
+        }
+        var delta = new Vector2(
+            Horizontal ? Need(windowRect.X, windowRect.XMax, view.X, view.XMax, margin) : 0,
+            Vertical ? Need(windowRect.Y, windowRect.YMax, view.Y, view.YMax, margin) : 0);
+        ScrollWindowBy(delta);
+    }
+
     void Move(Vector2 viewDelta)
     {
         if (viewDelta == Vector2.Zero || Content == null) return;

@@ -51,6 +51,23 @@ public sealed class ScreenCheckContext
         }
     }
 
+    /// <summary>Every loaded template (in English), with its screen path.</summary>
+    public IEnumerable<(string path, Entity root)> Screens()
+    {
+        foreach (var ((path, _), template) in Templates.Where(t => t.Key.language == LanguageEnum.en))
+            if (template != null) yield return (path, template);
+    }
+
+    /// <summary>The screens that take input (they hold a button, switch, slider or text field), each with every entity of its template.</summary>
+    public IEnumerable<(string path, Entity root, IReadOnlyList<Entity> tree)> ScreensTakingInput()
+    {
+        foreach (var (path, root) in Screens())
+        {
+            var tree = Walk(root).ToList();
+            if (tree.Any(e => e.GetComponent<Selectable>() != null)) yield return (path, root, tree);
+        }
+    }
+
     /// <summary>Every entity of every loaded template, with the screen path it belongs to.</summary>
     public IEnumerable<(string path, Entity entity)> Entities()
     {

@@ -8,7 +8,7 @@ namespace Bubbles.Tools.Screens;
 public static class ScreensCheck
 {
     public static readonly IReadOnlyList<IScreenRule> Rules =
-        [new ScreensLoadRule(), new TextKeysRule(), new FormatTextsRule(), new ClipsRule(), new ContrastRule()];
+        [new ScreensLoadRule(), new TextKeysRule(), new FormatTextsRule(), new ClipsRule(), new ContrastRule(), new FocusItemsRule(), new ListFocusRule(), new DialogCancelRule()];
 
     /// <summary>0 when every rule passes; 1 after printing the first fault.</summary>
     public static int Run(ScreenCheckContext context, TextWriter output)
@@ -19,7 +19,7 @@ public static class ScreensCheck
                 output.WriteLine("screens check: " + fault);
                 return 1;
             }
-        output.WriteLine($"screens check: {context.Paths.Count} screens load in {TextDictionaries.Shipped.Count} languages; their texts, formats and clips are all there, and every text stands out from what lies under it");
+        output.WriteLine($"screens check: {context.Paths.Count} screens load in {TextDictionaries.Shipped.Count} languages; their texts, formats and clips are all there, every text stands out from what lies under it, keys reach every control and every dialog answers the back key");
         return 0;
     }
 

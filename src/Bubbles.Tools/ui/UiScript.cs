@@ -47,7 +47,7 @@ public static partial class UiScript
     public const float MaxWaitSeconds = 600f;
     public const int MaxFrames = 36_000;
 
-    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "focus", "video", "store", "buy", "redeem", "scan", "type", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
+    public static readonly IReadOnlyList<string> Words = ["click", "level", "aim", "place", "lamp", "boost", "key", "pad", "focus", "video", "store", "buy", "redeem", "scan", "type", "clock", "wait", "frames", "show", "kill", "restart", "quit"];
 
     static readonly Dictionary<string, VideoEnd?> VideoWords = new()
     {
@@ -58,6 +58,20 @@ public static partial class UiScript
     {
         ["escape"] = Key.Escape, ["enter"] = Key.Enter, ["p"] = Key.P, ["home"] = Key.Home,
         ["left"] = Key.Left, ["right"] = Key.Right, ["up"] = Key.Up, ["down"] = Key.Down, ["menu"] = Key.Menu,
+    };
+
+    /// <summary>A key or pad input held with another ("shift+left", "shoulder+right"): the aim's fine turn.</summary>
+    const string Shift = "shift+", Shoulder = "shoulder+";
+
+    static readonly Dictionary<string, GamepadButton> PadButtons = new()
+    {
+        ["south"] = GamepadButton.South, ["east"] = GamepadButton.East, ["west"] = GamepadButton.West, ["north"] = GamepadButton.North,
+        ["select"] = GamepadButton.Select, ["start"] = GamepadButton.Start,
+    };
+
+    static readonly Dictionary<string, (float x, float y)> Stick = new()
+    {
+        ["left"] = (-1, 0), ["right"] = (1, 0), ["up"] = (0, 1), ["down"] = (0, -1),
     };
 
     // Win and run out of shots, through the level's real status, and the three boosts armed for free.
@@ -111,8 +125,10 @@ public static partial class UiScript
         {
             case "key" when DevKeys.Contains(argument) && !dev:
                 throw new UiStepException(number, $"key '{argument}' needs --dev");
-            case "key" when !Keys.ContainsKey(argument) && !DevKeys.Contains(argument):
-                throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home, left, right, up, down, menu (w, l, 1, 2, 3 with --dev)");
+            case "key" when !Keys.ContainsKey(Without(argument, Shift)) && !DevKeys.Contains(argument):
+                throw new UiStepException(number, $"key '{argument}': one of escape, enter, p, home, left, right, up, down, menu, each also as shift+KEY (w, l, 1, 2, 3 with --dev)");
+            case "pad" when !PadButtons.ContainsKey(Without(argument, Shoulder)) && !Stick.ContainsKey(Without(argument, Shoulder)):
+                throw new UiStepException(number, $"pad '{argument}': a button (south, east, west, north, select, start) or the stick pushed left, right, up or down, each also as shoulder+INPUT");
             case "level" when !int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > GameModule.LvMaxNum:
                 throw new UiStepException(number, $"level '{argument}': a level number from 1 to {GameModule.LvMaxNum}");
             case "focus" when argument != "lost":
@@ -165,50 +181,93 @@ public static partial class UiScript
     /// The profile has seen the first-time guide unless <paramref name="guide"/> asks for it.
     public static UiOutcome RunSession(HeadlessHost host, IReadOnlyList<string> words, TextWriter output, Func<HeadlessHost>? restart = null, bool guide = false)
     {
-        host.Engine.RethrowExceptions = true;
-        host.Engine.Settings.SetInt(PlayerSettings.GuideSeenKey, guide ? 0 : 1);
-        var previousSeed = LuckyTurnModule.FixedSeed;
-        int current = 0;
-        Rig? rig = null;
-        try
+        using var session = new UiSession(host, restart, guide);
+        int code = session.Play(words, output);
+        return new UiOutcome(code, session.Host, session.Killed);
+    }
+
+    /// <summary>
+    /// A scripted game played in parts: each <see cref="Play"/> runs more steps on the same game,
+    /// numbered on from the last. The first part boots it; disposing ends it as the end of a script does.
+    /// </summary>
+    public sealed class UiSession : IDisposable
+    {
+        readonly Func<HeadlessHost>? restart;
+        readonly bool guide;
+        readonly ulong? previousSeed = LuckyTurnModule.FixedSeed;
+        Rig? rig;
+        int played;
+        bool failed;
+
+        public UiSession(HeadlessHost host, Func<HeadlessHost>? restart = null, bool guide = false)
         {
-            var steps = Parse(words, GameEvent.DevelopmentKeys);
-            if (restart == null && steps.FirstOrDefault(s => s.Word == "restart") is { } needs)
-                throw new UiStepException(needs.Number, "restart needs a data folder to start from");
-            var clock = host.Engine.WallClock as ManualWallClock ?? new ManualWallClock(host.Engine.WallClock.UtcNow, host.Engine.WallClock.Zone);
-            host.Engine.WallClock = clock;
+            Host = host;
+            this.restart = restart;
+            this.guide = guide;
+            host.Engine.RethrowExceptions = true;
+            host.Engine.Settings.SetInt(PlayerSettings.GuideSeenKey, guide ? 0 : 1);
+        }
+
+        /// <summary>The host that runs the game now (a restart brings a new one).</summary>
+        public HeadlessHost Host { get; private set; }
+        public bool Killed => rig?.Killed ?? false;
+
+        /// <summary>Runs the steps, a JSON line each: 0 when every step ran; 2 after the error line of the first that could not (nothing runs after it).</summary>
+        public int Play(IReadOnlyList<string> words, TextWriter output)
+        {
+            int current = played;
+            try
+            {
+                if (failed) throw new UiStepException(played, "an earlier step failed");
+                var steps = Parse(words, GameEvent.DevelopmentKeys).Select(s => s with { Number = s.Number + played }).ToList();
+                if (restart == null && steps.FirstOrDefault(s => s.Word == "restart") is { } needs)
+                    throw new UiStepException(needs.Number, "restart needs a data folder to start from");
+                rig ??= Begin();
+                foreach (var step in steps)
+                {
+                    current = step.Number;
+                    Perform(rig, step, restart);
+                    SettleAccount(rig);
+                    played = step.Number;
+                    Host = rig.Host;
+                    if (rig.Killed)
+                    {
+                        output.WriteLine(new JObject().Add("step", step.Number).Add("do", step.Do).ToString());
+                        continue;
+                    }
+                    var state = State(rig.Host, step);
+                    if (step.Play is SimStep.Aim) state.Add("fired", rig.Sim.LastAimFired);
+                    output.WriteLine(state.ToString());
+                }
+                return 0;
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                failed = true;
+                if (rig != null) Host = rig.Host;
+                int step = ex is UiStepException s ? s.Step : current;
+                output.WriteLine(new JObject().Add("step", step).Add("error", Message(ex)).ToString());
+                return 2;
+            }
+        }
+
+        Rig Begin()
+        {
+            var clock = Host.Engine.WallClock as ManualWallClock ?? new ManualWallClock(Host.Engine.WallClock.UtcNow, Host.Engine.WallClock.Zone);
+            Host.Engine.WallClock = clock;
             if (NativeModule.Host is not DesktopNativeHost desktop) throw new UiStepException(0, "the ui tool drives the desktop host only");
             desktop.Adverts.Scripted = true;
             desktop.Store.Scripted = true;
             LuckyTurnModule.FixedSeed ??= FixedPrizeSeed;
-            rig = new Rig(host, clock, desktop.Adverts) { GuideSeen = guide ? 0 : 1 };
-            Boot(host);
-            foreach (var step in steps)
-            {
-                current = step.Number;
-                Perform(rig, step, restart);
-                SettleAccount(rig);
-                if (rig.Killed)
-                {
-                    output.WriteLine(new JObject().Add("step", step.Number).Add("do", step.Do).ToString());
-                    continue;
-                }
-                var state = State(rig.Host, step);
-                if (step.Play is SimStep.Aim) state.Add("fired", rig.Sim.LastAimFired);
-                output.WriteLine(state.ToString());
-            }
-            // Ending the script ends the game as a quit does (the client saves), unless a kill dropped it.
-            if (!rig.Killed) rig.Host.Engine.Window.RequestClose();
-            return new UiOutcome(0, rig.Host, rig.Killed);
+            var begun = new Rig(Host, clock, desktop.Adverts) { GuideSeen = guide ? 0 : 1 };
+            Boot(Host);
+            return begun;
         }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
+
+        /// <summary>Ends the game as a quit does (the client saves), unless a kill dropped it or a step failed.</summary>
+        public void Dispose()
         {
-            int step = ex is UiStepException s ? s.Step : current;
-            output.WriteLine(new JObject().Add("step", step).Add("error", Message(ex)).ToString());
-            return new UiOutcome(2, rig?.Host ?? host, rig?.Killed ?? false);
-        }
-        finally
-        {
+            if (rig is { Killed: false } && !failed) rig.Host.Engine.Window.RequestClose();
             LuckyTurnModule.FixedSeed = previousSeed;
             if (NativeModule.Host is DesktopNativeHost desktop) desktop.Adverts.Scripted = desktop.Store.Scripted = false;
         }
@@ -257,7 +316,8 @@ public static partial class UiScript
                 InLevel(step);
                 rig.Sim.Perform(new SimStep.DevKey(arg[0]));
                 break;
-            case "key": Tap(host, Keys[arg]); break;
+            case "key": Tap(host, arg); break;
+            case "pad": TapPad(host, arg); break;
             case "focus":
                 // Away and back, as a player switching windows does; the game sees the loss.
                 host.Window.Focused = false;
@@ -398,12 +458,36 @@ public static partial class UiScript
 
     static string? TipText => CommonTip.Ins is { Entity.ActiveInHierarchy: true } tip ? tip.Content.Text : null;
 
-    static void Tap(HeadlessHost host, Key key)
+    static string Without(string argument, string modifier) => argument.StartsWith(modifier, StringComparison.Ordinal) ? argument[modifier.Length..] : argument;
+
+    // A key pressed for a frame and let go for one; with shift+ the Shift key is held around it.
+    static void Tap(HeadlessHost host, string argument) => Tap(host, Keys[Without(argument, Shift)], shift: argument != Without(argument, Shift));
+
+    static void Tap(HeadlessHost host, Key key, bool shift = false)
     {
-        host.Input.Keys.Add(key);
+        var input = host.Input;
+        if (shift) input.Keys.Add(Key.Shift);
+        input.Keys.Add(key);
         host.Frame();
-        host.Input.Keys.Remove(key);
+        input.Keys.Remove(key);
         host.Frame();
+        input.Keys.Remove(Key.Shift);
+    }
+
+    // A pad button, or the stick pushed all the way, for a frame; with shoulder+ a shoulder button is held around it.
+    static void TapPad(HeadlessHost host, string argument)
+    {
+        var input = host.Input;
+        bool shoulder = argument != Without(argument, Shoulder);
+        var what = Without(argument, Shoulder);
+        if (shoulder) input.Pad.Add(GamepadButton.LeftShoulder);
+        if (PadButtons.TryGetValue(what, out var button)) input.Pad.Add(button);
+        else (input.Horizontal, input.Vertical) = Stick[what];
+        host.Frame();
+        if (PadButtons.TryGetValue(what, out button)) input.Pad.Remove(button);
+        input.Horizontal = input.Vertical = 0;
+        host.Frame();
+        input.Pad.Remove(GamepadButton.LeftShoulder);
     }
 
     /// <summary>Clicks a button (or a switch) of the top group by its object name, through the pointer, so a cover over it is found out.</summary>

@@ -119,7 +119,7 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
 
         screen.buttons = UiStyle.Node("Buttons", panel);
         UiStyle.Place(screen.buttons, new Vector2(0.5f, 0), new Vector2(600, 110), new Vector2(0, 90));
-        screen.BtnSign = UiStyle.Button(screen.buttons, "BtnSign", LString.UI_DAILYSIGNDIALOG_SIGN, new Vector2(0.5f, 0.5f), new Vector2(270, 92), new Vector2(-145, 0), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.BtnSign = UiStyle.MainAction(UiStyle.Button(screen.buttons, "BtnSign", LString.UI_DAILYSIGNDIALOG_SIGN, new Vector2(0.5f, 0.5f), new Vector2(270, 92), new Vector2(-145, 0), UiStyle.Leaf, UiStyle.LeafDark));
         screen.BtnAdsSign = Flow.Screens.DialogParts.SymbolButton(screen.buttons, "BtnAdsSign", LString.UI_DAILYSIGNDIALOG_ADSIGN, SymbolKind.Play, new Vector2(270, 92), new Vector2(145, 55), UiStyle.Sky, UiStyle.SkyDark);
 
         screen.tip = UiStyle.Node("Tip", panel);

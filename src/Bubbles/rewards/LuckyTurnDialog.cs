@@ -200,7 +200,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         screen.txtUpgradeTimes = UiStyle.Plain(upgrade, "txtUpgradeTimes", "x1.0", 40, UiStyle.LeafDark, new Vector2(0.5f, 0.5f), new Vector2(140, 70), new Vector2(-50, 0), bold: true);
         screen.BtnUpgradeLevel = UiStyle.Button(upgrade, "BtnUpgradeLevel", null, new Vector2(0.5f, 0.5f), new Vector2(80, 80), new Vector2(70, 3), UiStyle.Leaf, UiStyle.LeafDark);
         UiStyle.Picture(screen.BtnUpgradeLevel.Entity, "Plus", UiStyle.Symbol(40, SymbolKind.Plus, Color.White), new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(0, 2));
-        screen.BtnAds = Flow.Screens.DialogParts.SymbolButton(panel, "BtnAds", LString.UI_LUCKYTURNDIALOG_SPIN, SymbolKind.Play, new Vector2(280, 96), new Vector2(150, 1120 - 790), UiStyle.Sky, UiStyle.SkyDark);
+        screen.BtnAds = UiStyle.MainAction(Flow.Screens.DialogParts.SymbolButton(panel, "BtnAds", LString.UI_LUCKYTURNDIALOG_SPIN, SymbolKind.Play, new Vector2(280, 96), new Vector2(150, 1120 - 790), UiStyle.Sky, UiStyle.SkyDark));
         var dot = UiStyle.Picture(screen.BtnAds.Entity, "Dot", UiStyle.Circle(30, UiStyle.Berry), new Vector2(1, 1), new Vector2(30, 30), new Vector2(-8, -8)).Entity;
         screen.RedPoint = screen.BtnAds.Entity.Add(new CommonRedPoint { Dot = dot });
 

@@ -17,7 +17,13 @@ public sealed class SwapControl : Behaviour
     {
         var input = Engine.Current.Input;
         if (!input.Pressed(MouseButton.Left) || input.PressBeganOverUI) return;
-        if (input.PickWorld(ControlMask)?.Entity != Entity || mainscript.Status != GameState.Playing) return;
-        mainscript.Instance?.ChangeBoost();
+        if (input.PickWorld(ControlMask)?.Entity != Entity) return;
+        TrySwap();
+    }
+
+    /// <summary>Swaps the launcher bubbles while the level is being played (the swap key of keyboard play too).</summary>
+    public static void TrySwap()
+    {
+        if (mainscript.Status == GameState.Playing) mainscript.Instance?.ChangeBoost();
     }
 }

@@ -23,18 +23,46 @@ public class UiScriptKeyNavigationTests
         using var fx = new BootFixture();
         fx.Settings.SetInt(KeyNavigation.SettingKey, 1);      // the player's choice in the settings
         KeyNavigation.Apply();
-        var lines = Run(fx, "wait 1 key enter wait 3 key enter wait 2 key enter wait 2 key escape wait 1 key right");
+        var lines = Run(fx, "wait 1 key enter wait 3 key enter wait 2 key escape wait 2 key enter wait 2 key escape wait 1 key right");
 
         Assert.Equal("BtnStart", Focused(lines[0]));
-        Assert.Equal("BtnClose", Focused(lines[2]));          // the map's first-visit notice comes first
-        Assert.Contains("LevelBoard", Menu(lines[4]));
-        Assert.Equal("Level1", Focused(lines[4]));
-        Assert.Contains("MenuPlay", Menu(lines[6]));
-        Assert.Equal("BtnPlay", Focused(lines[6]));
-        Assert.DoesNotContain("MenuPlay", Menu(lines[7]));     // one Escape closes one dialog
-        Assert.Contains("LevelBoard", Menu(lines[7]));
-        Assert.Equal("Level1", Focused(lines[8]));            // the focus comes back to the point below
-        Assert.NotEqual("Level1", Focused(lines[9]));         // the arrows move it
+        Assert.Equal("BtnSign", Focused(lines[2]));           // the map's first-visit sign-in starts on its main action
+        Assert.True(lines[4]["gems"].OptInt() > lines[2]["gems"].OptInt());
+        Assert.Contains("LevelBoard", Menu(lines[6]));
+        Assert.Equal("Level1", Focused(lines[6]));
+        Assert.Contains("MenuPlay", Menu(lines[8]));
+        Assert.Equal("BtnPlay", Focused(lines[8]));
+        Assert.DoesNotContain("MenuPlay", Menu(lines[9]));     // one Escape closes one dialog
+        Assert.Contains("LevelBoard", Menu(lines[9]));
+        Assert.Equal("Level1", Focused(lines[10]));           // the focus comes back to the point below
+        Assert.NotEqual("Level1", Focused(lines[11]));        // the arrows move it         // the arrows move it
+    }
+
+    [Fact]
+    public void On_the_map_up_and_down_follow_the_path_the_map_glides_along_and_home_comes_back()
+    {
+        using var fx = new BootFixture();
+        fx.Settings.SetInt(KeyNavigation.SettingKey, 1);
+        KeyNavigation.Apply();
+        var ups = string.Join(' ', Enumerable.Repeat("key up", 14));
+        using var session = new UiScript.UiSession(fx.Host);
+        var output = new StringWriter();
+        List<JObject> Play(string words)
+        {
+            Assert.Equal(0, session.Play(words.Split(' '), output));
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JObject)JToken.Parse(l)).ToList();
+        }
+        var lines = Play($"wait 1 key enter wait 3 key escape wait 2 {ups} wait 2 key down");
+
+        Assert.Equal(Enumerable.Range(2, 14).Select(l => "Level" + l), lines.Skip(5).Take(14).Select(Focused));
+        Assert.Equal("Level14", Focused(lines[^1]));
+        var map = Bubbles.Progress.Screens.LevelBoard.Ins!;
+        var view = map.scrollRect.Rect.WindowRect;
+        var point = map.PointOf(14).Entity.GetComponent<WidgetRect>()!.WindowRect.Center;
+        Assert.InRange(point.Y, view.Y + view.Height / 4, view.YMax - view.Height / 4);   // glided to the middle
+
+        Assert.Equal("Level1", Focused(Play("key home wait 2")[^2]));
+        Assert.True(view.Contains(map.PointOf(1).Entity.GetComponent<WidgetRect>()!.WindowRect.Center));
     }
 
     [Fact]
@@ -51,7 +79,7 @@ public class UiScriptKeyNavigationTests
 
             Press(GamepadButton.South);
             fx.Host.Seconds(3);
-            Press(GamepadButton.South);                        // closes the map's first-visit notice
+            Press(GamepadButton.East);                         // closes the map's first-visit sign-in
             fx.Host.Seconds(2);
             Assert.Equal("Level1", FocusManager.Ins.CurrentFocusItem?.Name);
             Press(GamepadButton.Start);

@@ -115,7 +115,7 @@ public class UiScriptPlayTests
     public static TheoryData<bool, string[], string> Faults => new()
     {
         { false, ["key", "w"], "{\"step\":1,\"error\":\"key 'w' needs --dev\"}" },
-        { true, ["key", "q"], "{\"step\":1,\"error\":\"key 'q': one of escape, enter, p, home, left, right, up, down, menu (w, l, 1, 2, 3 with --dev)\"}" },
+        { true, ["key", "q"], "{\"step\":1,\"error\":\"key 'q': one of escape, enter, p, home, left, right, up, down, menu, each also as shift+KEY (w, l, 1, 2, 3 with --dev)\"}" },
         { false, ["level", "0"], "{\"step\":1,\"error\":\"level '0': a level number from 1 to 300\"}" },
         { false, ["aim", "1"], "{\"step\":1,\"error\":\"'aim' needs 2 arguments\"}" },
         { false, ["aim", "x", "1"], "{\"step\":1,\"error\":\"aim needs two numbers X Y, each from -100 to 100\"}" },

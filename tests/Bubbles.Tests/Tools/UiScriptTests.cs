@@ -55,9 +55,10 @@ public class UiScriptTests
 
     public static TheoryData<string[], string> Faults => new()
     {
-        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, lamp, boost, key, focus, video, store, buy, redeem, scan, type, clock, wait, frames, show, kill, restart, quit)\"}" },
+        { ["jump"], "{\"step\":1,\"error\":\"unknown step 'jump' (steps: click, level, aim, place, lamp, boost, key, pad, focus, video, store, buy, redeem, scan, type, clock, wait, frames, show, kill, restart, quit)\"}" },
         { ["frames", "2", "click"], "{\"step\":2,\"error\":\"'click' needs an argument\"}" },
-        { ["key", "space"], "{\"step\":1,\"error\":\"key 'space': one of escape, enter, p, home, left, right, up, down, menu (w, l, 1, 2, 3 with --dev)\"}" },
+        { ["pad", "shoulder+jump"], "{\"step\":1,\"error\":\"pad 'shoulder+jump': a button (south, east, west, north, select, start) or the stick pushed left, right, up or down, each also as shoulder+INPUT\"}" },
+        { ["key", "space"], "{\"step\":1,\"error\":\"key 'space': one of escape, enter, p, home, left, right, up, down, menu, each also as shift+KEY (w, l, 1, 2, 3 with --dev)\"}" },
         { ["wait", "-1"], "{\"step\":1,\"error\":\"wait '-1': seconds from 0 to 600\"}" },
         { ["quit", "frames", "1"], "{\"step\":2,\"error\":\"no step can follow quit\"}" },
         { ["frames", "1", "show", "UI/Menu/Nothing"], "{\"step\":2,\"error\":\"no screen template at 'UI/Menu/Nothing'\"}" },

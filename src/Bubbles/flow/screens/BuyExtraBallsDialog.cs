@@ -114,6 +114,7 @@ public sealed class BuyExtraBallsDialog : SingleUiBehaviour<BuyExtraBallsDialog>
 
         screen.TxtTip = UiStyle.Plain(panel, "txtTip", "", 32, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(500, 110), new Vector2(0, -365));
         (screen.BtnBuy, screen.TxtPrice) = MapParts.PriceButton(panel, "BtnBuy", new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 190), UiStyle.Leaf, UiStyle.LeafDark);
+        UiStyle.MainAction(screen.BtnBuy);
         screen.BtnVideo = DialogParts.SymbolButton(panel, "BtnVideo", LString.UI_UNLOCKLEVELSDIALOG_BTNVIDEO, SymbolKind.Play, new Vector2(300, 88), new Vector2(0, 80), UiStyle.Sky, UiStyle.SkyDark);
         return root;
     }

@@ -29,6 +29,8 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
     public Image imgEffect = null!;
     public Label TxtEffect = null!;
     public Button BtnPause = null!;
+    /// <summary>The play field's focus item, which aims by keys.</summary>
+    public BoardFocus FieldFocus = null!;
     /// <summary>The goal's group: the mode's icon, its number and the level's animals.</summary>
     public Entity GoSaveCount = null!;
     public Image ImgGoalIcon = null!;
@@ -69,6 +71,7 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
         shownGoal = (-1, -1);
         ShowGoalPictures();
         RefreshProps();
+        FieldFocus.Restart();
         AdsModule.Ins?.ShowBannerAds();
     }
 
@@ -160,9 +163,13 @@ public sealed class GameBoard : SingleUiBehaviour<GameBoard>, IBackKeyHandler
 
     bool IsTopOfMenu => ModMenu.Ins?.TopPage?.Top?.Items.Any(i => i.Instance == Entity) == true;
 
-    /// <summary>The bare board's back key opens the pause; in any other moment of the level it does nothing (no quit question mid-level).</summary>
+    /// <summary>
+    /// The bare board's back key opens the pause; in any other moment of the level it does nothing (no quit question mid-level).
+    /// With keyboard navigation, back from one of the board's buttons first brings the focus home to the play field.
+    /// </summary>
     public bool OnBackKey()
     {
+        if (FieldFocus.TakeFocusBack()) return true;
         OpenPause();
         return true;
     }

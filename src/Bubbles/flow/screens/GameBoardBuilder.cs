@@ -24,6 +24,7 @@ static class GameBoardBuilder
         var shots = BuildShots(root);
         var boosts = BuildBoosts(root, board);
         BuildPraise(root, board);
+        BuildField(root, board, boosts);
         root.Add(new GameBoardFit { Top = top, Shots = shots, Boosts = boosts });
         return root;
     }
@@ -116,6 +117,15 @@ static class GameBoardBuilder
         check.SetActive(false);
         button.Entity.Add(new Boost { boostType = type, check = check, Button = button });
         return count;
+    }
+
+    // The play field's focus item (keyboard and controller aiming); up leads to the boost beside the launcher.
+    static void BuildField(Entity root, GameBoard board, WidgetRect boosts)
+    {
+        var field = UiStyle.Node("Board", root);
+        UiStyle.Place(field, new Vector2(0.5f, 0), new Vector2(120, 120), new Vector2(0, 150));
+        board.FieldFocus = field.Add(new BoardFocus { FirstFocus = true });
+        board.FieldFocus.Up = boosts.Entity.Transform.Children[0].Entity.GetComponent<FocusItem>();
     }
 
     static readonly Color[] PraiseColours = [UiStyle.Leaf, UiStyle.Sky, Color.FromHex("#B07CE8"), UiStyle.Berry, UiStyle.Sun];

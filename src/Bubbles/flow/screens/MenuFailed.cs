@@ -87,7 +87,7 @@ public sealed class MenuFailed : SingleUiBehaviour<MenuFailed>, IBackKeyHandler
         UiStyle.Text(panel, "Text", LString.UI_MENUFAILED_TEXT, 34, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(480, 50), new Vector2(0, -320), bold: true);
         screen.TxtMissing = UiStyle.Plain(panel, "txtMissing", "", 30, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(480, 80), new Vector2(0, -380));
         screen.BtnMap = UiStyle.Button(panel, "BtnMap", LString.UI_GAME_MAP, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(-130, 70), UiStyle.Sky, UiStyle.SkyDark);
-        screen.BtnRetry = UiStyle.Button(panel, "BtnRetry", LString.UI_MENUFAILED_RETRY, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.BtnRetry = UiStyle.MainAction(UiStyle.Button(panel, "BtnRetry", LString.UI_MENUFAILED_RETRY, new Vector2(0.5f, 0), new Vector2(230, 92), new Vector2(130, 70), UiStyle.Leaf, UiStyle.LeafDark));
         return root;
     }
 }

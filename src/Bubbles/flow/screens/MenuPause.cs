@@ -93,8 +93,14 @@ public sealed class MenuPause : SingleUiBehaviour<MenuPause>
         // The settings screen's switches, in the same style.
         (screen.BtnSound, screen.goSoundOn, screen.goSoundOff, _) = SettingsParts.SwitchRow(panel, "Sound", LString.UI_MENUSETTINGS_SOUND, -150, 460);
         (screen.BtnMusic, screen.goMusicOn, screen.goMusicOff, _) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -262, 460);
-        screen.BtnResume = DialogParts.SymbolButton(panel, "BtnResume", LString.UI_MENUPAUSE_RESUME, SymbolKind.Play, new Vector2(400, 96), new Vector2(0, 196), UiStyle.Leaf, UiStyle.LeafDark);
+        screen.BtnResume = UiStyle.MainAction(DialogParts.SymbolButton(panel, "BtnResume", LString.UI_MENUPAUSE_RESUME, SymbolKind.Play, new Vector2(400, 96), new Vector2(0, 196), UiStyle.Leaf, UiStyle.LeafDark));
         screen.BtnLeave = UiStyle.Button(panel, "BtnLeave", LString.UI_MENUPAUSE_LEAVE, new Vector2(0.5f, 0), new Vector2(400, 88), new Vector2(0, 80), UiStyle.Berry, UiStyle.BerryDark);
+        // The switches sit at the right and the wide buttons in the middle: the search would pass
+        // Resume by, going down, for the better-aligned Leave, and going up for Sound.
+        var music = screen.BtnMusic.Entity.GetComponent<FocusItem>()!;
+        var resume = screen.BtnResume.Entity.GetComponent<FocusItem>()!;
+        music.Down = resume;
+        resume.Up = music;
         return root;
     }
 }

@@ -85,9 +85,10 @@ public sealed class PreTutorial : SingleUiBehaviour<PreTutorial>, IBackKeyHandle
         catcher.Add<WidgetRect>().Stretch();
         catcher.Add(new Image { Tint = new Color(0.07f, 0.1f, 0.16f, 0.35f) });
         screen.BtnStop = catcher.Add(new Button());
-        catcher.Add(new FocusItem());
+        var focus = catcher.Add(new FocusGuideItem());
         var banner = UiStyle.Node("Banner", root);
-        UiStyle.Place(banner, new Vector2(0.5f, 0.5f), new Vector2(640, 220), new Vector2(0, 60));
+        // The focus pointer frames the notice rather than the whole screen.
+        focus.ForceFocusPos = UiStyle.Place(banner, new Vector2(0.5f, 0.5f), new Vector2(640, 220), new Vector2(0, 60));
         banner.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(640, 220), 60, UiStyle.Cream, UiStyle.Leaf, 8), RaycastTarget = false });
         screen.TxtLevel = UiStyle.Plain(banner, "txtLevel", "", 60, UiStyle.LeafDark, new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, 40), bold: true);
         screen.TxtGoal = UiStyle.Plain(banner, "txtGoal", "", 34, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(600, 70), new Vector2(0, -44));

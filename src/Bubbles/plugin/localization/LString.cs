@@ -203,6 +203,7 @@ public static class LString
     public const string UI_ARRIVEEND_TEXT = "UI_ARRIVEEND_TEXT";
     public const string UI_TUTORIAL_TITLE = "UI_TUTORIAL_TITLE";
     public const string UI_TUTORIAL_TEXT = "UI_TUTORIAL_TEXT";
+    public const string UI_TUTORIAL_TEXT_KEYS = "UI_TUTORIAL_TEXT_KEYS";
     public const string UI_MENUFAILED_RETRY = "UI_MENUFAILED_RETRY";
     public const string UI_MENUFAILED_MISSING_RESCUE = "UI_MENUFAILED_MISSING_RESCUE";
     public const string UI_MENUFAILED_MISSING_TOP = "UI_MENUFAILED_MISSING_TOP";
@@ -214,6 +215,7 @@ public static class LString
     public const string UI_MENUSETTINGS_FULLSCREEN = "UI_MENUSETTINGS_FULLSCREEN";
     public const string UI_MENUSETTINGS_LANGUAGE = "UI_MENUSETTINGS_LANGUAGE";
     public const string UI_MENUSETTINGS_KEYS = "UI_MENUSETTINGS_KEYS";
+    public const string UI_MENUSETTINGS_KEYS_TV = "UI_MENUSETTINGS_KEYS_TV";
     public const string UI_MENUSETTINGS_GUIDE = "UI_MENUSETTINGS_GUIDE";
     public const string UI_TUTORIAL_GOAL = "UI_TUTORIAL_GOAL";
 

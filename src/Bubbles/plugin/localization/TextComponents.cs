@@ -22,6 +22,14 @@ public sealed class TextLocalizedHelper : Behaviour
         if (shownIn != Localization.Language) Apply();
     }
 
+    /// <summary>Shows another key's text from now on.</summary>
+    public void SetKey(string key)
+    {
+        if (key == Key) return;
+        Key = key;
+        Apply();
+    }
+
     void Apply()
     {
         if (GetComponent<ITextHolder>() is not { } text) return;

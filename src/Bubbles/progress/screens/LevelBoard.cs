@@ -139,6 +139,14 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         StartRoutine(HideGoToFor(GoToHideSeconds));
     }
 
+    /// <summary>Home by keys: back to the player's level, and the focus onto its point.</summary>
+    public void GoHome()
+    {
+        if (!IsTopScreen()) return;
+        GoToOpenLevel();
+        if (FocusManager.Ins.Enable && ShowPoint(OpenLevel).GetComponent<FocusItem>() is { } point) FocusManager.Ins.Focus(point);
+    }
+
     IEnumerator HideGoToFor(float seconds)
     {
         isHide = true;
@@ -154,7 +162,8 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
 
         var input = Engine.Current.Input;
         if (input.Pressed(MouseButton.Left) || input.Wheel != 0) isGoToLevel = false;
-        if (input.Pressed(Key.Home) && IsTopScreen()) GoToOpenLevel();
+        // With key navigation on, Home reaches the map through its focus item (MapHomeKey).
+        if (input.Pressed(Key.Home) && !FocusManager.Ins.Enable && IsTopScreen()) GoToOpenLevel();
         float target = TargetOffset();
         if (isGoToLevel) AutoScroll(target);
         if (!isHide) goToLevel.SetActive(MathF.Abs(Offset - target) > View.Y / 2 + OutOfViewMargin);
@@ -185,15 +194,24 @@ public sealed class LevelBoard : SingleUiBehaviour<LevelBoard>
         if (middle >= 0) Offset = view.Y / 2 - middle * contentScale;
     }
 
-    // Only the chunks of ten levels near the view are active, so the map stays light with 300 points.
+    /// <summary>The point of a level, its part of the map shown first if it was put away.</summary>
+    public LevelPoint ShowPoint(int level)
+    {
+        Chunks[MapLayout.ChunkOf(level)].SetActive(true);
+        return PointOf(level);
+    }
+
+    // Only the chunks of ten levels near the view are active, so the map stays light with 300
+    // points; the focused point's chunk stays too, while the map glides to it.
     void ShowNearChunks()
     {
         float bottom = -Offset / contentScale, top = bottom + View.Y / contentScale;
         float margin = View.Y / contentScale;
+        int focused = FocusManager.Ins.CurrentFocusItem is MapPointFocus { Alive: true } p ? MapLayout.ChunkOf(p.Level) : -1;
         for (int i = 0; i < Chunks.Length; i++)
         {
             var (from, to) = MapLayout.ChunkSpan(i);
-            bool near = to >= bottom - margin && from <= top + margin;
+            bool near = i == focused || (to >= bottom - margin && from <= top + margin);
             if (Chunks[i].ActiveSelf != near) Chunks[i].SetActive(near);
         }
     }

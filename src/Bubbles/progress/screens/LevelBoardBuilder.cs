@@ -102,6 +102,10 @@ static class LevelBoardBuilder
 
         var go = UiStyle.Button(root, "BtnGoToOpenLevel", LString.UI_LEVELBOARD_MYLEVEL, new Vector2(0.5f, 0), new Vector2(250, 88), new Vector2(0, 96), UiStyle.Sun, MapArt.GoldDark);
         board.goToLevel = go.Entity;
+        // The Home key of keyboard and controller play, answered through the focus layer.
+        var home = UiStyle.Node("HomeKey", root);
+        home.Add(new FocusHomeItem());
+        home.Add(new MapHomeKey());
     }
 
     static Entity Labelled(Entity root, string name, string? key, Vector2 anchor, Vector2 position, Color face, Color lip)

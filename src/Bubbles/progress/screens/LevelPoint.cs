@@ -69,7 +69,7 @@ public sealed class LevelPoint : Behaviour
         e.Add<WidgetRect>().Place(new Vector2(0.5f, 0), new Vector2(Size, Size), position, new Vector2(0.5f, 0.5f));
         var point = e.Add(new LevelPoint { LevelIndex = level });
         point.Button = e.Add(new Button());
-        e.Add(new FocusItem());
+        e.Add(new MapPointFocus());
         e.Add(new UIButtonScale());
         e.Add(new ClickSound());
 

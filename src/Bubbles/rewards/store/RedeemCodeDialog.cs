@@ -131,6 +131,7 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
         UiStyle.Place(box, new Vector2(0.5f, 1), new Vector2(500, 90), new Vector2(0, -150));
         box.Add(new Image { Sprite = UiStyle.Rounded(new Vector2(500, 90), 20, Color.White, UiStyle.Stone, 3) });
         var field = box.Add(new InputField { CharacterLimit = 40, CaretColor = UiStyle.Ink });
+        box.Add(new FocusInputItem());   // by keys: confirm types into it, Enter ends the typing
         field.TextLabel = UiStyle.Plain(box, "Text", "", 36, UiStyle.Ink, new Vector2(0.5f, 0.5f), new Vector2(460, 80), bold: true);
         field.Placeholder = UiStyle.Text(box, "Placeholder", LString.UI_REDEEMCODEDIALOG_HINT, 32, UiStyle.StoneDark, new Vector2(0.5f, 0.5f), new Vector2(460, 80));
         screen.Input = field;

@@ -25,6 +25,8 @@ public static class KeyNavigation
         var manager = FocusManager.Ins;
         manager.Finger.Look ??= UiStyle.Rounded(new Vector2(160, 160), 40, Color.Clear, UiStyle.Sun, 10);
         manager.Enable = On;
+        // The back key has one reader, BackKey, which clicks the focus layer's cancel item itself.
+        manager.BackEnable = false;
     }
 
     public static void Set(bool on)

@@ -24,11 +24,12 @@ public sealed class KeyNavigationRow : Behaviour
         GoOff.SetActive(!on);
     }
 
-    internal static void AddTo(Entity panel, float y, float width)
+    internal static Button AddTo(Entity panel, float y, float width)
     {
         var (button, on, off, row) = SettingsParts.SwitchRow(panel, "KeyNavigation", LString.UI_MENUSETTINGS_KEYNAVIGATION, y, width);
         row.Add(new KeyNavigationRow { Button = button, GoOn = on, GoOff = off });
         // The longest name of the screen: a smaller size keeps it inside its box.
         if (row.Transform.Find("Name")?.Entity.GetComponent<Label>() is { } name) name.Size = 26;
+        return button;
     }
 }

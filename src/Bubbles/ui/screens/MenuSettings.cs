@@ -104,7 +104,7 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         (screen.BtnMusic, screen.goMusicOn, screen.goMusicOff, row) = SettingsParts.SwitchRow(panel, "Music", LString.UI_MENUSETTINGS_MUSIC, -245, RowWidth);
         screen.SliMusic = SettingsParts.VolumeSlider(row, "SliMusic", new Vector2(245, 0));
         (screen.BtnFullscreen, screen.GoFullscreenOn, screen.GoFullscreenOff, _) = SettingsParts.SwitchRow(panel, "Fullscreen", LString.UI_MENUSETTINGS_FULLSCREEN, -350, RowWidth);
-        KeyNavigationRow.AddTo(panel, -455, RowWidth);
+        var keyNavigation = KeyNavigationRow.AddTo(panel, -455, RowWidth);
 
         var languages = SettingsParts.Row(panel, "Language", LString.UI_MENUSETTINGS_LANGUAGE, -575, RowWidth, 130);
         var languageName = languages.Transform.Find("Name")!.Entity.GetComponent<WidgetRect>()!;
@@ -113,9 +113,17 @@ public sealed class MenuSettings : SingleUiBehaviour<MenuSettings>
         languages.Transform.Find("Name")!.Entity.GetComponent<Label>()!.Align = TextAlign.Center;
         screen.BtnLanguages = new Button[LanguageNames.Length];
         for (int i = 0; i < LanguageNames.Length; i++)
+        {
             screen.BtnLanguages[i] = LanguageButton(languages, i);
+            // Up from any language is the row above; the search would leap to the nearest straight line up.
+            screen.BtnLanguages[i].Entity.GetComponent<FocusItem>()!.Up = keyNavigation.Entity.GetComponent<FocusItem>();
+        }
 
-        UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725));
+        // The keys of mouse play, or of keyboard and controller play while that is on.
+        UiStyle.Text(panel, "Keys", LString.UI_MENUSETTINGS_KEYS, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725))
+            .Entity.Add(new DisableOnFocusable());
+        UiStyle.Text(panel, "KeysTv", LString.UI_MENUSETTINGS_KEYS_TV, 26, UiStyle.Ink, new Vector2(0.5f, 1), new Vector2(RowWidth - 20, 130), new Vector2(0, -725))
+            .Entity.Add(new EnableOnFocusable());
         screen.BtnGuide = UiStyle.Button(panel, "BtnGuide", LString.UI_MENUSETTINGS_GUIDE, new Vector2(0.5f, 1), new Vector2(GuideRowButton, 92), new Vector2(-GuideRowButton / 2 - 5, GuideRowY), UiStyle.Leaf, UiStyle.LeafDark);
         screen.GoAccount = UiStyle.Button(panel, "BtnAccount", LString.UI_MENUSETTINGS_ACCOUNT, new Vector2(0.5f, 1), new Vector2(GuideRowButton, 92), new Vector2(GuideRowButton / 2 + 5, GuideRowY), UiStyle.Sky, UiStyle.SkyDark).Entity;
 

@@ -69,6 +69,8 @@ public static class SettingsParts
         var handle = UiStyle.Node("Handle", e);
         var handleRect = UiStyle.Place(handle, new Vector2(0, 0.5f), new Vector2(36, 36));
         handle.Add(new Image { Sprite = UiStyle.Ball(36, Color.White), RaycastTarget = false });
+        // The track's picture is clear (it only takes the pointer), so the focus skips the alpha test.
+        e.Add(new FocusSliderItem { IgnoreAlpha = true });
         return e.Add(new Slider { Fill = fillRect, Handle = handleRect, Value = 1 });
     }
 }

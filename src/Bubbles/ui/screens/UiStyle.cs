@@ -98,11 +98,20 @@ static class UiStyle
         });
     }
 
-    /// <summary>The cream dialog panel with its green rim, centred on its parent.</summary>
+    /// <summary>
+    /// The cream dialog panel with its green rim, centred on its parent. It makes its screen a
+    /// dialog: the screen's focus root outranks the screens below, and the panel is the dialog's
+    /// cancel item, whose click is the back key's answer on this screen.
+    /// </summary>
     public static Entity Panel(Entity parent, Vector2 size, Vector2? position = null)
     {
         var panel = Node("Panel", parent);
         Place(panel, new Vector2(0.5f, 0.5f), size, position);
+        panel.Add(new DialogPanel());
+        panel.Add(new FocusCancelItem());
+        panel.Add(new BackKeyButton());
+        panel.Add(new DialogFirstFocus());
+        if (parent.GetComponentInParent<FocusRoot>() is { } root) root.PriorityLevel = DialogPanel.Priority;
         var shadow = Node("Shadow", panel);
         shadow.Add<WidgetRect>().Stretch().AnchoredPosition = new Vector2(0, -10);
         shadow.Add(new Image { RaycastTarget = false });
@@ -140,12 +149,16 @@ static class UiStyle
     }
 
     /// <summary>A chunky button: a face over a darker lip, a soft shine, a label; it grows under the pointer and clicks.</summary>
-    public static Button Button(Entity parent, string name, string? key, Vector2 anchor, Vector2 size, Vector2? position, Color face, Color lip)
+    /// <remarks>
+    /// <paramref name="focus"/> is how keys reach it: unless another kind is given, a plain focus
+    /// item, or in a scrolling list one that scrolls the list to show it.
+    /// </remarks>
+    public static Button Button(Entity parent, string name, string? key, Vector2 anchor, Vector2 size, Vector2? position, Color face, Color lip, FocusItem? focus = null)
     {
         var e = Node(name, parent);
         Place(e, anchor, size, position);
         var button = e.Add(new Button());
-        e.Add(new FocusItem());
+        e.Add(focus ?? (parent.GetComponentInParent<ScrollView>() != null ? new FocusScrollViewButton() : new FocusItem()));
         e.Add(new UIButtonScale());
         e.Add(new ClickSound());
         float radius = Math.Min(size.X, size.Y) / 2;
@@ -173,6 +186,7 @@ static class UiStyle
     public static Button MainAction(Button button)
     {
         button.Entity.GetComponent<FocusItem>()!.FirstFocus = true;
+        button.Entity.Add(new MainActionMark());
         return button;
     }
 

@@ -6,7 +6,8 @@ namespace Bubbles.GameUI;
 /// nothing did and the top page holds at most one group, the game asks whether to quit;
 /// confirming quits the program. While the loading board or a waiting dialog is up the key
 /// does nothing. With keyboard and controller navigation on, Pause and the controller's back
-/// buttons count as the back key too.
+/// buttons count as the back key too, and the focus layer's last cancel item (the top dialog's
+/// panel) is clicked, which answers the same way; a shield over it keeps the key from acting.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
@@ -24,10 +25,32 @@ public sealed class BackKey : Behaviour
         if (ModLoad.Ins?.TopPage != null || WaitingDialog.Ins != null) return;
         // A stand-in advert over the game takes the key: it skips the video or closes the advert.
         if (AdvertOverlay.Ins?.OnBackKey() == true) return;
+        var focus = FocusManager.Ins;
+        if (focus.Enable && focus.CancelItems.Count > 0)
+        {
+            var cancel = focus.BackTarget(out bool shielded);
+            if (shielded) return;
+            if (cancel != null && InTopGroup(cancel.Entity)) { cancel.OnBackUp(); return; }
+        }
+        Answer();
+    }
+
+    /// <summary>The back key's answer on the top group of the menu stack: its handler, else (on a bare page) the quit question.</summary>
+    public void Answer()
+    {
         var menu = ModMenu.Ins;
         if (menu == null) return;
         if (menu.TopPage?.Top is { } top && Handle(top)) return;
         if ((menu.TopPage?.Groups.Count ?? 0) <= 1) QuitDialog.Show();
+    }
+
+    static bool InTopGroup(Entity entity)
+    {
+        if (ModMenu.Ins?.TopPage?.Top is not { } top) return false;
+        foreach (var item in top.Items)
+            for (var e = entity; e != null; e = e.Parent)
+                if (e == item.Instance) return true;
+        return false;
     }
 
     static bool Handle(UIGroup group)

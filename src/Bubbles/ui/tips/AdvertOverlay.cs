@@ -10,7 +10,7 @@ namespace Bubbles.GameUI;
 /// banner strip and native-advert frames. Videos and interstitials pause the music while they
 /// cover the game. It draws and times; what an ending means is its owner's business.
 /// </summary>
-public sealed class AdvertOverlay : Behaviour
+public sealed class AdvertOverlay : Behaviour, IBackKeyHandler
 {
     public const string TemplatePath = "UI/Tip/AdvertOverlay";
     /// <summary>Length of the video that --show puts up.</summary>
@@ -158,6 +158,9 @@ public sealed class AdvertOverlay : Behaviour
     static readonly Color Night = new(0.05f, 0.06f, 0.1f, 0.94f);
     static readonly Color Placeholder = Color.FromHex("#D8D2C4");
 
+    /// <summary>Above a dialog's: while a stand-in advert is up, its buttons hold the focus.</summary>
+    public const int FocusPriority = DialogPanel.Priority + 1;
+
     internal static Entity Build()
     {
         var root = Entity.CreateTemplate("AdvertOverlay");
@@ -193,7 +196,8 @@ public sealed class AdvertOverlay : Behaviour
         UiStyle.Text(overlay.Video, "Text", LString.UI_ADVERTOVERLAY_VIDEO_TEXT, 30, Color.White.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(620, 160), new Vector2(0, -130));
         overlay.TxtVideoLeft = UiStyle.Plain(overlay.Video, "txtVideoLeft", "", 34, UiStyle.Sun, new Vector2(0.5f, 0.5f), new Vector2(400, 56), new Vector2(0, -240), bold: true);
         overlay.BtnSkip = UiStyle.Button(overlay.Video, "BtnSkipVideo", LString.UI_ADVERTOVERLAY_SKIP, new Vector2(0.5f, 0.5f), new Vector2(360, 92), new Vector2(0, -350), UiStyle.Stone, UiStyle.StoneDark);
-
+        // Over every screen, so over every dialog's focus too.
+        root.Add(new FocusRoot { PriorityLevel = FocusPriority });
         return root;
     }
 

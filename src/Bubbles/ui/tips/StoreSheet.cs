@@ -9,7 +9,7 @@ namespace Bubbles.GameUI;
 /// the store is simulated and charges nothing, names the product and its price, and offers Buy
 /// and Cancel (the back key cancels). What a choice means is its owner's business.
 /// </summary>
-public sealed class StoreSheet : Behaviour
+public sealed class StoreSheet : Behaviour, IBackKeyHandler
 {
     public const string TemplatePath = "UI/Tip/StoreSheet";
 
@@ -89,6 +89,8 @@ public sealed class StoreSheet : Behaviour
         screen.BtnBuy = UiStyle.Button(card, "BtnStoreBuy", LString.UI_STORESHEET_BUY, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(-135, 70), UiStyle.Leaf, UiStyle.LeafDark);
         screen.BtnCancel = UiStyle.Button(card, "BtnStoreCancel", LString.UI_STORESHEET_CANCEL, new Vector2(0.5f, 0), new Vector2(240, 92), new Vector2(135, 70), UiStyle.Stone, UiStyle.StoneDark);
         screen.Sheet.SetActive(false);
+        // Drawn over the stand-in adverts, so over their focus too.
+        root.Add(new FocusRoot { PriorityLevel = AdvertOverlay.FocusPriority + 1 });
         return root;
     }
 }
