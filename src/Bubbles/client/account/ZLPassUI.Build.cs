@@ -114,7 +114,7 @@ public sealed partial class ZLPassUI
         var hint = UiStyle.Text(e, "Hint", hintKey, 30, UiStyle.StoneDark, new Vector2(0.5f, 0.5f), size - new Vector2(40, 8), align: TextAlign.Left);
         hint.Wrap = false;
         var field = e.Add(new InputField { TextLabel = text, Placeholder = hint, Password = password, CharacterLimit = limit, CaretColor = UiStyle.Ink });
-        e.Add(new FocusItem());
+        e.Add(new FocusInputItem());   // by keys: confirm types into it, Enter ends the typing
         return field;
     }
 
