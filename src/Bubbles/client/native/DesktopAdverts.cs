@@ -32,6 +32,9 @@ public sealed class DesktopAdverts(Action<int, JObject> answer)
     public bool BannerShown { get; private set; }
     public int InterstitialsShown { get; private set; }
     public int BannersShown { get; private set; }
+    readonly HashSet<string> framesShown = [];
+    /// <summary>The kinds of native frame on show ("Native", "Float", "Box"), in a window or not.</summary>
+    public IReadOnlyCollection<string> FramesShown => framesShown;
 
     public void Apply(DesktopHostSettings settings)
     {
@@ -152,10 +155,15 @@ public sealed class DesktopAdverts(Action<int, JObject> answer)
             Log.Warning($"the desktop host got a {kind} frame it cannot read: '{rect}'");
             return;
         }
+        framesShown.Add(kind);
         if (InWindow) AdvertOverlay.Ensure().SetFrame(kind, new RectF(values[0], values[1], values[2], values[3]));
     }
 
-    public void HideFrame(string kind) => AdvertOverlay.Ins?.SetFrame(kind, null);
+    public void HideFrame(string kind)
+    {
+        framesShown.Remove(kind);
+        AdvertOverlay.Ins?.SetFrame(kind, null);
+    }
 
     /// <summary>A new game on this host (a restart): nothing of the last one stays on show.</summary>
     public void Reset()
@@ -163,6 +171,7 @@ public sealed class DesktopAdverts(Action<int, JObject> answer)
         VideoPlaying = false;
         playingFinish = interstitialFinish = -1;
         BannerShown = false;
+        framesShown.Clear();
     }
 
     void Answer(int id, JObject content)

@@ -27,10 +27,27 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         AdsModule.Ins?.ShowBannerAds();
     }
 
-    protected override void OnStart() => AdsModule.Ins?.ShowNative(imgAdContent, "");
+    protected override void OnStart()
+    {
+        advertWanted = true;
+        AdsModule.Ins?.ShowNative(imgAdContent, "");
+    }
+
+    // The native advert is drawn over the whole game, so it steps aside while a dialog covers the title.
+    bool advertWanted, advertCovered;
+
+    void KeepAdvertBehindDialogs()
+    {
+        bool covered = ModMenu.Ins?.TopPage?.Groups.Count > 1;
+        if (!advertWanted || covered == advertCovered) return;
+        advertCovered = covered;
+        if (covered) AdsModule.Ins?.HideNative();
+        else AdsModule.Ins?.ShowNative(imgAdContent, "");
+    }
 
     protected override void OnFrame()
     {
+        KeepAdvertBehindDialogs();
         // Enter or Space starts, unless a dialog (the quit question) is open over the title.
         // With key navigation on, Enter belongs to the focused button.
         var input = Engine.Current.Input;
@@ -42,6 +59,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void ShowMap()
     {
         if (ModLoad.Ins?.TopPage != null) return;
+        advertWanted = false;
         AdsModule.Ins?.HideNative();
         MapRoutines.Run(OpenMap());
     }
