@@ -53,7 +53,8 @@ sealed class WorkerPool : IAsyncDisposable
     static (string, string[]) Self()
     {
         var path = Environment.ProcessPath ?? throw new InvalidOperationException("the program's path is unknown");
-        var dll = typeof(WorkerPool).Assembly.Location;
+        // The program's own dll, not this library's: the tools live in a library the program loads.
+        var dll = System.Reflection.Assembly.GetEntryAssembly()?.Location ?? "";
         return Path.GetFileNameWithoutExtension(path) == "dotnet" ? (path, [dll]) : (path, []);
     }
 
