@@ -43,7 +43,7 @@ sealed class AccountFixture : IDisposable
         Host.Frame();
     }
 
-    /// <summary>Loads the "Menu" scene and runs until the client exists, recording its tips.</summary>
+    /// <summary>Loads the "Menu" scene, runs frames until the boot has made the client, and records its tips from then on (<see cref="Start"/> goes on to a ready client).</summary>
     public void BeginBoot()
     {
         Host.Engine.Scenes.LoadNow(MenuScene.Name);
