@@ -17,15 +17,21 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(h.Substring(i, 2), 16);
+        // Read from spans: pictures painted by code ask for colours per pixel, and a substring
+        // per channel would be megabytes of garbage at start-up.
+        var h = hex.AsSpan().TrimStart('#');
         return h.Length switch
         {
-            6 => FromBytes(P(0), P(2), P(4)),
-            8 => FromBytes(P(0), P(2), P(4), P(6)),
+            6 => FromBytes(Channel(hex, h, 0), Channel(hex, h, 2), Channel(hex, h, 4)),
+            8 => FromBytes(Channel(hex, h, 0), Channel(hex, h, 2), Channel(hex, h, 4), Channel(hex, h, 6)),
             _ => throw new FormatException($"not a colour: '{hex}'"),
         };
     }
+
+    static byte Channel(string hex, ReadOnlySpan<char> digits, int at)
+        => byte.TryParse(digits.Slice(at, 2), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException($"not a colour: '{hex}'");
 
     public Color WithAlpha(float a) => this with { A = a };
     public static Color Lerp(Color a, Color b, float t)

@@ -15,7 +15,8 @@ public static class AppIconPicture
     {
         var c = new ArtCanvas(size);
         var tile = Sdf.Box(Vector2.Zero, new Vector2(0.94f, 0.94f), 0.34f);
-        c.Fill(tile, p => Color.Lerp(Color.FromHex("#9ED8F7"), Color.FromHex("#5BB2EA"), (p.Y + 1) / 2));
+        Color top = Color.FromHex("#9ED8F7"), bottom = Color.FromHex("#5BB2EA");
+        c.Fill(tile, p => Color.Lerp(top, bottom, (p.Y + 1) / 2));
         c.Fill(Sdf.Intersect(tile, Sdf.Circle(new Vector2(0.1f, 1.75f), 1.25f)), Color.FromHex("#6CC24A"));
         c.Fill(Sdf.Intersect(tile, Sdf.Circle(new Vector2(-0.9f, 1.6f), 0.95f)), Color.FromHex("#56AE3A"));
         Bubble(c, new Vector2(-0.38f, 0.2f), 0.34f, ItemColor.RED);
