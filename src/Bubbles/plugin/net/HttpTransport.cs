@@ -13,13 +13,17 @@ public sealed class HttpTransport : IHttpTransport
 
     const int ChunkSize = 64 * 1024;
 
-    // Made on the first request: a run that sends none (offline, or before the title) never loads the HTTP stack.
-    readonly Lazy<HttpClient> client = new(() => new HttpClient(new SocketsHttpHandler
+    // Made on the first request, in a class of its own: no field of this one names an HTTP type,
+    // so a run that sends none (offline, or before the title) never loads the HTTP stack.
+    static class Client
     {
-        AutomaticDecompression = DecompressionMethods.All,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-    })
-    { Timeout = Timeout.InfiniteTimeSpan });
+        public static readonly HttpClient Instance = new(new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        })
+        { Timeout = Timeout.InfiniteTimeSpan };
+    }
 
     public HttpTransfer Start(string url, IReadOnlyDictionary<string, string>? form)
         => Run(url, form == null ? HttpMethod.Get : HttpMethod.Post, () => form == null ? null : new FormUrlEncodedContent(form));
@@ -48,7 +52,7 @@ public sealed class HttpTransport : IHttpTransport
         {
             await ServiceAddress.WhenReachable(url).ConfigureAwait(false);
             using var message = new HttpRequestMessage(method, url) { Content = content() };
-            using var response = await client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await Client.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             var body = await ReadBodyAsync(response, transfer).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             transfer.Finish(status, body, response.IsSuccessStatusCode ? null : $"HTTP {status}");

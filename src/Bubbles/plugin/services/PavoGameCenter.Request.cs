@@ -34,12 +34,15 @@ public static partial class PavoGameCenter
         return packed.ToArray();
     }
 
+    static readonly HttpBody OfflineBody = new([], "application/json");
+
     /// <summary>Posts the action; the callback runs once on the main thread.</summary>
     public static void RequestAPI(string action, JObject p, PavoCallback callback)
     {
-        var url = ActionUrl(action) ?? "offline:" + action;
-        var body = new HttpBody(Body(p), "application/json", "deflate");
-        HttpManager.Post(url, body, (error, request) => Answer(error, request.Text, callback), RequestTimeout);
+        var url = ActionUrl(action);
+        // Offline the call fails on a later frame, as a refused address does: nothing to pack.
+        var body = url == null ? OfflineBody : new HttpBody(Body(p), "application/json", "deflate");
+        HttpManager.Post(url ?? "offline:" + action, body, (error, request) => Answer(error, request.Text, callback), RequestTimeout);
     }
 
     /// <summary>

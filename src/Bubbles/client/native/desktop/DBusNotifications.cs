@@ -5,8 +5,10 @@ namespace Bubbles.GameClient;
 /// <summary>
 /// Reminders as desktop notifications through the session's notification service over D-Bus.
 /// The call runs off the game's thread; when the bus or the service fails, the reminder is logged.
+/// The session's bus is looked up at the first reminder, not at start-up (asking the window
+/// system for it, and loading the bus library, would only slow the title down).
 /// </summary>
-public sealed class DBusNotifications(string address) : INotificationDisplay
+public sealed class DBusNotifications : INotificationDisplay
 {
     const string Service = "org.freedesktop.Notifications";
     const string ObjectPath = "/org/freedesktop/Notifications";
@@ -15,10 +17,14 @@ public sealed class DBusNotifications(string address) : INotificationDisplay
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
     readonly LoggedNotifications fallback = new();
+    string? address;
+
+    public DBusNotifications(string address) => this.address = address;
+
+    DBusNotifications() { }
 
     /// <summary>The session bus's notifications where the session has a bus, else the log.</summary>
-    public static INotificationDisplay ForSession()
-        => DBusAddress.Session is { Length: > 0 } address ? new DBusNotifications(address) : new LoggedNotifications();
+    public static INotificationDisplay ForSession() => new DBusNotifications();
 
     public void Show(string title, string message) => _ = Task.Run(() => ShowAsync(title, message));
 
@@ -27,6 +33,12 @@ public sealed class DBusNotifications(string address) : INotificationDisplay
     {
         try
         {
+            address ??= SessionAddress();
+            if (address.Length == 0)
+            {
+                fallback.Show(title, message);
+                return 0;
+            }
             using var connection = new DBusConnection(address);
             using var timeout = new CancellationTokenSource(Timeout);
             await connection.ConnectAsync().AsTask().WaitAsync(timeout.Token);
@@ -41,6 +53,8 @@ public sealed class DBusNotifications(string address) : INotificationDisplay
             return 0;
         }
     }
+
+    static string SessionAddress() => DBusAddress.Session ?? "";
 
     static MessageBuffer Notify(DBusConnection connection, string title, string message)
     {
