@@ -13,9 +13,9 @@ namespace Bubbles.Desktop;
 /// call. Pictures wholly outside the window or the clip are not drawn. The window has no
 /// multisampling: circles and lines are drawn from pictures with soft edges. Fonts are baked at
 /// a large size once per version of their character set and scaled down when drawn, so text
-/// stays sharp at every size the interface uses.
+/// stays sharp at every size the interface uses. Drawing starts once the window is open.
 /// </summary>
-sealed class RaylibGraphics : IGraphicsBackend, IDisposable
+sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
 {
     const int FontBakeSize = 64;
     const int IdleFrames = 600;
@@ -40,6 +40,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void BeginFrame(Color clear)
     {
+        window.Ready();     // the first frame drawn waits for the window to be open
         frame++;
         useAtlas = smallDraws >= AtlasOn || (useAtlas && smallDraws >= AtlasOff);
         smallDraws = 0;
@@ -154,6 +155,7 @@ sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        if (!window.WaitOpen()) return;     // no window, so nothing was ever loaded into it
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         textures.Clear();
         foreach (var f in fonts.Values) Raylib.UnloadFont(f.Font);

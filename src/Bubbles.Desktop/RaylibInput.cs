@@ -8,9 +8,10 @@ namespace Bubbles.Desktop;
 /// <summary>
 /// Mouse, wheel, held keys and typed characters, read once per frame. The window's queue of key
 /// presses is read too: a key pressed and released between two frames is no longer down, so it
-/// counts as held in this frame (a press) and, being up, is released in the next.
+/// counts as held in this frame (a press) and, being up, is released in the next. While the
+/// window is still opening there is nothing to read.
 /// </summary>
-sealed class RaylibInput : IInputBackend
+sealed class RaylibInput(RaylibWindow window) : IInputBackend
 {
     static readonly (MouseButton ours, Raylib_cs.MouseButton theirs)[] buttons =
     {
@@ -52,6 +53,7 @@ sealed class RaylibInput : IInputBackend
     public void Poll(InputFrame into)
     {
         into.Clear();
+        if (!window.Reading) return;
         into.Pointer = Raylib.GetMousePosition();
         foreach (var (ours, theirs) in buttons)
             if (Raylib.IsMouseButtonDown(theirs)) into.ButtonsHeld.Add(ours);

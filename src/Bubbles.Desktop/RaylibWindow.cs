@@ -9,15 +9,30 @@ namespace Bubbles.Desktop;
 /// finds it), and its fullscreen is borderless over the whole monitor. An unpaced window (runs
 /// of a fixed number of frames) draws each frame as soon as the last is done, whatever frame
 /// rate the game asks for.
+///
+/// Opening a window on a software renderer takes a good part of the start-up, most of it waiting
+/// on the window system, so it opens on a thread of its own while the game boots on the main
+/// thread. Until it is open the window answers with the size asked for, focused and not closing,
+/// and reads no input; the first frame drawn waits for it and takes its drawing context over
+/// to the main thread, where everything after that happens.
 /// </summary>
 sealed class RaylibWindow : IWindowBackend
 {
     public const string Title = "Bubble Meadow";
     public const string ClassName = "bubble-meadow";
     readonly bool paced;
+    readonly int requestedWidth, requestedHeight;
     int targetFrameRate;
     // Where the window was before it went fullscreen, to come back there and to be remembered.
     (int x, int y, int width, int height)? windowed;
+
+    const string NoDisplay = "the window could not be opened (is there a display?)";
+
+    readonly Thread opener;
+    GlxContext context;
+    Exception? openFault;
+    volatile bool openerDone;   // written last by the opener, after the context and the fault
+    bool ready;
 
     // The icon is painted on a worker while the window opens, and set at the first frame after it is done.
     Task<Picture>? icon = Task.Run(() => AppIconPicture.Draw(128));
@@ -25,38 +40,90 @@ sealed class RaylibWindow : IWindowBackend
     public RaylibWindow(int width, int height, int? x = null, int? y = null, bool paced = true, int targetFrameRate = 60)
     {
         this.paced = paced;
-        // On X11 the window's class is fixed when it is created: the instance name from
-        // RESOURCE_NAME, the class from the first title. The real title follows at once.
-        Environment.SetEnvironmentVariable("RESOURCE_NAME", ClassName);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, ClassName);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
-        Raylib.SetWindowTitle(Title);
-        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
-        FitToMonitor(width, height);
-        if (x is { } left && y is { } top && OnSomeMonitor(left, top)) Raylib.SetWindowPosition(left, top);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        (requestedWidth, requestedHeight) = (width, height);
+        this.targetFrameRate = targetFrameRate;
+        opener = new Thread(() => OpenWindow(width, height, x, y)) { Name = "window opener", IsBackground = true };
+        opener.Start();
+    }
+
+    void OpenWindow(int width, int height, int? x, int? y)
+    {
+        try
+        {
+            // On X11 the window's class is fixed when it is created: the instance name from
+            // RESOURCE_NAME, the class from the first title. The real title follows at once.
+            Environment.SetEnvironmentVariable("RESOURCE_NAME", ClassName);
+            if (!X11Display.Reachable()) throw new WindowOpenFailedException(NoDisplay);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, ClassName);
+            if (!Raylib.IsWindowReady()) throw new WindowOpenFailedException(NoDisplay);
+            Raylib.SetWindowTitle(Title);
+            Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
+            FitToMonitor(width, height);
+            if (x is { } left && y is { } top && OnSomeMonitor(left, top)) Raylib.SetWindowPosition(left, top);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            context = GlxContext.Release();
+        }
+        catch (Exception ex) { openFault = ex; }
+        finally { openerDone = true; }
+    }
+
+    /// <summary>
+    /// Waits for the window to be open and makes its drawing context the main thread's; every
+    /// call into the window system goes after this. Throws when the window could not be opened.
+    /// </summary>
+    public void Ready()
+    {
+        if (ready) return;
+        opener.Join();
+        if (openFault != null) throw openFault is WindowOpenFailedException ? openFault : new WindowOpenFailedException($"the window could not be opened ({openFault.Message})", openFault);
+        context.MakeCurrent();
+        ready = true;
         TargetFrameRate = targetFrameRate;
     }
 
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
-    public bool Focused => Raylib.IsWindowFocused();
-    public bool Minimized => Raylib.IsWindowMinimized();
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>Waits for the opening; false when it failed (then there is no window to draw in or close).</summary>
+    public bool WaitOpen()
+    {
+        opener.Join();
+        if (openFault != null) return false;
+        Ready();
+        return true;
+    }
+
+    // Whether the window may be asked now: it is open, or has just finished opening (then taken over).
+    bool Opened()
+    {
+        if (!ready && openerDone && openFault == null) Ready();
+        return ready;
+    }
+
+    public int Width => Opened() ? Raylib.GetScreenWidth() : requestedWidth;
+    public int Height => Opened() ? Raylib.GetScreenHeight() : requestedHeight;
+    public bool Focused => !Opened() || Raylib.IsWindowFocused();
+    public bool Minimized => Opened() && Raylib.IsWindowMinimized();
+    public bool CloseRequested => Opened() && Raylib.WindowShouldClose();
+
+    /// <summary>Whether input can be read: the window is open (taken over on this call if it has just opened).</summary>
+    public bool Reading => Opened();
     public RectF SafeArea => new(0, 0, Width, Height);
 
     public int TargetFrameRate
     {
         get => targetFrameRate;
-        set { targetFrameRate = value; Raylib.SetTargetFPS(paced ? value : 0); }
+        set
+        {
+            targetFrameRate = value;
+            if (ready) Raylib.SetTargetFPS(paced ? value : 0);
+        }
     }
 
     public bool Fullscreen
     {
-        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        get => Opened() && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
+            Ready();
             if (value == Fullscreen) return;
             if (value)
             {
@@ -77,18 +144,23 @@ sealed class RaylibWindow : IWindowBackend
     {
         get
         {
+            Ready();
             if (Fullscreen && windowed is { } w) return w;
             var at = Raylib.GetWindowPosition();
             return ((int)at.X, (int)at.Y, Width, Height);
         }
     }
 
-    public void Close() => Raylib.CloseWindow();
+    /// <summary>Closes the window, once it has finished opening; a window that failed to open has nothing to close.</summary>
+    public void Close()
+    {
+        if (WaitOpen()) Raylib.CloseWindow();
+    }
 
     /// <summary>Once a frame: sets the icon once its picture is painted.</summary>
     public void Update()
     {
-        if (icon is not { IsCompleted: true } done) return;
+        if (icon is not { IsCompleted: true } done || !Opened()) return;
         icon = null;
         if (done.IsCompletedSuccessfully) SetIcon(done.Result);
         else Log.Warning($"the window's icon could not be drawn: {done.Exception?.InnerException?.Message}");
@@ -121,3 +193,6 @@ sealed class RaylibWindow : IWindowBackend
         Raylib.SetWindowSize(width * room / height, room);
     }
 }
+
+/// <summary>The window could not be opened: the run ends with this one line, not a crash report.</summary>
+sealed class WindowOpenFailedException(string message, Exception? inner = null) : InvalidOperationException(message, inner);

@@ -22,13 +22,13 @@ static class WindowRun
         var placement = Placement(options, settings);
         var window = new RaylibWindow(placement.Width, placement.Height, placement.X, placement.Y, paced: options.Frames == null);
         if (placement.Fullscreen) window.Fullscreen = true;
-        var graphics = new RaylibGraphics();
+        var graphics = new RaylibGraphics(window);
         var recorder = options.DrawList != null ? new DrawListRecorder(graphics, options.DrawList) : null;
         var audio = RaylibAudio.Open();
         try
         {
             // A crash is reported in the window itself, which closes only afterwards.
-            return CrashReport.Guard(() =>
+            return CrashReport.Guard(() => UnlessNoWindow(() =>
             {
                 var engine = new Engine(new EngineOptions
                 {
@@ -36,7 +36,7 @@ static class WindowRun
                     Settings = settings,
                     Backends = new Backends
                     {
-                        Window = window, Input = new RaylibInput(), Graphics = recorder ?? (IGraphicsBackend)graphics, Audio = audio,
+                        Window = window, Input = new RaylibInput(window), Graphics = recorder ?? (IGraphicsBackend)graphics, Audio = audio,
                         // A run of a fixed number of frames (a screenshot, a test) opens no browser.
                         UrlOpener = options.Frames == null ? new SystemBrowser() : new RecordingUrlOpener(),
                     },
@@ -51,7 +51,10 @@ static class WindowRun
                 bool saved = Program.SaveSettings(engine);
                 bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
                 return saved && shot ? Program.Done : Program.BadInput;
-            }, log, message => CrashScreen.Show(message, options.Frames != null, options.Screenshot));
+            }), log, message =>
+            {
+                if (window.WaitOpen()) CrashScreen.Show(message, options.Frames != null, options.Screenshot);
+            });
         }
         finally
         {
@@ -59,6 +62,17 @@ static class WindowRun
             graphics.Dispose();
             (audio as IDisposable)?.Dispose();
             window.Close();
+        }
+    }
+
+    // A window that could not be opened ends the run with one line, as before the game boots, not with a crash report.
+    static int UnlessNoWindow(Func<int> run)
+    {
+        try { return run(); }
+        catch (WindowOpenFailedException e)
+        {
+            Console.Error.WriteLine($"bubble-meadow: {e.Message}");
+            return Program.InternalFault;
         }
     }
 

@@ -21,6 +21,16 @@ public sealed class CrashReportTests : IDisposable
     }
 
     [Fact]
+    public void A_display_that_cannot_be_reached_ends_the_run_with_one_line_not_a_crash()
+    {
+        // The window library crashes inside its start-up when the display named is not there.
+        var run = GameProcess.Run(["--frames", "5", "--data-dir", folder], displayName: ":97");
+        Assert.True(run.Code == 3, run.ToString());
+        Assert.Equal("bubble-meadow: the window could not be opened (is there a display?)", run.ErrLines.Last());
+        Assert.Empty(Directory.GetFiles(folder, "crash-*.txt"));
+    }
+
+    [Fact]
     public void A_crash_on_a_temporary_profile_keeps_that_profile_so_the_report_named_to_the_player_is_still_there()
     {
         var run = GameProcess.Run(["--headless", "--frames", "10", "--test-fault", "3"], tempFolder: folder);

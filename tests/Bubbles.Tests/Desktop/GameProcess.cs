@@ -14,8 +14,8 @@ public static class GameProcess
 
     static readonly string Program = Path.Combine(AppContext.BaseDirectory, "bubble-meadow.dll");
 
-    /// <summary>Starts the program; <paramref name="asUser"/> runs it as that user (root only), <paramref name="display"/> keeps DISPLAY.</summary>
-    public static Process Start(IEnumerable<string> args, string? asUser = null, bool display = false, string? tempFolder = null)
+    /// <summary>Starts the program; <paramref name="asUser"/> runs it as that user (root only), <paramref name="display"/> keeps DISPLAY (or names one).</summary>
+    public static Process Start(IEnumerable<string> args, string? asUser = null, bool display = false, string? tempFolder = null, string? displayName = null)
     {
         var info = new ProcessStartInfo(asUser == null ? "dotnet" : "setpriv")
         {
@@ -34,14 +34,15 @@ public static class GameProcess
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
         info.Environment["HOME"] = Path.GetTempPath();
+        if (displayName != null) info.Environment["DISPLAY"] = displayName;
         if (tempFolder != null) info.Environment["TMPDIR"] = tempFolder;
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         return System.Diagnostics.Process.Start(info)!;
     }
 
-    public static Result Run(IEnumerable<string> args, string? asUser = null, int timeoutSeconds = 120, string? tempFolder = null)
+    public static Result Run(IEnumerable<string> args, string? asUser = null, int timeoutSeconds = 120, string? tempFolder = null, string? displayName = null)
     {
-        using var process = Start(args, asUser, tempFolder: tempFolder);
+        using var process = Start(args, asUser, tempFolder: tempFolder, displayName: displayName);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

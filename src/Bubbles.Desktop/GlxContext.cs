@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+
+namespace Bubbles.Desktop;
+
+/// <summary>
+/// The window's GL context, handed from the thread that opened the window to the one that draws:
+/// a context is current on one thread at a time, and the window library offers no call for it.
+/// The library opens its windows with GLX on X11.
+/// </summary>
+readonly record struct GlxContext(nint Display, nint Drawable, nint Context)
+{
+    /// <summary>On the opening thread: notes the current context and lets it go.</summary>
+    public static GlxContext Release()
+    {
+        var held = new GlxContext(glXGetCurrentDisplay(), glXGetCurrentDrawable(), glXGetCurrentContext());
+        if (held.Context == 0 || held.Display == 0) throw new WindowOpenFailedException("the window has no GLX drawing context to hand over");
+        if (glXMakeCurrent(held.Display, 0, 0) == 0) throw new WindowOpenFailedException("the window's drawing context could not be let go");
+        return held;
+    }
+
+    /// <summary>On the drawing thread: takes the context over.</summary>
+    public void MakeCurrent()
+    {
+        if (glXMakeCurrent(Display, Drawable, Context) == 0) throw new WindowOpenFailedException("the window's drawing context could not be taken over");
+    }
+
+    const string Gl = "libGL.so.1";   // the library the window's context was made with
+    [DllImport(Gl)] static extern nint glXGetCurrentContext();
+    [DllImport(Gl)] static extern nint glXGetCurrentDisplay();
+    [DllImport(Gl)] static extern nint glXGetCurrentDrawable();
+    [DllImport(Gl)] static extern int glXMakeCurrent(nint display, nint drawable, nint context);
+}
+
+/// <summary>
+/// Whether the X server can be reached. The window library goes on after it fails to reach one
+/// and crashes inside its own start-up, so the game asks first.
+/// </summary>
+static class X11Display
+{
+    public static bool Reachable()
+    {
+        var display = XOpenDisplay(0);
+        if (display == 0) return false;
+        XCloseDisplay(display);
+        return true;
+    }
+
+    [DllImport("libX11.so.6")] static extern nint XOpenDisplay(nint name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
+}
