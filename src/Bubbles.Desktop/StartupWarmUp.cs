@@ -8,8 +8,8 @@ namespace Bubbles.Desktop;
 /// While the window opens, the main thread waits on the window system for a fifth of a second.
 /// A worker meanwhile makes the runtime load what the first frames need from the libraries and
 /// does not depend on the game's state (the JSON reader and writer of the settings, the
-/// encryption of the stored values, the culture's data, the file addresses of the loaders),
-/// so those frames find it ready.
+/// encryption of the stored values, the culture's data, the file addresses of the loaders, the
+/// shipped fonts read and parsed), so those frames find it ready.
 /// </summary>
 static class StartupWarmUp
 {
@@ -23,6 +23,7 @@ static class StartupWarmUp
             _ = AESUtil.DefaultDecrypt(AESUtil.DefaultEncrypt(MD5Util.GetMD5("warm")));
             _ = 1.5.ToString("N1", CultureInfo.CurrentCulture);
             _ = new Uri(Path.Combine(AppContext.BaseDirectory, "assets", "a b.txt")).AbsoluteUri;
+            Bubbles.Platform.Text.FontSet.Preload(new Bubbles.Platform.Resources.ResourceStore(Bubbles.Platform.Resources.ResourceStore.DefaultRoot()));
         }
         catch (Exception ex) when (ex is not OutOfMemoryException) { }   // only ever a head start
     });

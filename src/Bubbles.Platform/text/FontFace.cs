@@ -26,7 +26,12 @@ public sealed class FontFace
         try { File = new TrueTypeFile(data); }
         catch (FormatException ex) { throw new FormatException($"font '{name}': {ex.Message}", ex); }
         for (int c = 32; c < 127; c++) characters.Add(c);
+        // The marks the interface's texts use beside plain ASCII ("Loading…", "×2"), so the
+        // first screens do not bake the face a second time for one of them.
+        foreach (var mark in TypographicMarks) if (File.Covers(mark)) characters.Add(mark);
     }
+
+    static readonly int[] TypographicMarks = ['…', '·', '×', '–', '—', '‘', '’', '“', '”', '•'];
 
     public IReadOnlyCollection<int> Characters => characters;
 

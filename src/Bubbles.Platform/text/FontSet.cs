@@ -64,10 +64,14 @@ public sealed class FontSet
     /// <summary>DejaVu Sans Bold with the same fallback.</summary>
     public static FontSet Bold => Shipped().bold;
 
+    /// <summary>Reads the shipped faces of an assets folder ahead of their first use: a worker does it while the window opens.</summary>
+    public static void Preload(ResourceStore resources) => Shipped(resources);
+
     // Parsing the fallback font takes a moment, so the faces are read once per assets folder, the fallback when first needed.
-    static (string root, FontSet regular, FontSet bold) Shipped()
+    static (string root, FontSet regular, FontSet bold) Shipped() => Shipped(Engine.Current.Resources);
+
+    static (string root, FontSet regular, FontSet bold) Shipped(ResourceStore resources)
     {
-        var resources = Engine.Current.Resources;
         lock (loadLock)
         {
             if (shipped is { } s && s.root == resources.Root) return s;
