@@ -13,7 +13,8 @@ namespace Bubbles.Desktop;
 /// call. Pictures wholly outside the window or the clip are not drawn. The window has no
 /// multisampling: circles and lines are drawn from pictures with soft edges. Fonts are baked at
 /// a large size once per version of their character set and scaled down when drawn, so text
-/// stays sharp at every size the interface uses. Drawing starts once the window is open.
+/// stays sharp at every size the interface uses. Frames before the window is open draw nothing
+/// (a frame to be captured waits for it).
 /// </summary>
 sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
 {
@@ -36,12 +37,19 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
     RectF visible;                          // the window, or the clip within it
     (int X, int Y, int W, int H)? scissor;  // what the renderer clips to now; null for nothing
     bool captureNext;
+    bool drawing;                           // this frame goes to the window
     Picture? captured;
+
+    /// <summary>Frames that went to the window: those before it opened did not.</summary>
+    public int FramesDrawn { get; private set; }
 
     public void BeginFrame(Color clear)
     {
-        window.Ready();     // the first frame drawn waits for the window to be open
         frame++;
+        if (captureNext) window.Ready();
+        drawing = window.IsOpen;
+        if (!drawing) return;
+        FramesDrawn++;
         useAtlas = smallDraws >= AtlasOn || (useAtlas && smallDraws >= AtlasOff);
         smallDraws = 0;
         screenWidth = Raylib.GetScreenWidth();
@@ -53,6 +61,7 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
 
     public void DrawPicture(Picture picture, RectF source, Vector2 center, Vector2 size, float angleDegrees, Color tint)
     {
+        if (!drawing) return;
         bool small = TextureAtlas.Fits(picture);
         if (small) smallDraws++;
         if (OffScreen(center, size)) return;
@@ -80,7 +89,9 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
     }
 
     public void FillRect(RectF rect, Color color)
-        => Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), color.ToRaylib());
+    {
+        if (drawing) Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), color.ToRaylib());
+    }
 
     // A circle is a picture of a disc with a soft rim, tinted.
     static readonly Picture disc = PictureGen.Circle(128, Color.White);
@@ -110,6 +121,7 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
 
     public void DrawText(FontFace font, string text, Vector2 topLeft, float sizePixels, Color color)
     {
+        if (!drawing) return;
         if (text.Length == 0) return;
         font.Require(text);
         Raylib.DrawTextEx(FontFor(font), text, topLeft, sizePixels, 0, color.ToRaylib());
@@ -117,6 +129,7 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
 
     public void PushClip(RectF rect)
     {
+        if (!drawing) return;
         if (clips.Count > 0) rect = Intersect(clips.Peek(), rect);
         clips.Push(rect);
         ApplyClip();
@@ -124,6 +137,7 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
 
     public void PopClip()
     {
+        if (!drawing) return;
         if (clips.Count == 0) return;
         clips.Pop();
         ApplyClip();
@@ -131,6 +145,7 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
 
     public void EndFrame()
     {
+        if (!drawing) return;
         if (clips.Count > 0)
         {
             Log.Warning($"{clips.Count} drawing clip(s) were left open at the end of a frame");
@@ -141,7 +156,7 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
         {
             captureNext = false;
             Rlgl.DrawRenderBatchActive();       // what is still batched must reach the screen first
-            captured = ReadScreen();
+            captured = ScreenPixels.Read();
         }
         Raylib.EndDrawing();
         if (frame % IdleFrames == 0) ReleaseIdle();
@@ -254,17 +269,5 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
     {
         float x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
         return new RectF(x, y, Math.Max(0, Math.Min(a.XMax, b.XMax) - x), Math.Max(0, Math.Min(a.YMax, b.YMax) - y));
-    }
-
-    static unsafe Picture ReadScreen()
-    {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-            return new Picture("screen", image.Width, image.Height, pixels);
-        }
-        finally { Raylib.UnloadImage(image); }
     }
 }

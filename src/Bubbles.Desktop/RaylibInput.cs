@@ -53,7 +53,7 @@ sealed class RaylibInput(RaylibWindow window) : IInputBackend
     public void Poll(InputFrame into)
     {
         into.Clear();
-        if (!window.Reading) return;
+        if (!window.IsOpen) return;
         into.Pointer = Raylib.GetMousePosition();
         foreach (var (ours, theirs) in buttons)
             if (Raylib.IsMouseButtonDown(theirs)) into.ButtonsHeld.Add(ours);

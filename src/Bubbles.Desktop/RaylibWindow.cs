@@ -13,8 +13,9 @@ namespace Bubbles.Desktop;
 /// Opening a window on a software renderer takes a good part of the start-up, most of it waiting
 /// on the window system, so it opens on a thread of its own while the game boots on the main
 /// thread. Until it is open the window answers with the size asked for, focused and not closing,
-/// and reads no input; the first frame drawn waits for it and takes its drawing context over
-/// to the main thread, where everything after that happens.
+/// and reads no input, and frames are not drawn (nobody could see them) while the game's boot
+/// goes on; the first frame after it opens takes its drawing context over to the main thread,
+/// where everything after that happens.
 /// </summary>
 sealed class RaylibWindow : IWindowBackend
 {
@@ -33,6 +34,7 @@ sealed class RaylibWindow : IWindowBackend
     Exception? openFault;
     volatile bool openerDone;   // written last by the opener, after the context and the fault
     bool ready;
+    bool fullscreenWhenOpen;
 
     // The icon is painted on a worker while the window opens, and set at the first frame after it is done.
     Task<Picture>? icon = Task.Run(() => AppIconPicture.Draw(128));
@@ -80,6 +82,7 @@ sealed class RaylibWindow : IWindowBackend
         context.MakeCurrent();
         ready = true;
         TargetFrameRate = targetFrameRate;
+        if (fullscreenWhenOpen) Fullscreen = true;
     }
 
     /// <summary>Waits for the opening; false when it failed (then there is no window to draw in or close).</summary>
@@ -91,10 +94,11 @@ sealed class RaylibWindow : IWindowBackend
         return true;
     }
 
-    // Whether the window may be asked now: it is open, or has just finished opening (then taken over).
+    // Whether the window may be asked now: it is open, or has just finished opening (then taken
+    // over). A failed opening throws here, at the start of the next frame, and ends the run.
     bool Opened()
     {
-        if (!ready && openerDone && openFault == null) Ready();
+        if (!ready && openerDone) Ready();
         return ready;
     }
 
@@ -104,8 +108,8 @@ sealed class RaylibWindow : IWindowBackend
     public bool Minimized => Opened() && Raylib.IsWindowMinimized();
     public bool CloseRequested => Opened() && Raylib.WindowShouldClose();
 
-    /// <summary>Whether input can be read: the window is open (taken over on this call if it has just opened).</summary>
-    public bool Reading => Opened();
+    /// <summary>Whether the window is open (taken over on this call if it has just opened): input can be read, frames drawn.</summary>
+    public bool IsOpen => Opened();
     public RectF SafeArea => new(0, 0, Width, Height);
 
     public int TargetFrameRate
@@ -120,10 +124,15 @@ sealed class RaylibWindow : IWindowBackend
 
     public bool Fullscreen
     {
-        get => Opened() && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        get => Opened() ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : fullscreenWhenOpen;
         set
         {
-            Ready();
+            // Asked for before the window is open (the player's last session was fullscreen): it switches once open.
+            if (!Opened())
+            {
+                fullscreenWhenOpen = value;
+                return;
+            }
             if (value == Fullscreen) return;
             if (value)
             {
@@ -160,7 +169,13 @@ sealed class RaylibWindow : IWindowBackend
     /// <summary>Once a frame: sets the icon once its picture is painted.</summary>
     public void Update()
     {
-        if (icon is not { IsCompleted: true } done || !Opened()) return;
+        if (!Opened())
+        {
+            // Frames before the window is open are not drawn, so nothing paces them but this.
+            if (paced) Thread.Sleep(1000 / Math.Max(1, targetFrameRate));
+            return;
+        }
+        if (icon is not { IsCompleted: true } done) return;
         icon = null;
         if (done.IsCompletedSuccessfully) SetIcon(done.Result);
         else Log.Warning($"the window's icon could not be drawn: {done.Exception?.InnerException?.Message}");

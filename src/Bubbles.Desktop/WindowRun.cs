@@ -96,21 +96,24 @@ static class WindowRun
                           RunOptions options, FrameTimes? times, Stopwatch sinceStart, StopSignals signals)
     {
         var clock = Stopwatch.StartNew();
+        bool lastWasDrawn = false;  // frame times count drawn frames only: those before the window opened cost no drawing
         for (int frame = 1; ; frame++)
         {
             bool last = frame == options.Frames;
             if (last && options.Screenshot != null) graphics.RequestCapture();
             if (last) recorder?.RecordNext();
             double elapsed = clock.Elapsed.TotalSeconds;
-            if (frame > 1) times?.Add(elapsed * 1000);
+            if (lastWasDrawn) times?.Add(elapsed * 1000);
             float delta = options.Frames != null ? HeadlessHost.FrameLength : (float)elapsed;
             clock.Restart();
             if (signals.Received) engine.Window.RequestClose();
             TestFault.Check(frame);
+            int drawnBefore = graphics.FramesDrawn;
             engine.Frame(delta);
             audio?.Update();
             window.Update();
-            if (frame == 1) Log.Info($"first frame after {sinceStart.ElapsedMilliseconds} ms");
+            lastWasDrawn = graphics.FramesDrawn > drawnBefore;
+            if (drawnBefore == 0 && lastWasDrawn) Log.Info($"first frame drawn (frame {frame}, the window open) after {sinceStart.ElapsedMilliseconds} ms");
             if (last || engine.Window.CloseWasRequested) return;
         }
     }
