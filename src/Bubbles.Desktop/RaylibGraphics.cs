@@ -240,9 +240,24 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
             Log.Warning($"font '{face.Name}' could not be read as TrueType; drawing its text with the built-in font");
             font = Raylib.GetFontDefault();
         }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropGlyphImages(font);
+        }
         fonts[face] = new CachedFont { Font = font, Version = face.Version, LastUsed = frame };
         return font;
+    }
+
+    // Text is drawn from the atlas; the glyphs' own images, which raylib keeps for drawing text
+    // into images, are never used here.
+    static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     // Every change of the scissor ends a draw call, so a clip that holds the whole window (the
