@@ -35,9 +35,7 @@ static class CrashScreen
     static void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();   // the batched text must reach the screen first
-        var image = Raylib.LoadImageFromScreen();
-        try { Raylib.ExportImage(image, path); }
-        finally { Raylib.UnloadImage(image); }
+        PngFiles.Write(ScreenPixels.Read(), path);
     }
 
     // The default font is fixed-width enough to wrap by characters; a long path breaks anywhere.

@@ -94,22 +94,26 @@ sealed class RaylibWindow : IWindowBackend
         return true;
     }
 
-    // Whether the window may be asked now: it is open, or has just finished opening (then taken
-    // over). A failed opening throws here, at the start of the next frame, and ends the run.
-    bool Opened()
+    /// <summary>
+    /// Whether the window is open, so it may be asked, input read and frames drawn; one that has
+    /// just finished opening is taken over here. A failed opening throws here, at the start of
+    /// the next frame, and ends the run.
+    /// </summary>
+    public bool IsOpen
     {
-        if (!ready && openerDone) Ready();
-        return ready;
+        get
+        {
+            if (!ready && openerDone) Ready();
+            return ready;
+        }
     }
 
-    public int Width => Opened() ? Raylib.GetScreenWidth() : requestedWidth;
-    public int Height => Opened() ? Raylib.GetScreenHeight() : requestedHeight;
-    public bool Focused => !Opened() || Raylib.IsWindowFocused();
-    public bool Minimized => Opened() && Raylib.IsWindowMinimized();
-    public bool CloseRequested => Opened() && Raylib.WindowShouldClose();
+    public int Width => IsOpen ? Raylib.GetScreenWidth() : requestedWidth;
+    public int Height => IsOpen ? Raylib.GetScreenHeight() : requestedHeight;
+    public bool Focused => !IsOpen || Raylib.IsWindowFocused();
+    public bool Minimized => IsOpen && Raylib.IsWindowMinimized();
+    public bool CloseRequested => IsOpen && Raylib.WindowShouldClose();
 
-    /// <summary>Whether the window is open (taken over on this call if it has just opened): input can be read, frames drawn.</summary>
-    public bool IsOpen => Opened();
     public RectF SafeArea => new(0, 0, Width, Height);
 
     public int TargetFrameRate
@@ -124,11 +128,11 @@ sealed class RaylibWindow : IWindowBackend
 
     public bool Fullscreen
     {
-        get => Opened() ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : fullscreenWhenOpen;
+        get => IsOpen ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : fullscreenWhenOpen;
         set
         {
             // Asked for before the window is open (the player's last session was fullscreen): it switches once open.
-            if (!Opened())
+            if (!IsOpen)
             {
                 fullscreenWhenOpen = value;
                 return;
@@ -169,7 +173,7 @@ sealed class RaylibWindow : IWindowBackend
     /// <summary>Once a frame: sets the icon once its picture is painted.</summary>
     public void Update()
     {
-        if (!Opened())
+        if (!IsOpen)
         {
             // Frames before the window is open are not drawn, so nothing paces them but this.
             if (paced) Thread.Sleep(1000 / Math.Max(1, targetFrameRate));

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Bubbles.Platform.Resources;
+using Bubbles.Platform.Text;
 using Bubbles.Plugin.Storage;
 
 namespace Bubbles.Desktop;
@@ -23,7 +25,7 @@ static class StartupWarmUp
             _ = AESUtil.DefaultDecrypt(AESUtil.DefaultEncrypt(MD5Util.GetMD5("warm")));
             _ = 1.5.ToString("N1", CultureInfo.CurrentCulture);
             _ = new Uri(Path.Combine(AppContext.BaseDirectory, "assets", "a b.txt")).AbsoluteUri;
-            Bubbles.Platform.Text.FontSet.Preload(new Bubbles.Platform.Resources.ResourceStore(Bubbles.Platform.Resources.ResourceStore.DefaultRoot()));
+            FontSet.Preload(new ResourceStore(ResourceStore.DefaultRoot()));
         }
         catch (Exception ex) when (ex is not OutOfMemoryException) { }   // only ever a head start
     });
