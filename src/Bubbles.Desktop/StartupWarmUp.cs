@@ -22,7 +22,9 @@ static class StartupWarmUp
             var settings = JsonNode.Parse("""{"a":{"number":1.5,"text":"x","list":[true,null]}}""")!;
             settings["b"] = 2;
             _ = settings.ToJsonString();
-            _ = AESUtil.DefaultDecrypt(AESUtil.DefaultEncrypt(MD5Util.GetMD5("warm")));
+            // A throwaway key: the game's own is read from its assets, which need the engine.
+            const string key = "warm-up-key-0123", iv = "warm-up-iv-01234";
+            _ = AESUtil.Decrypt(AESUtil.Encrypt(MD5Util.GetMD5("warm"), key, iv), key, iv);
             _ = 1.5.ToString("N1", CultureInfo.CurrentCulture);
             _ = new Uri(Path.Combine(AppContext.BaseDirectory, "assets", "a b.txt")).AbsoluteUri;
             FontSet.Preload(new ResourceStore(ResourceStore.DefaultRoot()));

@@ -58,7 +58,13 @@ public sealed class WebRequest(string url)
     public static WebRequest ReadLocal(string url)
     {
         var request = new WebRequest(url);
-        try { request.Complete(File.ReadAllBytes(new Uri(url).LocalPath)); }
+        try
+        {
+            // Missing files are common (optional assets) and an exception for each costs the start-up.
+            var path = new Uri(url).LocalPath;
+            if (File.Exists(path)) request.Complete(File.ReadAllBytes(path));
+            else request.Fail($"'{path}' does not exist");
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or UriFormatException)
         {
             request.Fail(ex.Message);
