@@ -35,7 +35,7 @@ static class CrashScreen
     static void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();   // the batched text must reach the screen first
-        PngFiles.Write(ScreenPixels.Read(), path);
+        ScreenPixels.WritePng(path);
     }
 
     // The default font is fixed-width enough to wrap by characters; a long path breaks anywhere.

@@ -44,7 +44,6 @@ sealed class DrawListRecorder(IGraphicsBackend inner, string folder) : IGraphics
     public void DrawText(FontFace font, string text, Vector2 topLeft, float sizePixels, Color color) => inner.DrawText(font, text, topLeft, sizePixels, color);
     public void PushClip(RectF rect) => inner.PushClip(rect);
     public void PopClip() => inner.PopClip();
-    public Picture? Capture() => inner.Capture();
 
     public void EndFrame()
     {

@@ -7,12 +7,17 @@ namespace Bubbles.Desktop;
 static class PngFiles
 {
     /// <summary>Writes the picture; false (and logged) when the file cannot be written.</summary>
-    public static bool Write(Picture picture, string path)
+    public static bool Write(Picture picture, string path) => Write(path, file => PngWriter.Write(picture, file));
+
+    /// <summary>Writes an image given a row at a time (see <see cref="PngWriter.RowSource"/>); false (and logged) when the file cannot be written.</summary>
+    public static bool Write(int width, int height, PngWriter.RowSource rows, string path) => Write(path, file => PngWriter.Write(width, height, rows, file));
+
+    static bool Write(string path, Action<Stream> write)
     {
         try
         {
             using var file = File.Create(path);
-            PngWriter.Write(picture, file);
+            write(file);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -68,6 +68,7 @@ static class Program
             if (parsed.GetValue(writeIcon) is { } icon) return WriteIcon(icon);
             var levelNumber = parsed.GetValue(level);
             bool isHeadless = parsed.GetValue(headless);
+            if (parsed.GetValue(screenshot) is { } shotFile && ScreenshotFolder(shotFile) is { } noFolder) return Fail(noFolder);
             if (!isHeadless && !Display.Available()) return Fail(Display.Missing);
             if (levelNumber is { } n && !Bubbles.Level.LevelData.Exists(n)) return Fail($"there is no level {n}");
             if (!ShowScreen.Knows(parsed)) return Fail($"no screen has the path '{parsed.GetValue<string?>("--show")}'");
@@ -124,6 +125,21 @@ static class Program
         root.Subcommands.Add(SimCommand.Create());
         root.Subcommands.Add(BotCommand.Create());
         return Invoke(root.Parse(args));
+    }
+
+    // The screenshot is written while its frame is drawn: its folder is made before the game starts.
+    static string? ScreenshotFolder(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the folder of the screenshot '{path}' cannot be made: {e.Message}";
+        }
     }
 
     /// <summary>A usage error is one line on stderr and exit 2; a fault of the program is one line and exit 3, never a stack trace.</summary>

@@ -36,9 +36,9 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
     float screenWidth, screenHeight;
     RectF visible;                          // the window, or the clip within it
     (int X, int Y, int W, int H)? scissor;  // what the renderer clips to now; null for nothing
-    bool captureNext;
+    string? captureTo;                      // the PNG file the next drawn frame goes to
     bool drawing;                           // this frame goes to the window
-    Picture? captured;
+    bool? captured;
 
     /// <summary>Frames that went to the window: those before it opened did not.</summary>
     public int FramesDrawn { get; private set; }
@@ -46,7 +46,7 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
     public void BeginFrame(Color clear)
     {
         frame++;
-        if (captureNext) window.Ready();
+        if (captureTo != null) window.Ready();
         drawing = window.IsOpen;
         if (!drawing) return;
         FramesDrawn++;
@@ -152,21 +152,21 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
             clips.Clear();
             ApplyClip();
         }
-        if (captureNext)
+        if (captureTo != null)
         {
-            captureNext = false;
             Rlgl.DrawRenderBatchActive();       // what is still batched must reach the screen first
-            captured = ScreenPixels.Read();
+            captured = ScreenPixels.WritePng(captureTo);
+            captureTo = null;
         }
         Raylib.EndDrawing();
         if (frame % IdleFrames == 0) ReleaseIdle();
     }
 
-    /// <summary>Keeps the next finished frame for <see cref="Capture"/>; reading the screen every frame would be too slow.</summary>
-    public void RequestCapture() => captureNext = true;
+    /// <summary>Writes the next finished frame to a PNG file (see <see cref="Captured"/>).</summary>
+    public void CaptureTo(string path) => captureTo = path;
 
-    /// <summary>The frame kept after <see cref="RequestCapture"/>, or null when none was asked for.</summary>
-    public Picture? Capture() => captured;
+    /// <summary>Whether the frame asked for by <see cref="CaptureTo"/> was written; null while it has not been drawn.</summary>
+    public bool? Captured => captured;
 
     public void Dispose()
     {

@@ -49,7 +49,7 @@ static class WindowRun
                 if (times?.Report() is { } report) Console.WriteLine(report);
                 if (options.Frames == null && options.WindowSize == null) Remember(window, settings);
                 bool saved = Program.SaveSettings(engine);
-                bool shot = options.Screenshot == null || WriteScreenshot(graphics, options.Screenshot);
+                bool shot = options.Screenshot == null || ScreenshotWritten(graphics, options.Screenshot);
                 return saved && shot ? Program.Done : Program.BadInput;
             }), log, message =>
             {
@@ -100,7 +100,7 @@ static class WindowRun
         for (int frame = 1; ; frame++)
         {
             bool last = frame == options.Frames;
-            if (last && options.Screenshot != null) graphics.RequestCapture();
+            if (last && options.Screenshot != null) graphics.CaptureTo(options.Screenshot);
             if (last) recorder?.RecordNext();
             double elapsed = clock.Elapsed.TotalSeconds;
             if (lastWasDrawn) times?.Add(elapsed * 1000);
@@ -118,22 +118,19 @@ static class WindowRun
         }
     }
 
-    static bool WriteScreenshot(RaylibGraphics graphics, string path)
+    static bool ScreenshotWritten(RaylibGraphics graphics, string path)
     {
-        var picture = graphics.Capture();
-        if (picture == null)
+        switch (graphics.Captured)
         {
-            Log.Error("the window closed before the screenshot frame");
-            return false;
+            case null:
+                Log.Error("the window closed before the screenshot frame");
+                return false;
+            case false:
+                Log.Error($"could not write the screenshot '{path}'");
+                return false;
+            default:
+                Log.Info($"screenshot written to '{path}'");
+                return true;
         }
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
-        if (!PngFiles.Write(picture, path))
-        {
-            Log.Error($"could not write the screenshot '{path}'");
-            return false;
-        }
-        Log.Info($"screenshot written to '{path}' ({picture.Width}x{picture.Height})");
-        return true;
     }
 }

@@ -24,8 +24,6 @@ public interface IGraphicsBackend
     void PushClip(RectF rect);
     void PopClip();
     void EndFrame();
-    /// <summary>The last finished frame as RGBA rows top to bottom, or null without a window.</summary>
-    Picture? Capture();
 }
 
 /// <summary>Draws nothing; headless runs and tests.</summary>
@@ -42,5 +40,4 @@ public sealed class NullGraphics : IGraphicsBackend
     public void PushClip(RectF rect) { }
     public void PopClip() { }
     public void EndFrame() => Frames++;
-    public Picture? Capture() => null;
 }

@@ -4,19 +4,29 @@ using System.IO.Compression;
 namespace Bubbles.Platform.Render;
 
 /// <summary>
-/// Writes a picture as an 8-bit RGBA PNG, rows streamed through a fast deflate: a screenshot at
-/// the end of a run costs a few milliseconds and no second copy of the picture.
+/// Writes 8-bit RGBA PNGs, rows streamed through a fast deflate: a screenshot at the end of a
+/// run costs a few milliseconds, and its rows may come from anywhere (a picture, the screen a
+/// strip at a time) without a second copy of the whole image.
 /// </summary>
 public static class PngWriter
 {
     static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
+    /// <summary>Fills one row of the image, top row 0, as width × 4 bytes of RGBA; called for each row in order.</summary>
+    public delegate void RowSource(int y, Span<byte> rgba);
+
     public static void Write(Picture picture, Stream output)
+    {
+        int stride = picture.Width * 4;
+        Write(picture.Width, picture.Height, (y, row) => picture.Pixels.AsSpan(y * stride, stride).CopyTo(row), output);
+    }
+
+    public static void Write(int width, int height, RowSource rows, Stream output)
     {
         output.Write(Signature);
         Span<byte> header = stackalloc byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, picture.Width);
-        BinaryPrimitives.WriteInt32BigEndian(header[4..], picture.Height);
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8;      // bits per channel
         header[9] = 6;      // colour type: RGBA
         header[10] = header[11] = header[12] = 0;   // deflate, adaptive filtering, no interlace
@@ -25,11 +35,10 @@ public static class PngWriter
         using (var data = new ChunkStream(output, "IDAT"))
         using (var deflate = new ZLibStream(data, CompressionLevel.Fastest, leaveOpen: true))
         {
-            int stride = picture.Width * 4;
-            var row = new byte[stride + 1];     // each row starts with its filter: 0, none
-            for (int y = 0; y < picture.Height; y++)
+            var row = new byte[width * 4 + 1];     // each row starts with its filter: 0, none
+            for (int y = 0; y < height; y++)
             {
-                picture.Pixels.AsSpan(y * stride, stride).CopyTo(row.AsSpan(1));
+                rows(y, row.AsSpan(1));
                 deflate.Write(row);
             }
         }

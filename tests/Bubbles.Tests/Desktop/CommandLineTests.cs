@@ -59,6 +59,7 @@ public static class CommandLineCases
         { ["--check-png", "/dev/null"], 2, "not a readable PNG" },
         { ["--write-icon", ""], 2, "--write-icon needs a file name" },
         { ["--write-icon", "/proc/no/such/icon.png"], 2, "could not write the icon" },
+        { ["--screenshot", "/proc/no/such/shot.png", "--frames", "1"], 2, "the folder of the screenshot '/proc/no/such/shot.png' cannot be made" },
         { ["--headless", "--frames", "1", "--lang", "fr"], 2, "--lang needs en, zh or zht, not 'fr'" },
         { ["ui", "--lang", "", "frames", "1"], 2, "--lang needs en, zh or zht" },
         { ["sim", "--level", "1", "--data-dir", "x", "wait", "0"], 2, "--data-dir" },

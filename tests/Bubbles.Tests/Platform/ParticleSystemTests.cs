@@ -25,7 +25,6 @@ public class ParticleSystemTests
         public void PushClip(RectF rect) { }
         public void PopClip() { }
         public void EndFrame() { }
-        public Picture? Capture() => null;
     }
 
     static List<(Vector2 center, float radius, Color color)> Drawn(ParticleSystem ps)

@@ -20,7 +20,6 @@ sealed class RecordingGraphics : IGraphicsBackend
     public void PushClip(RectF rect) { }
     public void PopClip() { }
     public void EndFrame() { }
-    public Picture? Capture() => null;
 
     /// <summary>An engine drawing into a new recorder through a 720 × 1280 window and a camera at the origin.</summary>
     public static (Engine engine, RecordingGraphics graphics, Camera camera) NewEngine(float halfHeight = 5, int width = 720, int height = 1280)

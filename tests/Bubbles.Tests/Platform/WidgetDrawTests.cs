@@ -30,7 +30,6 @@ public class WidgetDrawTests
         public void PushClip(RectF rect) => Calls.Add($"clip {R(rect)}");
         public void PopClip() => Calls.Add("unclip");
         public void EndFrame() { }
-        public Picture? Capture() => null;
     }
 
     static RecordingGraphics Draw(HeadlessHost host)
