@@ -233,8 +233,7 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
             return cached.Font;
         }
         if (cached != null) Raylib.UnloadFont(cached.Font);
-        var codepoints = face.Characters.ToArray();
-        var font = Raylib.LoadFontFromMemory(".ttf", face.Data, FontBakeSize, codepoints, codepoints.Length);
+        var font = Bake(face);
         if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"font '{face.Name}' could not be read as TrueType; drawing its text with the built-in font");
@@ -247,6 +246,16 @@ sealed class RaylibGraphics(RaylibWindow window) : IGraphicsBackend, IDisposable
         }
         fonts[face] = new CachedFont { Font = font, Version = face.Version, LastUsed = frame };
         return font;
+    }
+
+    // The face's bytes are handed over where they are (a mapped file): raylib reads them while baking only.
+    static unsafe Font Bake(FontFace face)
+    {
+        var codepoints = face.Characters.ToArray();
+        using var data = face.Data.Pin();
+        fixed (byte* type = ".ttf\0"u8)
+        fixed (int* points = codepoints)
+            return Raylib.LoadFontFromMemory((sbyte*)type, (byte*)data.Pointer, face.Data.Length, FontBakeSize, points, codepoints.Length);
     }
 
     // Text is drawn from the atlas; the glyphs' own images, which raylib keeps for drawing text

@@ -1,7 +1,7 @@
 namespace Bubbles.Platform.Text;
 
 /// <summary>
-/// A TrueType font file and the characters the game needs from it. The backend bakes glyphs
+/// A TrueType font file (its bytes, mapped or read) and the characters the game needs from it. The backend bakes glyphs
 /// for <see cref="Characters"/> and bakes again when <see cref="Version"/> changes.
 ///
 /// Sizes are pixel heights from the lowest descent to the highest ascent of the font (the
@@ -12,14 +12,14 @@ namespace Bubbles.Platform.Text;
 public sealed class FontFace
 {
     public string Name { get; }
-    public byte[] Data { get; }
+    public ReadOnlyMemory<byte> Data { get; }
     readonly SortedSet<int> characters = new();
     public int Version { get; private set; }
     /// <summary>The parsed tables: coverage and metrics, available without a window.</summary>
     public TrueTypeFile File { get; }
 
     /// <summary>Parses the font at once; bad data is a <see cref="FormatException"/> naming the face.</summary>
-    public FontFace(string name, byte[] data)
+    public FontFace(string name, ReadOnlyMemory<byte> data)
     {
         Name = name;
         Data = data;

@@ -1,3 +1,5 @@
+using Bubbles.Platform.Storage;
+
 namespace Bubbles.Platform.Text;
 
 /// <summary>
@@ -84,10 +86,13 @@ public sealed class FontSet
         }
     }
 
-    /// <summary>Reads a face from the assets; a missing file is an error naming the path.</summary>
+    /// <summary>
+    /// Maps a face's file from the assets (a face draws a few hundred of its glyphs, so most of
+    /// the file is never read); a missing file is an error naming the path.
+    /// </summary>
     public static FontFace LoadFace(ResourceStore resources, string path)
     {
         var file = resources.FindFile(path) ?? throw new FileNotFoundException($"font '{path}' is not among the assets");
-        return new FontFace(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+        return new FontFace(Path.GetFileNameWithoutExtension(file), MappedFile.Read(file));
     }
 }

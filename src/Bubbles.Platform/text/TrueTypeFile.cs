@@ -9,7 +9,7 @@ namespace Bubbles.Platform.Text;
 /// </summary>
 public sealed class TrueTypeFile
 {
-    readonly byte[] data;
+    readonly ReadOnlyMemory<byte> data;
     readonly CmapSegments cmap;
     readonly int hmtxOffset, metricCount, glyphCount;
 
@@ -20,9 +20,9 @@ public sealed class TrueTypeFile
     public int LineGap { get; }
 
     /// <summary>Reads the tables; a file that is not a usable TrueType font is a <see cref="FormatException"/>.</summary>
-    public TrueTypeFile(byte[] data)
+    public TrueTypeFile(ReadOnlyMemory<byte> data)
     {
-        this.data = data ?? throw new ArgumentNullException(nameof(data));
+        this.data = data;
         try
         {
             var tables = ReadDirectory();
@@ -61,14 +61,14 @@ public sealed class TrueTypeFile
     Dictionary<string, (int offset, int length)> ReadDirectory()
     {
         if (data.Length < 12) throw new FormatException("font file is too short");
-        uint version = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(0));
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(data.Span);
         if (version != 0x00010000 && version != 0x74727565) throw new FormatException("not a TrueType font");
         int count = U16(4);
         var tables = new Dictionary<string, (int, int)>(StringComparer.Ordinal);
         for (int i = 0; i < count; i++)
         {
             int rec = 12 + i * 16;
-            string tag = System.Text.Encoding.ASCII.GetString(data, rec, 4);
+            string tag = System.Text.Encoding.ASCII.GetString(data.Span.Slice(rec, 4));
             tables[tag] = ((int)U32(rec + 8), (int)U32(rec + 12));
         }
         return tables;
@@ -143,9 +143,9 @@ public sealed class TrueTypeFile
         return new CmapSegments(segments.ToArray());
     }
 
-    int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at, 2));
-    int I16(int at) => BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(at, 2));
-    uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
+    int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(data.Span.Slice(at, 2));
+    int I16(int at) => BinaryPrimitives.ReadInt16BigEndian(data.Span.Slice(at, 2));
+    uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(data.Span.Slice(at, 4));
 
     readonly record struct CmapSegment(int Start, int End, Func<int, int> Glyph);
 
