@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Bubbles.Desktop;
 
 /// <summary>
@@ -7,26 +5,20 @@ namespace Bubbles.Desktop;
 /// a context is current on one thread at a time, and the window library offers no call for it.
 /// The library opens its windows with GLX on X11.
 /// </summary>
-readonly record struct GlxContext(nint Display, nint Drawable, nint Context)
+readonly unsafe record struct GlxContext(nint Display, nint Drawable, nint Context)
 {
     /// <summary>On the opening thread: notes the current context and lets it go.</summary>
     public static GlxContext Release()
     {
-        var held = new GlxContext(glXGetCurrentDisplay(), glXGetCurrentDrawable(), glXGetCurrentContext());
+        var held = new GlxContext(Glx.GetCurrentDisplay(), Glx.GetCurrentDrawable(), Glx.GetCurrentContext());
         if (held.Context == 0 || held.Display == 0) throw new WindowOpenFailedException("the window has no GLX drawing context to hand over");
-        if (glXMakeCurrent(held.Display, 0, 0) == 0) throw new WindowOpenFailedException("the window's drawing context could not be let go");
+        if (Glx.MakeCurrent(held.Display, 0, 0) == 0) throw new WindowOpenFailedException("the window's drawing context could not be let go");
         return held;
     }
 
     /// <summary>On the drawing thread: takes the context over.</summary>
     public void MakeCurrent()
     {
-        if (glXMakeCurrent(Display, Drawable, Context) == 0) throw new WindowOpenFailedException("the window's drawing context could not be taken over");
+        if (Glx.MakeCurrent(Display, Drawable, Context) == 0) throw new WindowOpenFailedException("the window's drawing context could not be taken over");
     }
-
-    const string Gl = "libGL.so.1";   // the library the window's context was made with
-    [DllImport(Gl)] static extern nint glXGetCurrentContext();
-    [DllImport(Gl)] static extern nint glXGetCurrentDisplay();
-    [DllImport(Gl)] static extern nint glXGetCurrentDrawable();
-    [DllImport(Gl)] static extern int glXMakeCurrent(nint display, nint drawable, nint context);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Bubbles.Desktop;
@@ -12,9 +11,6 @@ static class ScreenPixels
 {
     const uint Rgba = 0x1908, UnsignedByte = 0x1401;
     const int StripRows = 32;
-
-    [DllImport("libGL.so.1")]
-    static extern unsafe void glReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
 
     /// <summary>Writes what is on the screen now; false (and logged) when the file cannot be written.</summary>
     public static bool WritePng(string path)
@@ -40,6 +36,6 @@ static class ScreenPixels
 
     static unsafe void Read(int x, int y, int width, int height, byte[] into)
     {
-        fixed (byte* data = into) glReadPixels(x, y, width, height, Rgba, UnsignedByte, data);
+        fixed (byte* data = into) Glx.ReadPixels(x, y, width, height, Rgba, UnsignedByte, data);
     }
 }
