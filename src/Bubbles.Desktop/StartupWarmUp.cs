@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using Bubbles.Platform.Resources;
 using Bubbles.Platform.Text;
 using Bubbles.Plugin.Storage;
@@ -19,9 +19,15 @@ static class StartupWarmUp
     {
         try
         {
-            var settings = JsonNode.Parse("""{"a":{"number":1.5,"text":"x","list":[true,null]}}""")!;
-            settings["b"] = 2;
-            _ = settings.ToJsonString();
+            var settings = new Utf8JsonReader("""{"a":{"int":1},"b":{"float":1.5},"c":{"string":"x"}}"""u8);
+            while (settings.Read()) { }
+            using (var writer = new Utf8JsonWriter(Stream.Null, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("float", 1.5f);
+                writer.WriteString("string", "x");
+                writer.WriteEndObject();
+            }
             // A throwaway key: the game's own is read from its assets, which need the engine.
             const string key = "warm-up-key-0123", iv = "warm-up-iv-01234";
             _ = AESUtil.Decrypt(AESUtil.Encrypt(MD5Util.GetMD5("warm"), key, iv), key, iv);

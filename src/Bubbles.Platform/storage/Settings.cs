@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Bubbles.Platform.Storage;
 
@@ -85,31 +84,68 @@ public sealed class FileSettingsStore : MemorySettingsStore
         }
     }
 
+    // Read with the plain reader, not a document: the settings are read at every start.
     void Parse(string text)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
-        foreach (var (key, node) in root)
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text));
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("not an object");
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (node is not JsonObject cell) continue;
-            if (cell["int"] is JsonValue i && i.TryGetValue(out int iv)) Values[key] = iv;
-            else if (cell["float"] is JsonValue f && f.TryGetValue(out float fv)) Values[key] = fv;
-            else if (cell["string"] is JsonValue s && s.TryGetValue(out string? sv)) Values[key] = sv ?? "";
+            var key = reader.GetString()!;
+            if (!keys.Add(key)) throw new JsonException($"the key '{key}' is there twice");
+            reader.Read();
+            if (reader.TokenType == JsonTokenType.StartObject && ReadCell(ref reader) is { } value) Values[key] = value;
+            else reader.Skip();
         }
+        if (reader.Read()) throw new JsonException("more data after the settings object");
+    }
+
+    // A cell's value as its first type that fits: int, then float, then string.
+    static object? ReadCell(ref Utf8JsonReader reader)
+    {
+        int? whole = null;
+        float? real = null;
+        string? text = null;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            if (!names.Add(name)) throw new JsonException($"a cell has '{name}' twice");
+            reader.Read();
+            switch (name)
+            {
+                case "int" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int i): whole = i; break;
+                case "float" when reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float f): real = f; break;
+                case "string" when reader.TokenType == JsonTokenType.String: text = reader.GetString(); break;
+                default: reader.Skip(); break;
+            }
+        }
+        return whole ?? real ?? (object?)text;
     }
 
     /// <summary>Writes the file; throws the IO error when it cannot. A file that could not be read at start is kept as it is.</summary>
     public override void Save()
     {
         if (unreadable) throw new IOException($"the settings file '{Path}' could not be read at start, so it is not overwritten");
-        var root = new JsonObject();
-        foreach (var (key, v) in Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-            root[key] = v switch
+        var file = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, v) in Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             {
-                int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = f },
-                _ => new JsonObject { ["string"] = (string)v },
-            };
-        AtomicFile.Write(Path, System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
+                writer.WriteStartObject(key);
+                switch (v)
+                {
+                    case int i: writer.WriteNumber("int", i); break;
+                    case float f: writer.WriteNumber("float", f); break;
+                    default: writer.WriteString("string", (string)v); break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        AtomicFile.Write(Path, file.ToArray());
     }
 }
 
