@@ -26,8 +26,11 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The device's audio, or a silent stand-in (logged) when there is no sound device.</summary>
     public static IAudioBackend Open()
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+        if (SoundDevice.MayExist())
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+        }
         Log.Warning("no sound device could be opened; the game runs without sound");
         return new SilentAudio();
     }
