@@ -14,6 +14,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    // The same text a record prints, but with the same decimal point in every language: colours
+    // name cached pictures.
+    public override string ToString() => FormattableString.Invariant($"Color {{ R = {R}, G = {G}, B = {B}, A = {A} }}");
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {

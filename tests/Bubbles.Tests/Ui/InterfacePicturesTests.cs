@@ -15,6 +15,26 @@ public class InterfacePicturesTests
     public void The_detail_follows_the_windows_scale_in_quarter_steps(int width, int height, float detail)
         => Assert.Equal(detail, InterfacePictures.DetailFor(width, height));
 
+    // The language sets the culture, and a culture with a decimal comma must not name the same shapes anew.
+    [Fact]
+    public void A_picture_is_kept_under_the_same_name_in_every_culture()
+    {
+        using var fx = new UiFixture();
+        fx.Host.Frame();
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("en-US");
+            var panel = UiStyle.Rounded(new Vector2(200.5f, 120), 30.5f, new Color(0.25f, 0.5f, 0.75f), UiStyle.Leaf, 2.5f);
+            var ring = UiStyle.Ring(96, 0.125f, new Color(0.5f, 0.5f, 0.5f, 0.5f));
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
+            Assert.Same(panel, UiStyle.Rounded(new Vector2(200.5f, 120), 30.5f, new Color(0.25f, 0.5f, 0.75f), UiStyle.Leaf, 2.5f));
+            Assert.Same(ring, UiStyle.Ring(96, 0.125f, new Color(0.5f, 0.5f, 0.5f, 0.5f)));
+            Assert.Equal("Color { R = 0.5, G = 0.25, B = 1, A = 0.5 }", new Color(0.5f, 0.25f, 1, 0.5f).ToString());
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = before; }
+    }
+
     [Fact]
     public void A_resized_window_repaints_the_kept_pictures_and_the_play_fields_art_at_its_detail_and_the_sprites_keep_their_size()
     {

@@ -27,17 +27,21 @@ static class UiStyle
 
     static int Px(float units, float detail) => InterfacePictures.Pixels(units, detail);
 
+    // A picture's key names its shape the same way whatever the player's language: the culture's
+    // decimal separator would make new keys (and paint every picture again) after a language change.
+    static string Key(FormattableString shape) => FormattableString.Invariant(shape);
+
     public static Sprite Rounded(Vector2 size, float radius, Color fill, Color? border = null, float borderWidth = 0)
-        => InterfacePictures.Get($"rr {size} {radius} {fill} {border} {borderWidth}", d => PictureGen.RoundedRect(
+        => InterfacePictures.Get(Key($"rr {size} {radius} {fill} {border} {borderWidth}"), d => PictureGen.RoundedRect(
             Px(size.X, d), Px(size.Y, d), radius * d, fill, border, borderWidth * d));
 
-    public static Sprite Circle(int size, Color color) => InterfacePictures.Get($"c {size} {color}", d => PictureGen.Circle(Px(size, d), color));
-    public static Sprite Ball(int size, Color color) => InterfacePictures.Get($"b {size} {color}", d => PictureGen.ShadedCircle(Px(size, d), color));
-    public static Sprite Symbol(int size, SymbolKind kind, Color color) => InterfacePictures.Get($"s {size} {kind} {color}", d => PictureGen.Symbol(Px(size, d), kind, color));
-    public static Sprite Ring(int size, float thickness, Color color) => InterfacePictures.Get($"r {size} {thickness} {color}", d => PictureGen.Ring(Px(size, d), thickness, color));
+    public static Sprite Circle(int size, Color color) => InterfacePictures.Get(Key($"c {size} {color}"), d => PictureGen.Circle(Px(size, d), color));
+    public static Sprite Ball(int size, Color color) => InterfacePictures.Get(Key($"b {size} {color}"), d => PictureGen.ShadedCircle(Px(size, d), color));
+    public static Sprite Symbol(int size, SymbolKind kind, Color color) => InterfacePictures.Get(Key($"s {size} {kind} {color}"), d => PictureGen.Symbol(Px(size, d), kind, color));
+    public static Sprite Ring(int size, float thickness, Color color) => InterfacePictures.Get(Key($"r {size} {thickness} {color}"), d => PictureGen.Ring(Px(size, d), thickness, color));
 
     /// <summary>A vertical gradient, top colour first, to stretch over an area.</summary>
-    public static Sprite Gradient(Color top, Color bottom) => InterfacePictures.Get($"g {top} {bottom}", _ =>
+    public static Sprite Gradient(Color top, Color bottom) => InterfacePictures.Get(Key($"g {top} {bottom}"), _ =>
     {
         const int h = 256;
         var p = new Picture("gradient", 2, h);
