@@ -24,5 +24,15 @@ for view in "--level 1" "--show UI/Menu/MenuSettings --lang zh"; do
   xvfb-run -a -s "-screen 0 720x1280x24" "$bin" $view --screenshot "$png" --frames 30 --data-dir "$data"
   "$bin" --check-png "$png"
 done
+# When the window system does not start, the window tries again (here the first two openings
+# are made to fail), and when it never does the run ends with one line and exit 3, not a crash.
+png="$shots/bubbles-smoke-retried.png"
+xvfb-run -a -s "-screen 0 720x1280x24" "$bin" --screenshot "$png" --frames 10 --data-dir "$data" --test-window-failures 2
+"$bin" --check-png "$png"
+set +e
+said="$(xvfb-run -a -s "-screen 0 720x1280x24" "$bin" --frames 5 --data-dir "$data" --test-window-failures 3 2>&1 >/dev/null)"
+code=$?
+set -e
+[[ $code -eq 3 && "$said" == *"the window could not be opened"* ]] || { echo "smoke: a window that never opens ended with exit $code: $said" >&2; exit 1; }
 "$bin" --headless --frames 120 --data-dir "$data"
 echo "smoke: ok ($out)"

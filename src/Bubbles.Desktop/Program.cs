@@ -17,6 +17,7 @@ static class Program
     {
         var sinceStart = Stopwatch.StartNew();
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RaylibLog.Install();
 
         var demo = new Option<bool>("--demo") { Description = "Show the demonstration scene" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file, then exit (needs --frames)", HelpName = "FILE" };
@@ -45,8 +46,9 @@ static class Program
         var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon (256 × 256 PNG) to this file, then exit (for desktop entries)", HelpName = "FILE" };
         // Test-only: makes that frame of the game loop throw, to exercise the crash report.
         var testFault = new Option<int?>("--test-fault") { Hidden = true };
+        var testWindowFailures = new Option<int>("--test-window-failures") { Hidden = true };
 
-        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, tv, size, frameTimes, drawList, writeIcon, testFault, services, offline, fakeScan };
+        var root = new RootCommand("Bubble Meadow, a bubble-shooter puzzle game") { demo, screenshot, frames, headless, seed, data, checkPng, level, levelFile, dev, tv, size, frameTimes, drawList, writeIcon, testFault, testWindowFailures, services, offline, fakeScan };
         ShowScreen.AddOptions(root);
         root.Validators.Add(r =>
         {
@@ -100,7 +102,8 @@ static class Program
                 FrameTimes: parsed.GetValue(frameTimes),
                 DrawList: parsed.GetValue(drawList),
                 ServicesUrl: parsed.GetValue(services),
-                Offline: parsed.GetValue(offline));
+                Offline: parsed.GetValue(offline),
+                FailedWindowStarts: parsed.GetValue(testWindowFailures));
             Bubbles.Plugin.Storage.PersistentData.Folder = folder;
             TestFault.Frame = parsed.GetValue(testFault);
             using var log = LogFile.Open(folder);

@@ -33,22 +33,26 @@ sealed class RaylibWindow : IWindowBackend
     GlxContext context;
     Exception? openFault;
     volatile bool openerDone;   // written last by the opener, after the context and the fault
+    int failedOpenings;         // the log is written on the main thread, once the opener is done
     bool ready;
     bool fullscreenWhenOpen;
 
     // The icon is painted on a worker while the window opens, and set at the first frame after it is done.
     Task<Picture>? icon = Task.Run(() => AppIconPicture.Draw(128));
 
-    public RaylibWindow(int width, int height, int? x = null, int? y = null, bool paced = true, int targetFrameRate = 60)
+    /// <param name="failedStarts">For tests: the window system "fails to start" at this many first openings.</param>
+    public RaylibWindow(int width, int height, int? x = null, int? y = null, bool paced = true, int targetFrameRate = 60, int failedStarts = 0)
     {
         this.paced = paced;
         (requestedWidth, requestedHeight) = (width, height);
         this.targetFrameRate = targetFrameRate;
-        opener = new Thread(() => OpenWindow(width, height, x, y)) { Name = "window opener", IsBackground = true };
+        opener = new Thread(() => OpenWindow(width, height, x, y, failedStarts)) { Name = "window opener", IsBackground = true };
         opener.Start();
     }
 
-    void OpenWindow(int width, int height, int? x, int? y)
+    const int OpenAttempts = 3;
+
+    void OpenWindow(int width, int height, int? x, int? y, int failedStarts)
     {
         try
         {
@@ -56,18 +60,30 @@ sealed class RaylibWindow : IWindowBackend
             // RESOURCE_NAME, the class from the first title. The real title follows at once.
             Environment.SetEnvironmentVariable("RESOURCE_NAME", ClassName);
             if (!X11Display.Reachable()) throw new WindowOpenFailedException(NoDisplay);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(width, height, ClassName);
-            if (!Raylib.IsWindowReady()) throw new WindowOpenFailedException(NoDisplay);
-            Raylib.SetWindowTitle(Title);
-            Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
-            FitToMonitor(width, height);
-            if (x is { } left && y is { } top && OnSomeMonitor(left, top)) Raylib.SetWindowPosition(left, top);
-            Raylib.SetExitKey(KeyboardKey.Null);
-            context = GlxContext.Release();
+            for (int attempt = 1; !RaylibLog.OpenOrStop(() => Open(width, height, x, y, attempt <= failedStarts)); attempt++)
+            {
+                failedOpenings = attempt;
+                if (attempt == OpenAttempts) throw new WindowOpenFailedException(NoDisplay);
+                Thread.Sleep(100);
+            }
         }
         catch (Exception ex) { openFault = ex; }
         finally { openerDone = true; }
+    }
+
+    // On the thread that opens: the window, its settings, and its drawing context let go for the main thread.
+    void Open(int width, int height, int? x, int? y, bool failStart)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        if (failStart) RaylibLog.ReportStartFailure();
+        Raylib.InitWindow(width, height, ClassName);
+        if (!Raylib.IsWindowReady()) throw new WindowOpenFailedException(NoDisplay);
+        Raylib.SetWindowTitle(Title);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
+        FitToMonitor(width, height);
+        if (x is { } left && y is { } top && OnSomeMonitor(left, top)) Raylib.SetWindowPosition(left, top);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        context = GlxContext.Release();
     }
 
     /// <summary>
@@ -78,6 +94,7 @@ sealed class RaylibWindow : IWindowBackend
     {
         if (ready) return;
         opener.Join();
+        if (failedOpenings > 0) Log.Warning($"the window system did not start at {failedOpenings} of the window's openings");
         if (openFault != null) throw openFault is WindowOpenFailedException ? openFault : new WindowOpenFailedException($"the window could not be opened ({openFault.Message})", openFault);
         context.MakeCurrent();
         ready = true;

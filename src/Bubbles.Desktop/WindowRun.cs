@@ -20,7 +20,7 @@ static class WindowRun
         StartupWarmUp.Start();
         var settings = new FileSettingsStore(options.SettingsPath);
         var placement = Placement(options, settings);
-        var window = new RaylibWindow(placement.Width, placement.Height, placement.X, placement.Y, paced: options.Frames == null);
+        var window = new RaylibWindow(placement.Width, placement.Height, placement.X, placement.Y, paced: options.Frames == null, failedStarts: options.FailedWindowStarts);
         if (placement.Fullscreen) window.Fullscreen = true;
         var graphics = new RaylibGraphics(window);
         var recorder = options.DrawList != null ? new DrawListRecorder(graphics, options.DrawList) : null;
@@ -46,6 +46,7 @@ static class WindowRun
                 engine.Scenes.LoadNow(options.Scene);
                 var times = options.FrameTimes ? new FrameTimes() : null;
                 RunFrames(engine, window, graphics, recorder, audio as RaylibAudio, options, times, sinceStart, signals);
+                window.Ready();     // a short run may end before the window opens: it did not pass if the window never could
                 if (times?.Report() is { } report) Console.WriteLine(report);
                 if (options.Frames == null && options.WindowSize == null) Remember(window, settings);
                 bool saved = Program.SaveSettings(engine);
