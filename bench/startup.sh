@@ -43,8 +43,8 @@ gm="$(cut -d' ' -f2 "$work/game" | median)"; bm="$(cut -d' ' -f2 "$work/bare" | 
 ft="$(cut -d' ' -f1 "$work/bare60" | median)"
 ot="$(cut -d' ' -f1 "$work/offline" | median)"; om="$(cut -d' ' -f2 "$work/offline" | median)"
 awk -v gt="$gt" -v bt="$bt" -v gm="$gm" -v bm="$bm" -v ft="$ft" -v ot="$ot" -v om="$om" -v n="$runs" 'BEGIN {
-  printf "medians of %d runs: game offline %.2f s, %.0f MB; bare window %.2f s, %.0f MB; bare window with 60 frames %.2f s\n", n, ot, om / 1024, bt, bm / 1024, ft
-  printf "ratios: start-up %.2fx, peak memory %.2fx (goals: 2.5x, 1.3x); start-up to the 60-frame bare window %.2fx\n", ot / bt, om / bm, ot / ft
+  printf "medians of %d runs: game offline %.2f s, %.1f MB; bare window %.2f s, %.1f MB; bare window with 60 frames %.2f s\n", n, ot, om / 1024, bt, bm / 1024, ft
+  printf "ratios: start-up %.2fx, peak memory %.3fx (goals: 2.5x, 1.3x); start-up to the 60-frame bare window %.2fx\n", ot / bt, om / bm, ot / ft
   printf "embedded services: game with them %.2f s, %.0f MB; the services add %+.2f s and %+.0f MB of peak memory (goal: at most 30 MB)\n", gt, gm / 1024, gt - ot, (gm - om) / 1024 }'
 drawn="$(grep -ho 'first frame drawn (frame [0-9]*' "$work"/offline*/bubble-meadow.log | grep -o '[0-9]*$' | sort -n | uniq -c | awk '{ printf "%s%s run(s) from frame %s", (NR > 1 ? ", " : ""), $1, $2 }')"
 echo "frames drawn by the game offline (those before its window opened are not): ${drawn:-none found in the logs} of 60"
