@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 using Bubbles.Platform.Resources;
 using Bubbles.Platform.Text;
 using Bubbles.Plugin.Storage;
@@ -10,8 +8,9 @@ namespace Bubbles.Desktop;
 /// While the window opens, the main thread waits on the window system for a fifth of a second.
 /// A worker meanwhile makes the runtime load what the first frames need from the libraries and
 /// does not depend on the game's state (the JSON reader and writer of the settings, the
-/// encryption of the stored values, the culture's data, the file addresses of the loaders, the
-/// shipped fonts read and parsed), so those frames find it ready.
+/// encryption of the stored values, the file addresses of the loaders, the shipped fonts read
+/// and parsed), so those frames find it ready. Not the culture's number data: the title shows
+/// no number, and the first screen that does reads it.
 /// </summary>
 static class StartupWarmUp
 {
@@ -19,19 +18,10 @@ static class StartupWarmUp
     {
         try
         {
-            var settings = new Utf8JsonReader("""{"a":{"int":1},"b":{"float":1.5},"c":{"string":"x"}}"""u8);
-            while (settings.Read()) { }
-            using (var writer = new Utf8JsonWriter(Stream.Null, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                writer.WriteNumber("float", 1.5f);
-                writer.WriteString("string", "x");
-                writer.WriteEndObject();
-            }
+            FileSettingsStore.WarmUp();
             // A throwaway key: the game's own is read from its assets, which need the engine.
             const string key = "warm-up-key-0123", iv = "warm-up-iv-01234";
             _ = AESUtil.Decrypt(AESUtil.Encrypt(MD5Util.GetMD5("warm"), key, iv), key, iv);
-            _ = 1.5.ToString("N1", CultureInfo.CurrentCulture);
             _ = new Uri(Path.Combine(AppContext.BaseDirectory, "assets", "a b.txt")).AbsoluteUri;
             FontSet.Preload(new ResourceStore(ResourceStore.DefaultRoot()));
         }

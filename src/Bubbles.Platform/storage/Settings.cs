@@ -84,8 +84,21 @@ public sealed class FileSettingsStore : MemorySettingsStore
         }
     }
 
+    /// <summary>
+    /// Reads and writes a small settings text in memory, so a worker can load the code the first
+    /// frames use for the player's settings before they need it.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var values = new Dictionary<string, object>();
+        Parse("""{"a":{"int":1},"b":{"float":1.5},"c":{"string":"x"}}""", values);
+        _ = Encode(values);
+    }
+
     // Read with the plain reader, not a document: the settings are read at every start.
-    void Parse(string text)
+    void Parse(string text) => Parse(text, Values);
+
+    static void Parse(string text, Dictionary<string, object> values)
     {
         var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text));
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("not an object");
@@ -95,7 +108,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
             var key = reader.GetString()!;
             if (!keys.Add(key)) throw new JsonException($"the key '{key}' is there twice");
             reader.Read();
-            if (reader.TokenType == JsonTokenType.StartObject && ReadCell(ref reader) is { } value) Values[key] = value;
+            if (reader.TokenType == JsonTokenType.StartObject && ReadCell(ref reader) is { } value) values[key] = value;
             else reader.Skip();
         }
         if (reader.Read()) throw new JsonException("more data after the settings object");
@@ -128,11 +141,16 @@ public sealed class FileSettingsStore : MemorySettingsStore
     public override void Save()
     {
         if (unreadable) throw new IOException($"the settings file '{Path}' could not be read at start, so it is not overwritten");
+        AtomicFile.Write(Path, Encode(Values));
+    }
+
+    static byte[] Encode(Dictionary<string, object> values)
+    {
         var file = new MemoryStream();
         using (var writer = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            foreach (var (key, v) in Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             {
                 writer.WriteStartObject(key);
                 switch (v)
@@ -145,7 +163,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
             }
             writer.WriteEndObject();
         }
-        AtomicFile.Write(Path, file.ToArray());
+        return file.ToArray();
     }
 }
 
